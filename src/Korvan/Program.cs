@@ -1,0 +1,47 @@
+using Korvan.Cli;
+using Korvan.Engine;
+
+namespace Korvan;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"korvan: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (!options.Headless && !HasDisplay())
+        {
+            Console.Error.WriteLine("no display found; run with --headless or under a display server");
+            return 2;
+        }
+        try
+        {
+            return options.Headless ? HeadlessRun.Run(options) : WindowedRun.Run(options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"korvan: {e.Message}");
+            return 1;
+        }
+    }
+
+    static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    internal static RuntimeOptions RuntimeOptionsFor(LaunchOptions o) => new()
+    {
+        DataDir = o.DataDir,
+        Seed = o.Seed,
+        AppVersion = PlatformInfo.AssemblyVersion,
+    };
+}

@@ -272,10 +272,9 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
-        if (worldDirty) { version++; return; }
+        // The whole subtree moves with this transform, so every version below changes too.
         worldDirty = true;
         version++;
-        // Children inherit the change; the stack keeps deep hierarchies from recursing.
         foreach (var c in children) c.MarkDirty();
     }
 

@@ -269,4 +269,30 @@ public sealed class EventSystemTests : IDisposable
         EventSystem.UnRegisterEventListener("E", loop);
         Assert.False(EventSystem.HasEventListeners("E"));
     }
+
+    sealed class Counter
+    {
+        public long total;
+        public void OnInt(int v) => total += v;
+        public void OnPair(int a, float b) => total += a + (long)b;
+    }
+
+    [Fact]
+    public void Raising_value_types_to_typed_listeners_allocates_nothing()
+    {
+        var sinks = new[] { new Counter(), new Counter(), new Counter(), new Counter() };
+        foreach (var c in sinks)
+        {
+            EventSystem.RegisterEventListener<int>("Typed", c.OnInt);
+            EventSystem.RegisterEventListener<int, float>("Pair", c.OnPair);
+        }
+        for (int i = 0; i < 100; i++) { EventSystem.CallEvent("Typed", i); EventSystem.CallEvent("Pair", i, 1f); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10_000; i++) { EventSystem.CallEvent("Typed", i); EventSystem.CallEvent("Pair", i, 1f); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(sinks, c => Assert.True(c.total > 0));
+    }
 }

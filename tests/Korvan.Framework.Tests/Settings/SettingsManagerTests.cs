@@ -18,11 +18,11 @@ public sealed class SettingsManagerTests : IDisposable
         public int updates;
         public bool fail;
 
-        public bool flag;
+        public bool flag = false;
         public int count = 1;
         public float rate = 0.5f;
         public string label = "x";
-        public Mode mode;
+        public Mode mode = Mode.Off;
         public int[] levels = [1];
         public List<string> names = ["a"];
 
@@ -221,7 +221,7 @@ public sealed class SettingsManagerTests : IDisposable
 
     sealed class Throwing : BaseSettings
     {
-        public int value;
+        public int value = 0;
         public override void OnSettingsUpdated() => throw new InvalidOperationException("handler broke");
     }
 }

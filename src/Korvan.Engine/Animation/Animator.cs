@@ -314,7 +314,9 @@ public sealed class Animator : Behaviour
 
     void FireEvents(AnimatorState s, float from, float to, float layerWeight)
     {
-        if (to <= from || layerWeight <= 0f || s.motion is not AnimationClip clip || clip.events.Count == 0) return;
+        if (to <= from || layerWeight <= 0f) return;
+        var clip = s.motion.Dominant(this);
+        if (clip == null || clip.events.Count == 0) return;
         foreach (var e in clip.events)
         {
             float at = e.time / clip.length;

@@ -15,8 +15,8 @@ public static class EffectTemplates
 
     static Look Explosion(float size) => new(new[] { Fire1, Fire2, Fire3, SmokeDark }, 10, size * 0.6f, size * 0.7f, 1.0f + size * 0.1f, false, 0.3f, 1.6f, new Vector3(0, size * 0.8f, 0), Parts.Glow, 1.2f);
     static Look Muzzle(float size) => new(new[] { Fire1, Spark }, 3, size * 0.2f, size * 0.35f, 0.06f, false, 0.6f, 1.2f, Vector3.Zero, Parts.Glow, 0.5f);
-    static Look Smoke(float size, Color c, bool loop = true) => new(new[] { c, c * 0.85f }, 6, size * 0.3f, size * 0.5f, 1.6f, loop, 0.4f, 1.6f, new Vector3(0, 1.5f, 0), Parts.Smoke, 0.6f);
-    static Look Flame(float size) => new(new[] { Fire1, Fire2, Fire3 }, 6, size * 0.25f, size * 0.45f, 0.8f, true, 0.3f, 1.2f, new Vector3(0, 1.2f, 0), Parts.Glow, 0.3f);
+    static Look Smoke(float size, Color c, bool loop = true) => new(new[] { c, c * 0.85f }, 6, size * 0.3f, size * 0.8f, 1.6f, loop, 0.4f, 1.6f, new Vector3(0, 1.5f, 0), Parts.Smoke, 0.6f);
+    static Look Flame(float size) => new(new[] { Fire1, Fire2, Fire3 }, 6, size * 0.25f, size * 0.7f, 0.8f, true, 0.3f, 1.2f, new Vector3(0, 1.2f, 0), Parts.Glow, 0.3f);
     static Look Trail(Color c, float size) => new(new[] { c, SmokeGrey }, 6, 0.1f, size, 0.6f, true, 0.5f, 1.4f, new Vector3(0, 0, -4f), Parts.Smoke, 0.2f);
     static Look Burst(Color c, float size, int puffs = 6) => new(new[] { c, c * 0.8f }, puffs, size * 0.3f, size * 0.25f, 0.35f, false, 0.5f, 1.2f, Vector3.Zero, Parts.Glow, 2.5f);
 

@@ -77,7 +77,7 @@ public sealed class ProceduralEffect : Behaviour
             var t = transform.GetChild(i);
             // Each puff cycles with its own phase so a looping effect never pulses as one.
             float local = loop ? (f + i * 0.37f) % 1f : f;
-            float g = loop ? Mathf.Lerp(startScale, endScale, local) * (1f - local * 0.6f) : grow;
+            float g = loop ? Mathf.Lerp(startScale, endScale, local) * (1f - local * 0.3f) : grow;
             t.localPosition = basePositions[i] * (1f + spread * (loop ? local : f)) + drift * (loop ? local : f) * duration;
             t.localScale = baseScales[i] * MathF.Max(0.001f, g);
             if (spin != 0f) t.localRotation = Quat.Euler(0, spin * (loop ? local : f) * duration + i * 40f, 0);

@@ -135,6 +135,9 @@ public static class CityBuilder
                 case "Yard": case "Courtyard": case "Apron": Flat(m, r, 0.01f, Yard); break;
                 case "Quay": Flat(m, r, 0.01f, Concrete * 1.05f); break;
                 case "Water": Flat(m, r, 0.02f, Water); break;
+                case "Crane":
+                    Crane(m, r);
+                    break;
                 case "Pier":
                     m.Box(new Vector3(r.Center.X, 0.2f, r.Center.Z), new Vector3(r.Width, 0.4f, r.Depth), Wood);
                     break;
@@ -151,6 +154,18 @@ public static class CityBuilder
                     break;
             }
         }
+    }
+
+    /// <summary>A dock crane: four legs, a cab and a jib reaching out over the water (to -Z).</summary>
+    static void Crane(MeshBuilder m, GroundRect r)
+    {
+        var yellow = Color.Hex("#e0a818"); var c = r.Center;
+        foreach (var (dx, dz) in new[] { (-1.6f, -1.6f), (1.6f, -1.6f), (-1.6f, 1.6f), (1.6f, 1.6f) })
+            m.Box(new Vector3(c.X + dx, 9f, c.Z + dz), new Vector3(0.5f, 18f, 0.5f), yellow);
+        m.Box(new Vector3(c.X, 19f, c.Z), new Vector3(4.2f, 2.5f, 4.2f), yellow);
+        m.Box(new Vector3(c.X, 20.5f, c.Z - 12f), new Vector3(1.2f, 1.2f, 30f), yellow);
+        m.Box(new Vector3(c.X, 20.5f, c.Z + 6f), new Vector3(2f, 2f, 4f), Color.Hex("#5a5a5a"));
+        m.Box(new Vector3(c.X, 15f, c.Z - 24f), new Vector3(0.1f, 10f, 0.1f), Color.Hex("#202020"));
     }
 
     // ---- buildings ----

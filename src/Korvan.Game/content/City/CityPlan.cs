@@ -239,13 +239,16 @@ public sealed class CityPlan
         special.Add(lot with { kind = "Grass" });
         if (i == 4)
         {
-            // One runway over both airfield blocks and the street between them.
+            // One runway over both airfield blocks and the street between them, which is grass here.
+            special.Add(new GroundRect(lot.maxX, lot.minZ, lot.maxX + Pitch - Block, lot.maxZ, "Grass"));
             special.Add(new GroundRect(lot.minX + 6, lot.Center.Z - 9, lot.minX + 6 + 2 * Pitch - 12, lot.Center.Z + 9, "Runway"));
             walkable.Add(new GroundRect(lot.minX, lot.minZ, lot.minX + 2 * Pitch - Pitch + Block, lot.maxZ, "Airfield"));
         }
         else
         {
             AddBuilding(lot.Center.X + 14, lot.maxZ - 16, 40, 24, 16, Color.Hex("#9aa4a8"), Color.Hex("#505a60"), Color.Hex("#7a8288"), District.Airfield);
+            // The control tower: tall and thin beside the hangar.
+            AddBuilding(lot.minX + 10, lot.maxZ - 10, 7, 7, 24, Color.Hex("#d8d8d0"), Color.Hex("#2a4a6a"), Color.Hex("#c03020"), District.Airfield);
             special.Add(new GroundRect(lot.Center.X - 20, lot.maxZ - 34, lot.Center.X + 34, lot.maxZ - 28, "Apron"));
         }
     }
@@ -256,6 +259,8 @@ public sealed class CityPlan
         special.Add(new GroundRect(lot.minX, lot.minZ, lot.maxX, lot.Center.Z - 4, "Water"));
         special.Add(new GroundRect(lot.Center.X - 22, lot.minZ + 6, lot.Center.X - 14, lot.Center.Z - 4, "Pier"));
         special.Add(new GroundRect(lot.Center.X + 14, lot.minZ + 6, lot.Center.X + 22, lot.Center.Z - 4, "Pier"));
+        special.Add(new GroundRect(lot.Center.X - 20, lot.Center.Z - 10, lot.Center.X - 16, lot.Center.Z - 6, "Crane"));
+        special.Add(new GroundRect(lot.Center.X + 16, lot.Center.Z - 10, lot.Center.X + 20, lot.Center.Z - 6, "Crane"));
         var quay = new GroundRect(lot.minX, lot.Center.Z - 4, lot.maxX, lot.maxZ, "Quay");
         special.Add(quay);
         walkable.Add(quay);

@@ -126,8 +126,6 @@ public static class MachineTemplates
                 var wing = new[] { new Vector2(0, 2.5f), new Vector2(side * 5.5f, -2.8f), new Vector2(side * 5.5f, -4.0f), new Vector2(0, -4.2f) };
                 if (side < 0) Array.Reverse(wing);
                 m.Extrude(Parts.At(0, 1.45f, 0), wing, 0.12f, greyDark);
-                var tail = new[] { new Vector2(0, -3.2f), new Vector2(0, -5.6f), new Vector2(side * 0.1f, -5.6f), new Vector2(side * 0.1f, -3.2f) };
-                if (side < 0) Array.Reverse(tail);
                 m.Box(MeshBuilder.At(new Vector3(side * 0.9f, 2.7f, -4.6f), new Vector3(0, 0, side * -25)), new Vector3(0.1f, 1.8f, 1.6f), greyDark);
                 var stab = new[] { new Vector2(side * 0.8f, -4.6f), new Vector2(side * 3.0f, -5.8f), new Vector2(side * 3.0f, -6.4f), new Vector2(side * 0.8f, -6.4f) };
                 if (side < 0) Array.Reverse(stab);

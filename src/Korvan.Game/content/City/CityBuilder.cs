@@ -23,6 +23,9 @@ public static class CityBuilder
         public readonly List<(SceneObject obj, int first, int count)> shellMembers = new(), propMembers = new();
     }
 
+    /// <summary>A scene builder for the level scene: <c>rt.Scenes.Register("Game", 2, CityBuilder.Scene(rt, seed))</c>.</summary>
+    public static SceneBuilder Scene(Runtime rt, int seed) => _ => Build(rt, seed);
+
     /// <summary>Builds everything at once and returns the city's map component.</summary>
     public static CityMap BuildNow(Runtime rt, int seed)
     {

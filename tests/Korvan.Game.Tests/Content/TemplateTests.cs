@@ -37,6 +37,7 @@ public sealed class TemplateTests
             foreach (var j in ContentNames.Joints) yield return j;
             yield return ContentNames.RightHand(prefab);
             yield return ContentNames.LeftHand(prefab);
+            yield return ContentNames.CameraTarget(prefab);
             if (ContentNames.LeftHanded.Contains(prefab))
             {
                 yield return prefab + "Weapon";

@@ -104,7 +104,7 @@ public static class CarTemplates
             Wheel(body, kind + "WheelRB" + i, new Vector3(hw - 0.15f, s.wheelRadius, z), s.wheelRadius);
         }
         Parts.Child(body, kind + "Smoke", new Vector3(0, top, hl - 0.8f));
-        Parts.Child(body, "Camera" + kind + "Target", new Vector3(0, bodyTop + 0.5f, 0));
+        Parts.Child(body, ContentNames.CameraTarget(kind), new Vector3(0, bodyTop + 0.5f, 0));
         Parts.Child(root, "Spawners", Vector3.Zero);
         Parts.SetLayerDeep(root, LayerMask.Vehicles);
     }

@@ -82,6 +82,7 @@ public static class CharacterTemplates
             });
         }
 
+        Parts.Child(root, ContentNames.CameraTarget(prefab), new Vector3(0, 1.7f * s, 0));
         var anim = root.AddComponent<Animator>();
         anim.controller = CharacterAnimation.Controller;
     }

@@ -29,7 +29,7 @@ public static class MachineTemplates
         var body = Parts.MeshChild(root, kind, Vector3.Zero, build);
         Parts.Box(body, colliderCenter, colliderSize);
         Parts.Child(body, kind + "Smoke", new Vector3(0, colliderCenter.Y + colliderSize.Y * 0.3f, 0));
-        Parts.Child(body, "Camera" + kind + "Target", new Vector3(0, cameraHeight, 0));
+        Parts.Child(body, ContentNames.CameraTarget(kind), new Vector3(0, cameraHeight, 0));
         Parts.Child(root, "Spawners", Vector3.Zero);
         return body;
     }
@@ -270,7 +270,7 @@ public static class MachineTemplates
         mc.sharedMesh = mesh;
         mc.convex = true;
         Parts.Child(body, "MissileTurretSmoke", new Vector3(0, 1.2f, 0));
-        Parts.Child(body, "CameraMissileTurretTarget", new Vector3(0, 3f, 0));
+        Parts.Child(body, ContentNames.CameraTarget("MissileTurret"), new Vector3(0, 3f, 0));
         Parts.Child(root, "Spawners", Vector3.Zero);
         var turret = Parts.MeshChild(body, "MissileTurretTurret", new Vector3(0, 0.8f, 0), m =>
         {

@@ -75,14 +75,14 @@ public sealed partial class PhysicsWorld
                     }
                     if (rb.accForce != Vector3.Zero) { body.Force = rb.accForce.J(); rb.accForce = Vector3.Zero; }
                     if (rb.accTorque != Vector3.Zero) { body.Torque = rb.accTorque.J(); rb.accTorque = Vector3.Zero; }
-                    if (body.IsActive)
+                    // Jitter damps per step by a factor, which is what drag means over one step.
+                    var damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
+                    if (body.Damping != damping) body.Damping = damping;
+                    if (body.IsActive && rb.maxAngularVelocity > 0f)
                     {
-                        if (rb.drag > 0f) body.Velocity *= Math.Clamp(1f - rb.drag * dt, 0f, 1f);
                         var w = body.AngularVelocity;
-                        if (rb.angularDrag > 0f) w *= Math.Clamp(1f - rb.angularDrag * dt, 0f, 1f);
                         float wl = w.Length();
-                        if (rb.maxAngularVelocity > 0f && wl > rb.maxAngularVelocity) w *= rb.maxAngularVelocity / wl;
-                        body.AngularVelocity = w;
+                        if (wl > rb.maxAngularVelocity) body.AngularVelocity = w * (rb.maxAngularVelocity / wl);
                     }
                     break;
                 }

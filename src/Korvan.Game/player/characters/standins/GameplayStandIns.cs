@@ -55,3 +55,8 @@ public static class Scripts
     public static Map? map;
     public static Korvan? korvan;
 }
+
+public static class MobileControlsSettings
+{
+    public static float GetTouchSpeedForYAxis(float value) => value;
+}

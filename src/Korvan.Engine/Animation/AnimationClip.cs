@@ -50,6 +50,9 @@ public abstract class Motion
     internal abstract void Sample(Animator animator, float normalized, PoseBuffer pose, float weight);
 
     internal abstract IEnumerable<AnimationClip> Clips { get; }
+
+    /// <summary>The clip that weighs most right now; its events are the ones sent.</summary>
+    internal abstract AnimationClip? Dominant(Animator animator);
 }
 
 /// <summary>A procedural clip: key-framed local rotations of named joints, built in code.</summary>
@@ -100,6 +103,8 @@ public sealed class AnimationClip : Motion
     }
 
     internal override IEnumerable<AnimationClip> Clips { get { yield return this; } }
+
+    internal override AnimationClip? Dominant(Animator animator) => this;
 }
 
 /// <summary>Blends clips by a parameter (or the length of a two-parameter vector): idle, walk, run by speed.</summary>
@@ -163,4 +168,11 @@ public sealed class BlendTree : Motion
     }
 
     internal override IEnumerable<AnimationClip> Clips => children.SelectMany(c => c.motion.Clips);
+
+    internal override AnimationClip? Dominant(Animator animator)
+    {
+        if (children.Count == 0) return null;
+        Pick(animator, out int lo, out int hi, out float f);
+        return children[f > 0.5f ? hi : lo].motion.Dominant(animator);
+    }
 }

@@ -17,7 +17,7 @@ public sealed class Jetpack : Behaviour
     public SceneObject? jetpack;
     public bool jetpackOn;
     public bool jetpackState;
-    ParticleSystem[] flames = Array.Empty<ParticleSystem>();
+    EffectEmitters flames = EffectEmitters.None;
 
     public void Initialize()
     {
@@ -29,7 +29,7 @@ public sealed class Jetpack : Behaviour
             jetpack.transform.SetParent(spine != null ? spine.transform : transform, false);
             jetpack.transform.localPosition = new Vector3(20f, 13f, 0f);
             jetpack.transform.localRotation = Quat.Euler(0f, -90f, 0f);
-            flames = jetpack.GetComponentsInChildren<ParticleSystem>(true);
+            flames = new EffectEmitters(jetpack);
             SetFlame(false);
         }
         animator = korvan?.animator;
@@ -72,13 +72,5 @@ public sealed class Jetpack : Behaviour
     /// <summary>One physics step of thrust: more climb, capped; the horizontal motion is left alone.</summary>
     public static Vector3 Lift(Vector3 velocity) => velocity with { Y = MathF.Min(velocity.Y + LiftPerStep, MaxClimb) };
 
-    void SetFlame(bool on)
-    {
-        foreach (var f in flames)
-        {
-            if (f == null) continue;
-            if (on) { if (!f.isEmitting) f.Play(); }
-            else f.Stop();
-        }
-    }
+    void SetFlame(bool on) => flames.SetEmission(on);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvan.Engine;
 
 namespace Korvan.Game;
@@ -10,7 +11,7 @@ namespace Korvan.Game;
 public sealed class EffectAttachment
 {
     public SceneObject? effect;
-    ParticleSystem[] systems = Array.Empty<ParticleSystem>();
+    EffectEmitters emitters = EffectEmitters.None;
     TrailRenderer[] trails = Array.Empty<TrailRenderer>();
 
     public bool Attached => effect != null;
@@ -22,9 +23,9 @@ public sealed class EffectAttachment
         effect = Loader.LoadSceneObject(path);
         if (effect == null) return;
         effect.transform.SetParent(parent, false);
-        effect.transform.localPosition = default;
-        effect.transform.localRotation = System.Numerics.Quaternion.Identity;
-        systems = effect.GetComponentsInChildren<ParticleSystem>(true);
+        effect.transform.localPosition = Vector3.Zero;
+        effect.transform.localRotation = Quaternion.Identity;
+        emitters = new EffectEmitters(effect);
         trails = effect.GetComponentsInChildren<TrailRenderer>(true);
         SetEmission(false);
     }
@@ -32,12 +33,7 @@ public sealed class EffectAttachment
     public void SetEmission(bool on)
     {
         if (effect == null) return;
-        foreach (var s in systems)
-        {
-            if (s == null) continue;
-            if (on) { if (!s.isEmitting) s.Play(); }
-            else s.Stop();
-        }
+        emitters.SetEmission(on);
         foreach (var t in trails)
             if (t != null) t.emitting = on;
     }
@@ -50,7 +46,7 @@ public sealed class EffectAttachment
         effect.transform.SetParent(holder?.transform, true);
         EngineObject.Destroy(effect, delay);
         effect = null;
-        systems = Array.Empty<ParticleSystem>();
+        emitters = EffectEmitters.None;
         trails = Array.Empty<TrailRenderer>();
     }
 }

@@ -16,10 +16,10 @@ public class Weapon
     public SceneObject? camera;
     public SceneObject? weaponModel;
     public SceneObject? muzzleObject;
-    public ParticleSystem[] muzzleFlashEmitters = Array.Empty<ParticleSystem>();
+    public EffectEmitters muzzleFlashEmitters = EffectEmitters.None;
     public bool muzzleFlashAvailable = true;
     public SceneObject? shellObject;
-    public ParticleSystem[] shellEmitters = Array.Empty<ParticleSystem>();
+    public EffectEmitters shellEmitters = EffectEmitters.None;
     public bool shellAvailable = true;
     public OrderedDictionary<string, DicEntry>? weaponData;
     public Vector3 direction;
@@ -140,16 +140,17 @@ public class Weapon
         else shellEmitters = AttachEffect("Effects/" + shell + "Shell_Prefab", shellObject);
     }
 
-    static ParticleSystem[] AttachEffect(string path, SceneObject marker)
+    static EffectEmitters AttachEffect(string path, SceneObject marker)
     {
         var effect = Loader.LoadSceneObject(path);
-        if (effect == null) return Array.Empty<ParticleSystem>();
+        if (effect == null) return EffectEmitters.None;
         effect.transform.SetParent(marker.transform, false);
         effect.transform.localPosition = Vector3.Zero;
         effect.transform.localRotation = Quaternion.Identity;
-        var systems = effect.GetComponentsInChildren<ParticleSystem>(true);
-        foreach (var s in systems) { s.playOnAwake = false; s.loop = false; s.Stop(true); }
-        return systems;
+        var emitters = new EffectEmitters(effect);
+        emitters.StopLooping();
+        emitters.SetEmission(false);
+        return emitters;
     }
 
     public virtual void InitializeSpecific() { }
@@ -222,8 +223,8 @@ public class Weapon
 
     public virtual void UpdateEffects()
     {
-        foreach (var e in muzzleFlashEmitters) e.Play();
-        foreach (var e in shellEmitters) e.Emit(1);
+        muzzleFlashEmitters.Play();
+        shellEmitters.EmitOne();
         if (!IsAI && CameraManager.activeCameraData != null) CameraManager.activeCameraData.shakeIntensity = shake;
         if (BonusRewardData.isUnlimitedAmmoReward) unlimitedAmmo = true;
     }

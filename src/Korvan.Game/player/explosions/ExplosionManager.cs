@@ -15,6 +15,7 @@ public static class ExplosionManager
     {
         explosionHolder = SceneObject.Find("Effects") ?? new SceneObject("Effects");
         entries.Clear();
+        CombatTemplates.EnsureRegistered(Runtime.Require().Resources);
         CreateEffectPool("ExplosionSmall", 15);
         CreateEffectPool("ExplosionDefault", 20);
         // Phones never use the deluxe effect, so they never build its pool.

@@ -30,6 +30,7 @@ public static class ProjectileManager
         projectileLayerMask = ProjectileMask;
         projectileHolder = new SceneObject("Projectiles");
         entries.Clear();
+        CombatTemplates.EnsureRegistered(Runtime.Require().Resources);
         foreach (var (name, size) in Pools)
         {
             var pool = PoolManager.CreatePool("Projectiles/", name, size);

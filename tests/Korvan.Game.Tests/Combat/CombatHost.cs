@@ -40,7 +40,14 @@ public sealed class CombatHost : IDisposable
         ExplosionManager.Initialize();
         AreaDamageManager.Initialize();
         WeaponManager.Initialize();
+        ExplosionManager.Reset();
+        AreaDamageManager.Reset();
+        ImpactManager.Reset();
     }
+
+    /// <summary>Names of the effects placed under the effects holder, without the template suffix.</summary>
+    public static List<string> PlacedEffects() =>
+        ImpactManager.impactHolder!.transform.Children.Select(t => t.name.Replace("_Prefab", "")).ToList();
 
     public float Dt => Time.deltaTime;
 

@@ -78,6 +78,7 @@ public sealed class TextReaderTests
     [InlineData(",x 5", "Failed to read identifier at character 0")]
     [InlineData("A 1\n ,x 5", "Failed to read identifier at character 5")]
     [InlineData("_Begin", "Failed to read identifier at character 0")]
+    [InlineData("K [#a\n:1]", "Did not read : in the following K [#a\n:1]")]
     public void Broken_text_fails_with_a_message_that_shows_where(string text, string messageStart)
     {
         var e = Assert.Throws<DataFormatException>(() => TextLoader.LoadText(text));
@@ -169,12 +170,13 @@ public sealed class TextReaderTests
         Assert.Equal(expected, Entries.Describe(TextLoader.LoadText(text)));
     }
 
-    [Fact]
-    public void A_key_runs_on_over_a_line_break_until_a_blank()
+    [Theory]
+    [InlineData("Lonely\nNext 5", "Lonely=STRING:\nNext=INT:5")]
+    [InlineData("Lonely\r\nNext 5", "Lonely=STRING:\nNext=INT:5")]
+    [InlineData("Lonely", "Lonely=STRING:")]
+    public void A_key_alone_on_its_line_has_an_empty_value_and_leaves_the_next_line_alone(string text, string expected)
     {
-        // The format ends keys only at blanks, tabs and commas: a key alone on its line swallows the next line's key.
-        var d = TextLoader.LoadText("Lonely\nNext 5");
-        Assert.Equal("Lonely\nNext=INT:5", Entries.Describe(d));
+        Assert.Equal(expected, Entries.Describe(TextLoader.LoadText(text)));
     }
 
     [Fact]

@@ -185,4 +185,16 @@ public sealed class UserDataTests : IDisposable
         Assert.False(GameData.mobile);
         Assert.EndsWith("/", Data.basePath);
     }
+
+    [Fact]
+    public void Reset_replaces_the_save_with_the_current_values()
+    {
+        Start();
+        Prefs.SetString("Save", "anything");
+        GameData.cash = 42;
+        UserData.Reset();
+        var saved = TextLoader.LoadText(Prefs.GetString("Save"));
+        Assert.Equal(42, saved["Cash"].i);
+        Assert.Contains(host.Log, l => l.StartsWith("[UserData] Saved string:\n"));
+    }
 }

@@ -195,9 +195,9 @@ internal struct DataTextReader
         while (pos < length)
         {
             char c = text[pos];
-            if (c == ' ' || c == '\t' || c == ',' || (c == stop && stop != '\0')) break;
-            // Line breaks do not end a key; keep the line count right when one is swallowed.
-            if (c == '\n') line++;
+            // A line break ends a key too: a key alone on its line (its blank trimmed by an editor)
+            // would otherwise swallow the next line's key. It then has an empty value.
+            if (c == ' ' || c == '\t' || c == ',' || c == '\n' || c == '\r' || (c == stop && stop != '\0')) break;
             pos++;
         }
         if (pos == start)

@@ -395,5 +395,14 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
     internal Collider? OwnerOf(ulong shapeId) => shapeOwners.TryGetValue(shapeId, out var c) ? c : null;
 
+    /// <summary>World boxes of the static, solid colliders on the given layers (navigation obstacles).</summary>
+    internal IEnumerable<Bounds> StaticObstacleBounds(int layerMask)
+    {
+        Flush();
+        foreach (var l in statics)
+            foreach (var c in l.colliders)
+                if (!c.isTrigger && (layerMask & (1 << c.owner.layer)) != 0) yield return c.bounds;
+    }
+
     public void Dispose() => world.Dispose();
 }

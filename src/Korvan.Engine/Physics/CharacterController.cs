@@ -54,8 +54,7 @@ public sealed class CharacterController : Collider
         hits.Clear();
         int mask = w.Matrix.MaskFor(owner.layer);
 
-        Recover(w, ref pos, mask);
-
+        // Overlaps left by things moving into the capsule are found by the sweeps below and pushed out there.
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         bool walking = horizontal.LengthSquared() > minMoveDistance * minMoveDistance;
         float lift = walking && (wasGrounded || motion.Y <= 0f) ? stepOffset : 0f;

@@ -166,7 +166,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         c.shapeLocalRotation = lr;
         if (shapeScratch.Count == 0) return;
         var body = world.CreateRigidBody();
-        body.MotionType = kind == BodyKind.Static ? MotionType.Static : MotionType.Kinematic;
+        // Controllers are static to Jitter too: they move only by Move, so nothing needs integrating,
+        // and cars meet them as solid obstacles (as game code expects of a character collider).
+        body.MotionType = MotionType.Static;
         body.AffectedByGravity = false;
         var link = new BodyLink(body, kind, t, null);
         PoseOwnBody(link, c);

@@ -54,27 +54,21 @@ public sealed class CharacterController : Collider
         hits.Clear();
         int mask = w.Matrix.MaskFor(owner.layer);
 
-        Recover(w, ref pos, mask);
-
+        // Overlaps left by things moving into the capsule are found by the sweeps below and pushed out there.
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         bool walking = horizontal.LengthSquared() > minMoveDistance * minMoveDistance;
         float lift = walking && (wasGrounded || motion.Y <= 0f) ? stepOffset : 0f;
 
-        // Up: the rise of the move plus room to step over a curb.
-        float up = MathF.Max(0f, motion.Y) + lift;
-        float lifted = 0f;
-        if (up > 0f)
+        float maxClimb = start.Y - HalfSegment - radius + stepOffset + skinWidth;
+        var before = pos;
+        flags = MovePasses(w, ref pos, motion, horizontal, walking, lift, mask, maxClimb, out float landedAt);
+        if (lift > 0f && landedAt > maxClimb)
         {
-            lifted = SweepStraight(w, ref pos, Vector3.UnitY * up, mask, out bool hitAbove);
-            if (hitAbove) flags |= CollisionFlags.Above;
+            // The step landed on something higher than a step: walk into it instead.
+            pos = before;
+            hits.Clear();
+            flags = MovePasses(w, ref pos, motion, horizontal, walking, 0f, mask, maxClimb, out _);
         }
-
-        // Across: slide along what is in the way; steep faces act as walls.
-        if (walking) flags |= SlideAcross(w, ref pos, horizontal, mask);
-
-        // Down: back onto the ground (undoing the lift), then the fall of the move.
-        float down = MathF.Max(0f, lifted + MathF.Max(0f, -motion.Y));
-        if (down > 0f) flags |= SettleDown(w, ref pos, down, mask);
 
         collisionFlags = flags;
         float dt = Time.deltaTime;
@@ -86,6 +80,25 @@ public sealed class CharacterController : Collider
             link.version = transform.version;
         }
         DeliverHits();
+        return flags;
+    }
+
+    /// <summary>Up (rise plus step lift), across (sliding), then down (undoing the lift plus the fall).</summary>
+    CollisionFlags MovePasses(PhysicsWorld w, ref Vector3 pos, Vector3 motion, Vector3 horizontal, bool walking, float lift, int mask, float maxClimb, out float landedAt)
+    {
+        var flags = CollisionFlags.None;
+        landedAt = float.NegativeInfinity;
+        float up = MathF.Max(0f, motion.Y) + lift;
+        float lifted = 0f;
+        if (up > 0f)
+        {
+            lifted = SweepStraight(w, ref pos, Vector3.UnitY * up, mask, out bool hitAbove);
+            if (hitAbove) flags |= CollisionFlags.Above;
+            lifted = MathF.Min(lifted, lift);
+        }
+        if (walking) flags |= SlideAcross(w, ref pos, horizontal, mask, maxClimb);
+        float down = MathF.Max(0f, lifted + MathF.Max(0f, -motion.Y));
+        if (down > 0f) flags |= SettleDown(w, ref pos, down, mask, out landedAt);
         return flags;
     }
 
@@ -115,7 +128,7 @@ public sealed class CharacterController : Collider
         return go;
     }
 
-    CollisionFlags SlideAcross(PhysicsWorld w, ref Vector3 pos, Vector3 motion, int mask)
+    CollisionFlags SlideAcross(PhysicsWorld w, ref Vector3 pos, Vector3 motion, int mask, float maxClimb)
     {
         var flags = CollisionFlags.None;
         var remaining = motion;
@@ -130,9 +143,9 @@ public sealed class CharacterController : Collider
             Record(hit, dir, go);
             remaining = dir * (dist - go);
             var n = hit.normal;
-            if (Walkable(n) && n.Y > 0f)
+            if (Climbable(w, pos, hit, mask, maxClimb))
             {
-                // A walkable slope: follow its surface.
+                // A walkable slope or a low edge: follow its surface.
                 remaining -= n * Vector3.Dot(remaining, n);
                 continue;
             }
@@ -148,9 +161,10 @@ public sealed class CharacterController : Collider
         return flags;
     }
 
-    CollisionFlags SettleDown(PhysicsWorld w, ref Vector3 pos, float distance, int mask)
+    CollisionFlags SettleDown(PhysicsWorld w, ref Vector3 pos, float distance, int mask, out float landedAt)
     {
         var flags = CollisionFlags.None;
+        landedAt = float.NegativeInfinity;
         var remaining = new Vector3(0f, -distance, 0f);
         for (int i = 0; i < MaxSlides; i++)
         {
@@ -162,7 +176,7 @@ public sealed class CharacterController : Collider
             pos += dir * go;
             Record(hit, dir, go);
             var n = hit.normal;
-            if (Walkable(n)) { flags |= CollisionFlags.Below; break; }
+            if (Walkable(n) || StandsOnEdge(w, pos, hit, mask)) { flags |= CollisionFlags.Below; landedAt = hit.point.Y; break; }
             // Too steep to stand on: slide down along it.
             flags |= CollisionFlags.Sides;
             remaining = dir * (dist - go);
@@ -170,6 +184,37 @@ public sealed class CharacterController : Collider
             if (remaining.Y > 0f) remaining.Y = 0f;
         }
         return flags;
+    }
+
+    /// <summary>
+    /// Whether a surface met while walking can be walked onto: it must start no higher than the
+    /// step allows, and be a walkable slope (or the edge of a walkable top).
+    /// </summary>
+    bool Climbable(PhysicsWorld w, Vector3 pos, RaycastHit hit, int mask, float maxClimb)
+    {
+        if (hit.point.Y > maxClimb || hit.normal.Y <= 0.05f) return false;
+        if (Walkable(hit.normal)) return true;
+        var outward = new Vector3(hit.point.X - pos.X, 0f, hit.point.Z - pos.Z);
+        float d = outward.Length();
+        if (d < 1e-4f) return false;
+        var probeAt = new Vector3(hit.point.X, maxClimb + 0.05f, hit.point.Z) + outward / d * 0.02f;
+        if (!w.Raycast(probeAt, -Vector3.UnitY, out var below, 0.1f + (maxClimb - hit.point.Y), mask, QueryTriggerInteraction.Ignore, null)) return false;
+        return Walkable(below.normal) && below.point.Y <= maxClimb;
+    }
+
+    /// <summary>
+    /// A rounded bottom resting on a curb's edge gets a slanted normal although the top is flat:
+    /// look straight down just past the contact (on the side away from the capsule's axis, where
+    /// the face holding that edge lies) to see what the surface really is.
+    /// </summary>
+    bool StandsOnEdge(PhysicsWorld w, Vector3 pos, RaycastHit hit, int mask)
+    {
+        var outward = new Vector3(hit.point.X - pos.X, 0f, hit.point.Z - pos.Z);
+        float d = outward.Length();
+        if (d < 1e-4f) return false;
+        var probeAt = hit.point + outward / d * 0.02f + new Vector3(0f, 0.1f, 0f);
+        if (!w.Raycast(probeAt, -Vector3.UnitY, out var below, 0.2f, mask, QueryTriggerInteraction.Ignore, null)) return false;
+        return Walkable(below.normal) && below.collider != this;
     }
 
     /// <summary>A capsule sweep from <paramref name="pos"/>; an overlap at the start is pushed out first, then retried.</summary>
@@ -180,7 +225,8 @@ public sealed class CharacterController : Collider
             var up = new Vector3(0f, HalfSegment, 0f);
             if (!w.ControllerCast(pos - up, pos + up, radius, dir, out hit, dist + skinWidth, mask, this, out bool overlapping)) return false;
             if (!overlapping) return true;
-            if (!Recover(w, ref pos, mask)) break;
+            // Touching so closely that no depth is measured: back off a little against the move.
+            if (!Recover(w, ref pos, mask)) pos -= dir * (skinWidth * 0.5f);
         }
         // Still stuck inside something: stay put rather than risk passing through it.
         hit = new RaycastHit { distance = 0f, normal = -dir, point = pos };
@@ -203,8 +249,8 @@ public sealed class CharacterController : Collider
                 if (proxy is not IColliderShape { Owner: var c } || proxy is not RigidBodyShape s) continue;
                 if (c == this || c.isTrigger || (mask & (1 << c.owner.layer)) == 0) continue;
                 if (!PhysicsWorld.Penetration(probe, pos, Quaternion.Identity, s, out var push, out float depth)) continue;
-                if (depth < 1e-4f) continue;
-                pos += push * (depth + 1e-3f);
+                // Out to half the skin, so the next sweep starts in free space.
+                pos += push * (depth + skinWidth * 0.5f);
                 any = true;
             }
             if (!any) break;

@@ -263,7 +263,7 @@ public sealed partial class PhysicsWorld
         // The normal runs from A's deepest point toward B's; moving A against it separates them.
         pushOut = -normal.N();
         depth = pen;
-        return pen > 0f;
+        return pen >= 0f;
     }
 
     internal List<IDynamicTreeProxy> QueryBox(Vector3 min, Vector3 max)

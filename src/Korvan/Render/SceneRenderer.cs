@@ -130,8 +130,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun != null ? sun.transform.forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         var sunColor = sun != null ? sun.color * sun.intensity : new Engine.Color(0.8f, 0.8f, 0.8f);
         lit.SetFrame(sunDir, sunColor, rs.ambientLight, camPos, rs);
+        bool fog = rs.fog && cam.allowFog;
+        lit.SetFog(fog, rs);
 
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, rs);
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, rs, fog);
 
         var frustum = new Frustum(cam);
         // Merged static geometry.
@@ -174,7 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);  // raylib's 2D drawing winds counter-clockwise
     }
 
-    void DrawSky(Camera cam, RenderSettingsState rs)
+    void DrawSky(Camera cam, RenderSettingsState rs, bool fog)
     {
         SkyDome.Paint(skyMesh, rs);
         float radius = Math.Clamp(cam.farClipPlane * 0.5f, cam.nearClipPlane * 4f, 2000f);
@@ -184,7 +186,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         lit.SetFog(false, rs);
         DrawMesh(skyMesh, skyMaterial, m);
-        lit.SetFog(rs.fog, rs);
+        lit.SetFog(fog, rs);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();

@@ -33,6 +33,7 @@ public static class DemoScene
         Boxes(rt.Random);
         Fountain();
         Circler();
+        Posts();
 
         var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
@@ -112,6 +113,26 @@ public static class DemoScene
         var axes = new SceneObject("Axes");
         axes.AddComponent<MeshFilter>().mesh = mb.ToMesh("Axes");
         axes.AddComponent<MeshRenderer>().material = new Material(Color.white);
+    }
+
+    /// <summary>A ring of identical posts that are not static: the renderer draws them instanced.</summary>
+    static void Posts()
+    {
+        var b = new MeshBuilder();
+        b.Cylinder(Matrix4x4.CreateTranslation(0, 1.5f, 0), 0.15f, 3f, 6, Color.Hex("#3A3F44"));
+        b.Box(new Vector3(0, 3.1f, 0), new Vector3(0.5f, 0.25f, 0.5f), Color.Hex("#FFE9A8"));
+        var mesh = b.ToMesh("Post");
+        var mat = new Material(Color.white) { name = "Post" };
+        var holder = new SceneObject("Posts");
+        for (int i = 0; i < 32; i++)
+        {
+            float a = i * MathF.Tau / 32;
+            var o = new SceneObject($"Post{i:00}");
+            o.transform.SetParent(holder.transform, false);
+            o.transform.position = new Vector3(MathF.Cos(a) * 6f, 0, MathF.Sin(a) * 6f);
+            o.AddComponent<MeshFilter>().mesh = mesh;
+            o.AddComponent<MeshRenderer>().material = mat;
+        }
     }
 
     static void Fountain()

@@ -13,22 +13,24 @@ public sealed class JointTrack
         if (keys.Count == 0) throw new ArgumentException($"track of joint \"{joint}\" has no keys");
         this.joint = joint;
         this.keys = keys.OrderBy(k => k.time).ToArray();
+        rotations = this.keys.Select(k => Quat.Euler(k.euler)).ToArray();
     }
 
     public string joint { get; }
     public JointKey[] keys { get; }
+    readonly Quaternion[] rotations;
 
     /// <summary>Rotation and offset at a time inside the clip (linear between keys, clamped at the ends).</summary>
     public void Sample(float t, out Quaternion rotation, out Vector3 offset)
     {
         var k = keys;
-        if (t <= k[0].time || k.Length == 1) { rotation = Quat.Euler(k[0].euler); offset = k[0].offset; return; }
-        if (t >= k[^1].time) { rotation = Quat.Euler(k[^1].euler); offset = k[^1].offset; return; }
+        if (t <= k[0].time || k.Length == 1) { rotation = rotations[0]; offset = k[0].offset; return; }
+        if (t >= k[^1].time) { rotation = rotations[^1]; offset = k[^1].offset; return; }
         int i = 1;
         while (k[i].time < t) i++;
         var a = k[i - 1]; var b = k[i];
         float f = (t - a.time) / MathF.Max(1e-6f, b.time - a.time);
-        rotation = Quaternion.Slerp(Quat.Euler(a.euler), Quat.Euler(b.euler), f);
+        rotation = Quaternion.Slerp(rotations[i - 1], rotations[i], f);
         offset = Vector3.Lerp(a.offset, b.offset, f);
     }
 }

@@ -198,3 +198,23 @@ public sealed class AnimatorTests
         Assert.True(Angle(rest, thigh.localRotation) > 5f);
     }
 }
+
+public sealed class AimTests
+{
+    [Theory]
+    [InlineData("DesertEagle")]
+    [InlineData("AK47")]
+    [InlineData("Remington")]
+    public void Aiming_points_the_gun_hand_where_the_figure_faces(string weapon)
+    {
+        using var h = new ContentHost();
+        var o = h.Spawn(ContentNames.KorvanPath);
+        var a = o.GetComponent<Animator>()!;
+        var hand = o.transform.FindDeep(ContentNames.RightHand(ContentNames.Korvan))!;
+        Assert.True(Vector3.Dot(hand.forward, o.transform.forward) < 0.5f, "a hanging hand should point down");
+        a.SetBool(weapon, true);
+        for (int i = 0; i < 30; i++) a.Evaluate(1f / 60f);
+        Assert.True(Vector3.Dot(hand.forward, o.transform.forward) > 0.75f, $"hand forward {hand.forward}");
+        Assert.True(hand.position.Y > 1.1f, $"hand at {hand.position}");
+    }
+}

@@ -23,6 +23,9 @@ public static class CityBuilder
         public readonly List<(SceneObject obj, int first, int count)> shellMembers = new(), propMembers = new();
     }
 
+    /// <summary>A scene builder for the level scene: <c>rt.Scenes.Register("Game", 2, CityBuilder.Scene(rt, seed))</c>.</summary>
+    public static SceneBuilder Scene(Runtime rt, int seed) => _ => Build(rt, seed);
+
     /// <summary>Builds everything at once and returns the city's map component.</summary>
     public static CityMap BuildNow(Runtime rt, int seed)
     {
@@ -41,6 +44,7 @@ public static class CityBuilder
         map.plan = plan;
         map.walkable = new List<GroundRect>(plan.walkable);
         map.roads = new List<GroundRect>(plan.roads);
+        map.lanes = new List<LanePlan>(plan.lanes);
         var holders = new Dictionary<string, SceneObject>();
         foreach (var name in ContentNames.LevelHolders) holders[name] = new SceneObject(name);
         new SceneObject("Effects");
@@ -84,7 +88,6 @@ public static class CityBuilder
             if (r.kind != "Road") continue;
             var m = at(r.Center).ground;
             bool alongX = r.Width > r.Depth;
-            float len = alongX ? r.Width : r.Depth;
             // A double yellow centre line and white dashes between the two lanes of each direction.
             if (alongX)
             {
@@ -102,7 +105,6 @@ public static class CityBuilder
                 for (float z = r.minZ + 2; z < r.maxZ - 3; z += 6)
                     foreach (var dx in new[] { -3f, 3f }) Flat(m, new GroundRect(x + dx - 0.1f, z, x + dx + 0.1f, z + 3, "Dash"), 0.01f, Dash);
             }
-            _ = len;
         }
         foreach (var r in plan.sidewalks)
         {
@@ -135,6 +137,9 @@ public static class CityBuilder
                 case "Yard": case "Courtyard": case "Apron": Flat(m, r, 0.01f, Yard); break;
                 case "Quay": Flat(m, r, 0.01f, Concrete * 1.05f); break;
                 case "Water": Flat(m, r, 0.02f, Water); break;
+                case "Crane":
+                    Crane(m, r);
+                    break;
                 case "Pier":
                     m.Box(new Vector3(r.Center.X, 0.2f, r.Center.Z), new Vector3(r.Width, 0.4f, r.Depth), Wood);
                     break;
@@ -151,6 +156,18 @@ public static class CityBuilder
                     break;
             }
         }
+    }
+
+    /// <summary>A dock crane: four legs, a cab and a jib reaching out over the water (to -Z).</summary>
+    static void Crane(MeshBuilder m, GroundRect r)
+    {
+        var yellow = Color.Hex("#e0a818"); var c = r.Center;
+        foreach (var (dx, dz) in new[] { (-1.6f, -1.6f), (1.6f, -1.6f), (-1.6f, 1.6f), (1.6f, 1.6f) })
+            m.Box(new Vector3(c.X + dx, 9f, c.Z + dz), new Vector3(0.5f, 18f, 0.5f), yellow);
+        m.Box(new Vector3(c.X, 19f, c.Z), new Vector3(4.2f, 2.5f, 4.2f), yellow);
+        m.Box(new Vector3(c.X, 20.5f, c.Z - 12f), new Vector3(1.2f, 1.2f, 30f), yellow);
+        m.Box(new Vector3(c.X, 20.5f, c.Z + 6f), new Vector3(2f, 2f, 4f), Color.Hex("#5a5a5a"));
+        m.Box(new Vector3(c.X, 15f, c.Z - 24f), new Vector3(0.1f, 10f, 0.1f), Color.Hex("#202020"));
     }
 
     // ---- buildings ----
@@ -315,12 +332,11 @@ public static class CityBuilder
     static void ParkedVehicles(Runtime rt, CityPlan plan, SceneObject main, SceneObject extra)
     {
         var t = main.transform;
-        float sx = CityPlan.StreetLine(3) + CityPlan.RoadHalf + CityPlan.Sidewalk + 3f, sz = CityPlan.BlockCenter(2);
+        float sz = CityPlan.BlockCenter(2);
         // Along the kerb near the start: a sports car, a sedan, the police car.
         Place(rt, ContentNames.VehiclePath("TrafficSportsCar"), t, new Vector3(CityPlan.StreetLine(3) + 4.5f, 0, sz + 10), 0);
         Place(rt, ContentNames.VehiclePath("TrafficSedan"), t, new Vector3(CityPlan.StreetLine(3) + 4.5f, 0, sz + 18), 0);
         Place(rt, ContentNames.VehiclePath("PoliceCar"), t, new Vector3(CityPlan.StreetLine(3) - 4.5f, 0, sz - 12), 180);
-        _ = sx;
         // Airfield: the jet on the runway, the gunship and the helicopter on the apron.
         float ax = CityPlan.BlockCenter(4), az = CityPlan.BlockCenter(5);
         Place(rt, ContentNames.VehiclePath("F22"), t, new Vector3(ax - 20, 0, az), 90);

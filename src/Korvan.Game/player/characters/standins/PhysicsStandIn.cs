@@ -63,8 +63,12 @@ public sealed class CharacterController : Collider
                     var c = pos + center + Vec.Up * (s == 0 ? -half : half);
                     if (!StandInWorld.SpherePush(box, c, radius, out var push, out var contact)) continue;
                     any = true;
-                    pos += push;
                     var n = Vector3.Normalize(push);
+                    // Ground under the slope limit holds the capsule up instead of shoving it
+                    // downhill: lift straight up by the depth measured along the normal.
+                    if (n.Y >= MathF.Cos(slopeLimit * Mathf.Deg2Rad) && n.Y > 0.05f && motion.Y <= 0f)
+                        push = Vec.Up * (push.Length() / n.Y);
+                    pos += push;
                     flags |= n.Y > 0.7f ? CollisionFlags.Below : n.Y < -0.7f ? CollisionFlags.Above : CollisionFlags.Sides;
                     hit.controller = this; hit.collider = box; hit.point = contact; hit.normal = n;
                     hit.moveDirection = dir; hit.moveLength = motion.Length();

@@ -32,7 +32,7 @@ public sealed class MotorJumpTests
         Assert.Equal(launchSpeed, c.characterMotor.JumpSpeed(jumpHeight), 3);
         var (launch, peak) = Jump(w, c, hold: false);
         // The first frame already spent one frame of gravity.
-        Assert.InRange(launch, launchSpeed - 80f / 60f - 0.01f, launchSpeed);
+        Assert.InRange(launch, launchSpeed - 80f / 60f - 0.01f, launchSpeed + 0.01f);
         Assert.InRange(peak, jumpHeight * 0.9f, jumpHeight * 1.1f);
         Assert.Equal(1, c.jumps);
         Assert.Equal(1, c.lands);

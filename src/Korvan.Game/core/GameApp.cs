@@ -7,15 +7,54 @@ public sealed record GameLaunch
 {
     public int? Mission { get; init; }
     public bool Bot { get; init; }
+    /// <summary>Milliseconds the process had run before the host was created (counted in the start-up time).</summary>
+    public double MsBeforeHost { get; init; }
+    /// <summary>Data texts to use instead of the shipped files (tests).</summary>
+    public TextAsset? Globals { get; init; }
+    public TextAsset? Shared { get; init; }
 }
 
 /// <summary>Installs the game into a host: scenes, resources, start-up.</summary>
 public static class GameApp
 {
+    public const string StartupReportField = "startupMsToGame";
+
+    static GameLaunch launch = new();
+
     public static void Install(EngineHost host, GameLaunch launch)
     {
         var rt = host.Runtime;
-        rt.Scenes.Register("Empty", 0, _ => { });
-        rt.Scenes.LoadSceneNow("Empty");
+        GameApp.launch = launch;
+        ResetProcessState();
+        GameScenes.Register(rt,
+            launch.Globals ?? GameScenes.ShippedText("Globals.txt"),
+            launch.Shared ?? GameScenes.ShippedText("Shared.txt"));
+
+        double? msToGame = null;
+        rt.Scenes.sceneLoaded += s =>
+        {
+            if (msToGame == null && s.name == GameScene.Name) msToGame = launch.MsBeforeHost + host.RealSeconds * 1000.0;
+        };
+        host.ReportFields[StartupReportField] = (Func<object>)(() => msToGame.HasValue ? Math.Round(msToGame.Value, 1) : -1.0);
+
+        rt.Scenes.LoadSceneNow(BootScene.Name);
+    }
+
+    /// <summary>Applied after the saved game is loaded, so the command line wins over it.</summary>
+    internal static void ApplyLaunchOptions()
+    {
+        if (launch.Mission is int mission)
+        {
+            Data.scene = "Level";
+            GameData.mission = mission;
+        }
+    }
+
+    /// <summary>Static state is per process; a host installed again (tests) starts as a new process would.</summary>
+    static void ResetProcessState()
+    {
+        Scripts.ResetForNewProcess();
+        StartUpCode.ResetForNewProcess();
+        MissionManager.ResetForNewProcess();
     }
 }

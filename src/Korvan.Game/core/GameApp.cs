@@ -21,7 +21,10 @@ public static class GameApp
 
     static GameLaunch launch = new();
 
-    public static void Install(EngineHost host, GameLaunch launch)
+    public static void Install(EngineHost host, GameLaunch launch) => Install(host, launch, BootScene.Name);
+
+    /// <summary>Installs and opens <paramref name="firstScene"/> (tests open a later scene directly).</summary>
+    internal static void Install(EngineHost host, GameLaunch launch, string firstScene)
     {
         var rt = host.Runtime;
         GameApp.launch = launch;
@@ -37,7 +40,7 @@ public static class GameApp
         };
         host.ReportFields[StartupReportField] = (Func<object>)(() => msToGame.HasValue ? Math.Round(msToGame.Value, 1) : -1.0);
 
-        rt.Scenes.LoadSceneNow(BootScene.Name);
+        rt.Scenes.LoadSceneNow(firstScene);
     }
 
     /// <summary>Applied after the saved game is loaded, so the command line wins over it.</summary>

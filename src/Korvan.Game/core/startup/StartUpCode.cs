@@ -38,6 +38,8 @@ public sealed class StartUpCode : Behaviour
         GameLog.Log("[StartUpCode] Awake: StartUpCode created.");
         if (pRanOnce)
         {
+            // Destruction waits for the end of the frame; this copy must not start up again meanwhile.
+            enabled = false;
             Destroy(sceneObject);
             return;
         }

@@ -29,9 +29,11 @@ public static class GameApp
         var rt = host.Runtime;
         GameApp.launch = launch;
         ResetProcessState();
+        // The visual options are set as the game data starts, before "Loading".
+        GameData.Starting += Options.SetVisuals;
         GameScenes.Register(rt,
-            launch.Globals ?? GameScenes.ShippedText("Globals.txt"),
-            launch.Shared ?? GameScenes.ShippedText("Shared.txt"));
+            launch.Globals ?? new TextAsset("Globals", DataFiles.Read("Globals.txt")),
+            launch.Shared ?? new TextAsset("Shared", DataFiles.Read("Shared.txt")));
 
         double? msToGame = null;
         rt.Scenes.sceneLoaded += s =>
@@ -56,6 +58,7 @@ public static class GameApp
     /// <summary>Static state is per process; a host installed again (tests) starts as a new process would.</summary>
     static void ResetProcessState()
     {
+        Data.ResetToDefaults();
         Scripts.ResetForNewProcess();
         StartUpCode.ResetForNewProcess();
         MissionManager.ResetForNewProcess();

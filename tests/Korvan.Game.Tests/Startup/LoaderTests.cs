@@ -60,6 +60,35 @@ public sealed class LoaderTests
         }
     }
 
+    [Fact]
+    public void Without_the_preloader_Loading_passes_straight_to_Game_showing_nothing()
+    {
+        string globals = DataFiles.Read("Globals.txt").Replace("Preloader true", "Preloader false");
+        Assert.Contains("Preloader false", globals);
+        using var boot = new GameBoot(launch: new GameLaunch { Globals = new TextAsset("Globals", globals) });
+        boot.RunUntilScene(LoadingScene.Name);
+        var panel = SceneObject.FindIncludingInactive(LoaderScript.PanelName)!;
+        int framesInLoading = 0;
+        while (boot.Rt.Scenes.activeScene.name == LoadingScene.Name && framesInLoading < 10)
+        {
+            Assert.False(panel.activeSelf);
+            boot.Host.Step();
+            framesInLoading++;
+        }
+
+        Assert.Equal(GameScene.Name, boot.Rt.Scenes.activeScene.name);
+        Assert.Equal(1, framesInLoading);
+        Assert.Equal(0, boot.Count("[LoaderScript] LoadLevelSequence started"));
+    }
+
+    [Fact]
+    public void The_shipped_globals_turn_the_preloader_on()
+    {
+        using var boot = new GameBoot();
+        boot.RunUntilScene(LoadingScene.Name);
+        Assert.True(Data.preloader);
+    }
+
     [Theory]
     [InlineData(true, "https://example.org/korvan", 1)]
     [InlineData(false, "https://example.org/korvan", 0)]

@@ -5,7 +5,7 @@ namespace Korvan.Game.Tests.Startup;
 
 public sealed class PauseTests
 {
-    static float Misc(string key) => Data.Shared["Misc"].d[key].f;
+    static float Misc(string key) => Data.Shared!["Misc"].d[key].f;
 
     /// <summary>A game booted straight into mission 1 with the audio calls recorded.</summary>
     static (GameBoot boot, RecordingAudio audio) InMission()

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Korvan.Engine;
 
 namespace Korvan.Game;
@@ -13,15 +12,5 @@ public static class GameScenes
         rt.Scenes.Register(StartUpScene.Name, StartUpScene.BuildIndex, s => StartUpScene.Build(s, globals, shared));
         rt.Scenes.Register(LoadingScene.Name, LoadingScene.BuildIndex, LoadingScene.Build);
         rt.Scenes.Register(GameScene.Name, GameScene.BuildIndex, (SceneBuilder)GameScene.Build);
-    }
-
-    /// <summary>A data file shipped inside the game assembly ("Globals.txt", "Shared.txt").</summary>
-    public static TextAsset ShippedText(string fileName)
-    {
-        string resource = "Korvan.Data." + fileName;
-        using var stream = typeof(GameScenes).Assembly.GetManifestResourceStream(resource)
-            ?? throw new InvalidOperationException($"the game has no shipped data file \"{fileName}\" (resource {resource})");
-        using var reader = new StreamReader(stream);
-        return new TextAsset(Path.GetFileNameWithoutExtension(fileName), reader.ReadToEnd());
     }
 }

@@ -111,5 +111,11 @@ public sealed class LevelScript : Behaviour
     }
 
     /// <summary>A float of the shared data's "Misc" block; the data files must provide it.</summary>
-    static float MiscFloat(string key) => Data.Shared["Misc"].d[key].f;
+    static float MiscFloat(string key)
+    {
+        var shared = Data.Shared ?? throw new InvalidOperationException("Data.Shared is not loaded yet (call Data.Initialize first)");
+        if (!shared.TryGetValue("Misc", out var misc)) throw new DataFormatException("Shared: the block \"Misc\" is missing");
+        if (!misc.d.TryGetValue(key, out var entry)) throw new DataFormatException("Shared: the block \"Misc\" has no \"" + key + "\"");
+        return entry.f;
+    }
 }

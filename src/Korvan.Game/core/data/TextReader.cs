@@ -1,0 +1,311 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
+namespace Korvan.Game;
+
+/// <summary>
+/// The reader of the text data format. It works on one text with a cursor and allocates only the
+/// entries, their keys (repeated keys share one string) and string values; numbers are read
+/// straight from the text.
+/// </summary>
+internal struct DataTextReader
+{
+    const int KeyCacheLimit = 8192;
+
+    readonly string text;
+    readonly int length;
+    int pos;
+    int line;
+    string blockName;
+    OrderedDictionary<string, DicEntry>? block;
+    readonly HashSet<string> keyCache;
+    readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> keys;
+
+    public DataTextReader(string text)
+    {
+        this.text = text;
+        length = text.Length;
+        pos = 0;
+        line = 1;
+        blockName = "";
+        block = null;
+        keyCache = new HashSet<string>(StringComparer.Ordinal);
+        keys = keyCache.GetAlternateLookup<ReadOnlySpan<char>>();
+    }
+
+    public void ReadInto(OrderedDictionary<string, DicEntry> target)
+    {
+        while (pos < length)
+        {
+            SkipBlanks();
+            if (pos >= length) break;
+            char c = text[pos];
+            if (c == '\n' || c == '\r') { StepOverLineBreak(); continue; }
+            if (c == '/' && pos + 1 < length && text[pos + 1] == '/') { SkipRestOfLine(); continue; }
+
+            if (block == null)
+            {
+                if (LineOpensBlock())
+                {
+                    int at = line;
+                    blockName = ReadKey('_');
+                    Expect("_Begin");
+                    block = new OrderedDictionary<string, DicEntry>(StringComparer.Ordinal);
+                    target[blockName] = new DicEntry(block) { line = at };
+                    SkipRestOfLine();
+                    continue;
+                }
+                // A lone last character (often an end-of-file marker) carries no line.
+                if (pos == length - 1) { pos = length; break; }
+                ReadLine(target);
+            }
+            else
+            {
+                if (ContinuesWithBlockEnd())
+                {
+                    pos += blockName.Length + 4;
+                    block = null;
+                    blockName = "";
+                    SkipRestOfLine();
+                    continue;
+                }
+                ReadLine(block);
+            }
+        }
+    }
+
+    void ReadLine(OrderedDictionary<string, DicEntry> into)
+    {
+        string key = ReadKey('\0');
+        SkipBlanks();
+        into[key] = ReadValue();
+        SkipRestOfLine();
+    }
+
+    bool LineOpensBlock()
+    {
+        var rest = text.AsSpan(pos);
+        int end = rest.IndexOfAny('\r', '\n');
+        if (end >= 0) rest = rest[..end];
+        int comment = rest.IndexOf("//", StringComparison.Ordinal);
+        if (comment >= 0) rest = rest[..comment];
+        return rest.IndexOf("_Begin", StringComparison.Ordinal) >= 0;
+    }
+
+    bool ContinuesWithBlockEnd()
+    {
+        var rest = text.AsSpan(pos);
+        return rest.StartsWith(blockName, StringComparison.Ordinal)
+            && rest[blockName.Length..].StartsWith("_End", StringComparison.Ordinal);
+    }
+
+    // ---- Cursor ----
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void SkipBlanks()
+    {
+        while (pos < length)
+        {
+            char c = text[pos];
+            if (c != ' ' && c != '\t') return;
+            pos++;
+        }
+    }
+
+    void StepOverLineBreak()
+    {
+        if (text[pos] == '\n') { pos++; line++; return; }
+        // A carriage return must be the first half of a CR LF pair.
+        if (pos + 1 < length && text[pos + 1] == '\n') { pos += 2; line++; return; }
+        throw new DataFormatException("No Line Feed (/n) after a Carriage Return (/r)", LineAt(pos));
+    }
+
+    void SkipRestOfLine()
+    {
+        if (pos >= length) return;
+        int end = text.AsSpan(pos).IndexOfAny('\r', '\n');
+        if (end < 0) { pos = length; return; }
+        pos += end;
+        StepOverLineBreak();
+    }
+
+    void Expect(string what)
+    {
+        if (text.AsSpan(pos).StartsWith(what, StringComparison.Ordinal))
+        {
+            pos += what.Length;
+            return;
+        }
+        throw NotRead(what);
+    }
+
+    DataFormatException NotRead(string what)
+    {
+        int from = Math.Max(0, pos - 10);
+        int to = Math.Min(length, pos + 10);
+        return new DataFormatException("Did not read " + what + " in the following " + text[from..to], LineAt(pos));
+    }
+
+    int LineAt(int at)
+    {
+        at = Math.Min(at, length);
+        return text.AsSpan(0, at).Count('\n') + 1;
+    }
+
+    // ---- Keys and values ----
+
+    string ReadKey(char stop)
+    {
+        int start = pos;
+        while (pos < length)
+        {
+            char c = text[pos];
+            if (c == ' ' || c == '\t' || c == ',' || (c == stop && stop != '\0')) break;
+            // Line breaks do not end a key; keep the line count right when one is swallowed.
+            if (c == '\n') line++;
+            pos++;
+        }
+        if (pos == start)
+            throw new DataFormatException("Failed to read identifier at character " + start.ToString(CultureInfo.InvariantCulture), LineAt(start));
+        var span = text.AsSpan(start, pos - start);
+        if (keys.TryGetValue(span, out var known)) return known;
+        var key = span.ToString();
+        if (keyCache.Count < KeyCacheLimit) keyCache.Add(key);
+        return key;
+    }
+
+    DicEntry ReadValue()
+    {
+        if (pos < length && text[pos] == '[')
+        {
+            if (pos + 1 < length && text[pos + 1] == '#') return ReadInlineDictionary();
+            return ReadList();
+        }
+        return ReadBaseValue();
+    }
+
+    DicEntry ReadInlineDictionary()
+    {
+        int at = line;
+        pos++;
+        var dict = new OrderedDictionary<string, DicEntry>(StringComparer.Ordinal);
+        while (true)
+        {
+            SkipBlanks();
+            Expect("#");
+            string key = ReadKey(':');
+            SkipBlanks();
+            Expect(":");
+            SkipBlanks();
+            dict[key] = ReadValue();
+            SkipBlanks();
+            if (pos < length && text[pos] == ',') { pos++; continue; }
+            break;
+        }
+        SkipBlanks();
+        Expect("]");
+        return new DicEntry(dict) { line = at };
+    }
+
+    DicEntry ReadList()
+    {
+        int at = line;
+        pos++;
+        SkipBlanks();
+        var list = new List<DicEntry>();
+        if (!(pos < length && text[pos] == ']'))
+        {
+            while (true)
+            {
+                SkipBlanks();
+                // Lists hold base values only; a nested container would be cut at its first "]".
+                if (pos < length && text[pos] == '[') throw NotRead("a base value");
+                list.Add(ReadBaseValue());
+                SkipBlanks();
+                if (pos < length && text[pos] == ',') { pos++; continue; }
+                break;
+            }
+        }
+        SkipBlanks();
+        Expect("]");
+        return new DicEntry(list) { line = at };
+    }
+
+    DicEntry ReadBaseValue()
+    {
+        int start = pos;
+        int end = start;
+        while (end < length)
+        {
+            char c = text[end];
+            if (c == '\n' || c == '\r' || c == ',' || c == ']') break;
+            if (c == '/' && end + 1 < length && text[end + 1] == '/') break;
+            end++;
+        }
+        // At "//" the cursor stays on the second "/" so the caller skips the comment.
+        pos = end < length && text[end] == '/' ? end + 1 : end;
+        int last = end;
+        while (last > start + 1 && (text[last - 1] == ' ' || text[last - 1] == '\t')) last--;
+        var entry = Classify(text.AsSpan(start, last - start));
+        entry.line = line;
+        return entry;
+    }
+
+    internal static DicEntry Classify(ReadOnlySpan<char> v)
+    {
+        if (v.Length == 0) return new DicEntry("");
+        char c0 = v[0];
+        if (c0 is (>= '0' and <= '9') or '-' or '+' or '.')
+        {
+            if (TryInt(v, out int iv)) return new DicEntry(iv);
+            if (IsDecimal(v) && float.TryParse(v, NumberStyles.AllowLeadingSign | NumberStyles.AllowTrailingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float fv))
+                return new DicEntry(fv);
+        }
+        else if (c0 is 't' or 'T' or 'f' or 'F')
+        {
+            if (v.SequenceEqual("true") || v.SequenceEqual("True")) return new DicEntry(true);
+            if (v.SequenceEqual("false") || v.SequenceEqual("False")) return new DicEntry(false);
+        }
+        return new DicEntry(v.ToString());
+    }
+
+    static bool TryInt(ReadOnlySpan<char> v, out int value)
+    {
+        value = 0;
+        int i = 0;
+        bool negative = false;
+        if (v[0] == '-' || v[0] == '+') { negative = v[0] == '-'; i = 1; }
+        if (i >= v.Length) return false;
+        long acc = 0;
+        for (; i < v.Length; i++)
+        {
+            int d = v[i] - '0';
+            if ((uint)d > 9) return false;
+            acc = acc * 10 + d;
+            if (acc > 2147483648L) return false;
+        }
+        if (negative) acc = -acc;
+        if (acc > int.MaxValue) return false;
+        value = (int)acc;
+        return true;
+    }
+
+    /// <summary>Optional leading or trailing sign, digits with an optional fraction, no exponent.</summary>
+    static bool IsDecimal(ReadOnlySpan<char> v)
+    {
+        int i = 0, n = v.Length;
+        bool leadingSign = v[0] is '-' or '+';
+        if (leadingSign) i++;
+        if (!leadingSign && n > 1 && v[n - 1] is '-' or '+') n--;
+        int digits = 0;
+        bool point = false;
+        for (; i < n; i++)
+        {
+            char c = v[i];
+            if (c >= '0' && c <= '9') digits++;
+            else if (c == '.' && !point) point = true;
+            else return false;
+        }
+        return digits > 0;
+    }
+}

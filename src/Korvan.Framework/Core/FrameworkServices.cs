@@ -1,0 +1,29 @@
+using Ostrel.AnrSupervising;
+using Ostrel.Events;
+using Ostrel.Initialization;
+using Ostrel.Logs;
+using Ostrel.MainThreads;
+using Ostrel.Settings;
+using Ostrel.Storage.Files;
+
+namespace Ostrel.Core;
+
+/// <summary>
+/// The framework's services are static and live for the process; tests run many engines one
+/// after another in one process, and call this between them so no test sees another's state.
+/// </summary>
+public static class FrameworkServices
+{
+    public static void ResetForTests()
+    {
+        AnrSupervisor.ResetForTests();
+        MainThreadQueue.ResetForTests();
+        InitializationManager.ResetForTests();
+        SettingsManager.ResetForTests();
+        AdditionalReferencesHolder.ResetForTests();
+        ExampleSettings.instance = null;
+        EventSystem.ResetForTests();
+        FileStorage.ResetForTests();
+        Log.ResetForTests();
+    }
+}

@@ -1,4 +1,5 @@
 using Korvan.Engine;
+using Ostrel.Core;
 
 namespace Korvan.Game;
 
@@ -58,6 +59,7 @@ public static class GameApp
     /// <summary>Static state is per process; a host installed again (tests) starts as a new process would.</summary>
     static void ResetProcessState()
     {
+        FrameworkServices.ResetForTests();
         Data.ResetToDefaults();
         Scripts.ResetForNewProcess();
         StartUpCode.ResetForNewProcess();

@@ -42,10 +42,22 @@ public sealed class StartupChainTests
         SeedPreference(dir, "LegacyKey", 7);
 
         using var boot = new GameBoot(dir);
+        string? completedIn = null;
+        int linesAtCompletion = -1;
+        Ostrel.Events.EventSystem.RegisterEventListener("InitializationCompleted", _ =>
+        {
+            completedIn = boot.Rt.Scenes.activeScene.name;
+            linesAtCompletion = boot.Log.Length;
+        });
         boot.BootToGame();
 
         Assert.Equal(new[] { "Boot", "Init", "StartUp", "Loading", "Game" }, boot.Scenes);
         AssertInOrder(boot.Log, ChainSteps);
+        // The framework's steps complete in the init scene, before anything of the game starts up.
+        Assert.Equal("Init", completedIn);
+        Assert.Equal("Loading Init scene", boot.Log[linesAtCompletion - 1]);
+        Assert.True(Ostrel.Initialization.InitializationManager.IsInitialized);
+        Assert.True(Directory.Exists(Path.Combine(dir, Ostrel.Storage.Files.FileStorage.FolderName)));
         Assert.False(Prefs.HasKey("LegacyKey"));
         Assert.Equal(1, Prefs.GetInt(StartUpCode.VersionResetKey));
         Assert.NotEqual("", Prefs.GetString("Save"));

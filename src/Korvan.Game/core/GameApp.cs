@@ -36,6 +36,13 @@ public static class GameApp
             launch.Globals ?? new TextAsset("Globals", DataFiles.Read("Globals.txt")),
             launch.Shared ?? new TextAsset("Shared", DataFiles.Read("Shared.txt")));
 
+        // The pad's pause button, polled by name by the pause key.
+        rt.Input.Axes.Add(InputAxis.Button(InputManager.JoystickPauseButton, KeyCodes.Of(GamepadButton.Start)));
+        rt.Input.AxesChanged();
+
+        // Until the city exists the "Game" scene shows the demo scene behind the menu.
+        GameScene.AddContent(DemoScene.Name, _ => { DemoScene.Build(rt); return null; });
+
         double? msToGame = null;
         rt.Scenes.sceneLoaded += s =>
         {

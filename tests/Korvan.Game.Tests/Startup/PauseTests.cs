@@ -76,6 +76,10 @@ public sealed class PauseTests
         Assert.True(Data.pause);
         TestInput.Release(boot, KeyCode.Escape);
         Assert.False(Data.pause);
+        TestInput.ReleaseButton(boot, InputManager.JoystickPauseButton);
+        Assert.True(Data.pause);
+        TestInput.Release(boot, KeyCode.P);
+        Assert.False(Data.pause);
 
         Scripts.levelScript.LevelComplete();
         TestInput.Release(boot, KeyCode.Escape);
@@ -138,7 +142,7 @@ public sealed class PauseTests
         boot.RunUntilScene(LoadingScene.Name);
         Assert.Null(Scripts.levelScript);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(1f, AudioManager.listenerVolume);
+        Assert.Equal(1f, AudioListener.volume);
         boot.BootToGame();
         Assert.NotSame(level, Scripts.levelScript);
         Assert.NotNull(Scripts.levelScript);

@@ -1,4 +1,4 @@
-using Korvan.Game;
+using Korvan.Engine;
 
 namespace Korvan.Game.Tests.Startup;
 
@@ -7,13 +7,19 @@ public static class TestInput
 {
     public static void Release(GameBoot boot, KeyCode key)
     {
-        KeyCode released = KeyCode.None;
-        Input.keyUp = k => k == released;
+        boot.Rt.Input.SetKey(key, true);
         boot.Host.Step();
-        released = key;
+        boot.Rt.Input.SetKey(key, false);
         boot.Host.Step();
-        released = KeyCode.None;
         boot.Host.Step();
-        Input.keyUp = null;
+    }
+
+    public static void ReleaseButton(GameBoot boot, string button)
+    {
+        boot.Rt.Input.PressButton(button);
+        boot.Host.Step();
+        boot.Rt.Input.ReleaseButton(button);
+        boot.Host.Step();
+        boot.Host.Step();
     }
 }

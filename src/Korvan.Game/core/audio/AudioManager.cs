@@ -15,9 +15,6 @@ public class AudioManager
     /// <summary>The scene object that carries every non-positional source.</summary>
     public static SceneObject audioHost = null!;
 
-    /// <summary>The listener's master volume.</summary>
-    public static float listenerVolume = 1f;
-
     public int pCleanLists = LIST_CLEAN_TIME;
     public bool sfxMuted, musicMuted;
     public float allMusicVolume = 1f, allSfxVolume = 1f;
@@ -25,6 +22,7 @@ public class AudioManager
     public AudioManager()
     {
         audioHost = new SceneObject(HostName);
+        audioHost.AddComponent<AudioListener>();
         EngineObject.DontDestroyOnLoad(audioHost);
     }
 

@@ -18,7 +18,6 @@ public static class StartUpScene
         var code = go.AddComponent<StartUpCode>();
         code.globalsText = globals;
         code.sharedText = shared;
-        go.AddComponent<FullScreenShortcut>();
         go.AddComponent<MobileQualitySettings>();
     }
 }

@@ -40,7 +40,7 @@ public sealed class LevelScript : Behaviour
     {
         // A scene change must never leave the next scene frozen or silent.
         Time.timeScale = 1f;
-        if (Data.music) AudioManager.listenerVolume = 1f;
+        if (Data.music) AudioListener.volume = 1f;
         if (ReferenceEquals(Scripts.levelScript, this)) Scripts.levelScript = null!;
     }
 

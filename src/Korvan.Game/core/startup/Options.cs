@@ -5,17 +5,14 @@ namespace Korvan.Game;
 /// <summary>Display options wired to buttons and keys.</summary>
 public static class Options
 {
-    /// <summary>Leaves full screen, or enters it at the globals' full-screen size.</summary>
+    /// <summary>
+    /// Leaves full screen, or enters it. The window takes the monitor's own size in full screen
+    /// (a desktop player expects that, not a mode change to the globals' full-screen size).
+    /// The window also binds F11 and Alt+Enter to the same switch.
+    /// </summary>
     public static void ToggleFullScreen()
     {
-        var platform = Runtime.Require().Platform;
-        if (platform.fullScreen) platform.FullScreenSetter?.Invoke(false);
-        else
-        {
-            FullScreenSize.width = Data.fullScreenWidth;
-            FullScreenSize.height = Data.fullScreenHeight;
-            platform.FullScreenSetter?.Invoke(true);
-        }
+        Screen.fullScreen = !Screen.fullScreen;
     }
 
     public static void SetVisuals()

@@ -49,7 +49,7 @@ public sealed class StartUpCode : Behaviour
             throw new InvalidOperationException($"[StartUpCode] the \"{name}\" object has no {(globalsText == null ? "globals" : "shared")} data text assigned");
         Data.Initialize(globalsText.text, sharedText.text);
         // -1 keeps the platform's own rate.
-        if (Data.targetFrameRate > 0) FrameRate.target = Data.targetFrameRate;
+        if (Data.targetFrameRate > 0) Runtime.Require().Screen.targetFrameRate = Data.targetFrameRate;
         AnalyticsMain.GameStarted();
     }
 

@@ -16,7 +16,10 @@ public static class Scripts
     public static InterfaceScript interfaceScript = null!;
     /// <summary>Reserved slot; nothing reads or writes it.</summary>
     public static object advertising = null!;
-    // The protagonist (`korvan`) and the level map (`map`) join here with their own classes.
+    /// <summary>The protagonist of the running level; null outside a level.</summary>
+    public static Korvan? korvan;
+    /// <summary>The level map; null until the map is created.</summary>
+    public static Map? map;
 
     /// <summary>Creates the process-wide managers, once, from <see cref="StartUpCode"/>.</summary>
     public static void Initialize()
@@ -37,5 +40,7 @@ public static class Scripts
         levelScript = null!;
         interfaceScript = null!;
         advertising = null!;
+        korvan = null;
+        map = null;
     }
 }

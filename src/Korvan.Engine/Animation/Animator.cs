@@ -1,0 +1,370 @@
+using System.Numerics;
+
+namespace Korvan.Engine;
+
+/// <summary>Where a layer is: its state, how far it has played, whether it is blending into it.</summary>
+public readonly struct AnimatorStateInfo
+{
+    internal AnimatorStateInfo(string name, string tag, float normalizedTime, float length, bool loop)
+    {
+        this.name = name; this.tag = tag; this.normalizedTime = normalizedTime; this.length = length; this.loop = loop;
+    }
+
+    public string name { get; }
+    public string tag { get; }
+    /// <summary>Cycles played: the integer part counts loops, the fraction is the position in the cycle.</summary>
+    public float normalizedTime { get; }
+    public float length { get; }
+    public bool loop { get; }
+    public bool IsName(string stateName) => name == stateName;
+    public bool IsTag(string t) => tag == t;
+}
+
+/// <summary>
+/// Runs an <see cref="AnimatorController"/> on a jointed figure: named float, int, bool and trigger
+/// parameters, states with transitions, layers blended by weight and clip events sent as messages
+/// to the object. Joints are the descendants named by the clips' tracks; each evaluation writes
+/// their local rotation as the rest pose turned by the blended clip rotation.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    sealed class LayerState
+    {
+        public AnimatorState? current;
+        public float time;
+        public AnimatorState? previous;
+        public float previousTime;
+        public float fade, fadeDuration;
+        public float weight;
+        public PoseBuffer pose = null!;
+        public bool[] allowed = Array.Empty<bool>();
+    }
+
+    public AnimatorController? controller;
+    public float speed = 1f;
+    /// <summary>Read by character code (root motion while airborne); the procedural clips never move the root.</summary>
+    public bool applyRootMotion;
+
+    Dictionary<string, int>? paramIndex;
+    float[] values = Array.Empty<float>();
+    AnimatorParameterType[] types = Array.Empty<AnimatorParameterType>();
+    LayerState[] layerStates = Array.Empty<LayerState>();
+    Transform?[] joints = Array.Empty<Transform?>();
+    Quaternion[] restRotation = Array.Empty<Quaternion>();
+    Vector3[] restPosition = Array.Empty<Vector3>();
+    Quaternion[] finalRotation = Array.Empty<Quaternion>();
+    Vector3[] finalOffset = Array.Empty<Vector3>();
+    bool[] finalTouched = Array.Empty<bool>();
+    AnimatorController? boundTo;
+    HashSet<string> warned = new(StringComparer.Ordinal);
+
+    protected internal override Component CloneFor(SceneObject newOwner)
+    {
+        var c = (Animator)base.CloneFor(newOwner);
+        // Every copy binds its own joints and keeps its own parameter values.
+        c.boundTo = null;
+        c.paramIndex = null;
+        c.values = Array.Empty<float>();
+        c.types = Array.Empty<AnimatorParameterType>();
+        c.layerStates = Array.Empty<LayerState>();
+        c.joints = Array.Empty<Transform?>();
+        c.warned = new HashSet<string>(StringComparer.Ordinal);
+        return c;
+    }
+
+    public bool isInitialized => boundTo != null && boundTo == controller;
+
+    public int layerCount => controller?.layers.Count ?? 0;
+
+    /// <summary>Binds joints and resets parameters; called on first use and when the controller changes.</summary>
+    public void Rebind()
+    {
+        var c = controller;
+        boundTo = c;
+        if (c == null) return;
+        paramIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        values = new float[c.parameters.Count];
+        types = new AnimatorParameterType[c.parameters.Count];
+        for (int i = 0; i < c.parameters.Count; i++)
+        {
+            paramIndex[c.parameters[i].name] = i;
+            values[i] = c.parameters[i].defaultValue;
+            types[i] = c.parameters[i].type;
+        }
+        var jointNames = c.Joints.ToArray();
+        var jointIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < jointNames.Length; i++) jointIndex[jointNames[i]] = i;
+        joints = new Transform?[jointNames.Length];
+        restRotation = new Quaternion[jointNames.Length];
+        restPosition = new Vector3[jointNames.Length];
+        finalRotation = new Quaternion[jointNames.Length];
+        finalOffset = new Vector3[jointNames.Length];
+        finalTouched = new bool[jointNames.Length];
+        for (int i = 0; i < jointNames.Length; i++)
+        {
+            var t = transform.name == jointNames[i] ? transform : transform.FindDeep(jointNames[i]);
+            joints[i] = t;
+            if (t != null) { restRotation[i] = t.localRotation; restPosition[i] = t.localPosition; }
+            else restRotation[i] = Quaternion.Identity;
+        }
+        layerStates = new LayerState[c.layers.Count];
+        for (int l = 0; l < c.layers.Count; l++)
+        {
+            var def = c.layers[l];
+            var ls = new LayerState
+            {
+                current = def.Find(def.defaultState),
+                weight = l == 0 ? 1f : def.defaultWeight,
+                pose = new PoseBuffer(jointIndex),
+                allowed = new bool[jointNames.Length],
+            };
+            for (int j = 0; j < jointNames.Length; j++) ls.allowed[j] = def.mask.Count == 0 || def.mask.Contains(jointNames[j]);
+            layerStates[l] = ls;
+        }
+    }
+
+    void EnsureBound()
+    {
+        if (boundTo != controller || (controller != null && paramIndex == null)) Rebind();
+    }
+
+    /// <summary>Whether a joint of this name was found under the object.</summary>
+    public bool HasJoint(string joint)
+    {
+        EnsureBound();
+        var c = controller;
+        if (c == null) return false;
+        int i = 0;
+        foreach (var n in c.Joints) { if (n == joint) return joints[i] != null; i++; }
+        return false;
+    }
+
+    // ---- parameters ----
+
+    int Param(string name, AnimatorParameterType type)
+    {
+        EnsureBound();
+        if (paramIndex != null && paramIndex.TryGetValue(name, out int i))
+        {
+            bool ok = types[i] == type || (type == AnimatorParameterType.Bool && types[i] == AnimatorParameterType.Trigger);
+            if (ok) return i;
+        }
+        // An unknown name is a content mistake: say so once and carry on, as the game must not stop for it.
+        if (warned.Add(name)) GameLog.Warning($"[Animator] {sceneObject.name}: no {type.ToString().ToLowerInvariant()} parameter \"{name}\" in controller \"{controller?.name ?? "none"}\".");
+        return -1;
+    }
+
+    public bool HasParameter(string name)
+    {
+        EnsureBound();
+        return paramIndex != null && paramIndex.ContainsKey(name);
+    }
+
+    public void SetFloat(string name, float value) { int i = Param(name, AnimatorParameterType.Float); if (i >= 0) values[i] = value; }
+    public float GetFloat(string name) { int i = Param(name, AnimatorParameterType.Float); return i >= 0 ? values[i] : 0f; }
+    public void SetInteger(string name, int value) { int i = Param(name, AnimatorParameterType.Int); if (i >= 0) values[i] = value; }
+    public int GetInteger(string name) { int i = Param(name, AnimatorParameterType.Int); return i >= 0 ? (int)values[i] : 0; }
+    public void SetBool(string name, bool value) { int i = Param(name, AnimatorParameterType.Bool); if (i >= 0) values[i] = value ? 1f : 0f; }
+    public bool GetBool(string name) { int i = Param(name, AnimatorParameterType.Bool); return i >= 0 && values[i] != 0f; }
+    public void SetTrigger(string name) { int i = Param(name, AnimatorParameterType.Trigger); if (i >= 0) values[i] = 1f; }
+    public void ResetTrigger(string name) { int i = Param(name, AnimatorParameterType.Trigger); if (i >= 0) values[i] = 0f; }
+
+    // ---- layers and states ----
+
+    public int GetLayerIndex(string layerName)
+    {
+        var c = controller;
+        if (c == null) return -1;
+        for (int i = 0; i < c.layers.Count; i++) if (c.layers[i].name == layerName) return i;
+        return -1;
+    }
+
+    public float GetLayerWeight(int layer)
+    {
+        EnsureBound();
+        return layer >= 0 && layer < layerStates.Length ? layerStates[layer].weight : 0f;
+    }
+
+    public void SetLayerWeight(int layer, float weight)
+    {
+        EnsureBound();
+        if (layer >= 0 && layer < layerStates.Length) layerStates[layer].weight = Math.Clamp(weight, 0f, 1f);
+    }
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
+    {
+        EnsureBound();
+        if (layer < 0 || layer >= layerStates.Length || layerStates[layer].current == null) return default;
+        var ls = layerStates[layer];
+        var s = ls.current!;
+        return new AnimatorStateInfo(s.name, s.tag, ls.time, s.motion.Length(this), s.motion.loop);
+    }
+
+    public string GetCurrentStateName(int layer) => GetCurrentAnimatorStateInfo(layer).name ?? "";
+
+    public bool IsInTransition(int layer)
+    {
+        EnsureBound();
+        return layer >= 0 && layer < layerStates.Length && layerStates[layer].previous != null;
+    }
+
+    /// <summary>Jumps to a state at once. Layer -1 means the first layer that has the state.</summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = 0f) => CrossFade(stateName, 0f, layer, normalizedTime);
+
+    /// <summary>Blends into a state over <paramref name="duration"/> seconds.</summary>
+    public void CrossFade(string stateName, float duration, int layer = -1, float normalizedTime = 0f)
+    {
+        EnsureBound();
+        var c = controller;
+        if (c == null) return;
+        for (int l = 0; l < c.layers.Count; l++)
+        {
+            if (layer >= 0 && l != layer) continue;
+            var s = c.layers[l].Find(stateName);
+            if (s == null) continue;
+            Enter(layerStates[l], s, duration, normalizedTime);
+            return;
+        }
+        if (warned.Add("state:" + stateName)) GameLog.Warning($"[Animator] {sceneObject.name}: no state \"{stateName}\" in controller \"{c.name}\".");
+    }
+
+    static void Enter(LayerState ls, AnimatorState s, float duration, float normalizedTime)
+    {
+        if (duration > 0f && ls.current != null)
+        {
+            ls.previous = ls.current;
+            ls.previousTime = ls.time;
+            ls.fade = 0f;
+            ls.fadeDuration = duration;
+        }
+        else ls.previous = null;
+        ls.current = s;
+        ls.time = normalizedTime;
+    }
+
+    // ---- evaluation ----
+
+    public override void Update() => Evaluate(Time.deltaTime);
+
+    /// <summary>Advances every layer by <paramref name="deltaTime"/> game seconds and poses the joints.</summary>
+    public void Evaluate(float deltaTime)
+    {
+        EnsureBound();
+        var c = controller;
+        if (c == null) return;
+        float dt = deltaTime * speed;
+        Array.Fill(finalTouched, false);
+        for (int l = 0; l < layerStates.Length; l++)
+        {
+            var ls = layerStates[l];
+            var def = c.layers[l];
+            if (ls.current == null) continue;
+            Advance(ls, dt);
+            Transitions(ls, def);
+            if (ls.weight <= 0f && l > 0) continue;
+            ls.pose.Clear();
+            if (ls.previous != null)
+            {
+                float f = ls.fadeDuration <= 0f ? 1f : Math.Clamp(ls.fade / ls.fadeDuration, 0f, 1f);
+                ls.previous.motion.Sample(this, ls.previousTime, ls.pose, 1f - f);
+                ls.current.motion.Sample(this, ls.time, ls.pose, f);
+            }
+            else ls.current.motion.Sample(this, ls.time, ls.pose, 1f);
+            float w = l == 0 ? 1f : ls.weight;
+            for (int j = 0; j < finalRotation.Length; j++)
+            {
+                if (!ls.allowed[j] || !ls.pose.Has(j)) continue;
+                var r = ls.pose.Rotation(j);
+                var o = ls.pose.Offset(j);
+                // A higher layer overrides what is below it by its weight; below the first touch is the rest pose.
+                var below = finalTouched[j] ? finalRotation[j] : Quaternion.Identity;
+                var belowOffset = finalTouched[j] ? finalOffset[j] : Vector3.Zero;
+                finalRotation[j] = w >= 1f ? r : Quaternion.Slerp(below, r, w);
+                finalOffset[j] = w >= 1f ? o : Vector3.Lerp(belowOffset, o, w);
+                finalTouched[j] = true;
+            }
+        }
+        for (int j = 0; j < joints.Length; j++)
+        {
+            var t = joints[j];
+            if (t == null) continue;
+            if (finalTouched[j]) t.SetLocalPositionAndRotation(restPosition[j] + finalOffset[j], restRotation[j] * finalRotation[j]);
+            else t.SetLocalPositionAndRotation(restPosition[j], restRotation[j]);
+        }
+    }
+
+    void Advance(LayerState ls, float dt)
+    {
+        var s = ls.current!;
+        float len = MathF.Max(0.01f, s.motion.Length(this));
+        float before = ls.time;
+        ls.time += dt * s.speed / len;
+        if (!s.motion.loop && ls.time > 1f && before >= 1f) ls.time = MathF.Max(before, 1f);
+        FireEvents(s, before, ls.time, ls.weight);
+        if (ls.previous != null)
+        {
+            var p = ls.previous;
+            ls.previousTime += dt * p.speed / MathF.Max(0.01f, p.motion.Length(this));
+            ls.fade += dt;
+            if (ls.fade >= ls.fadeDuration) ls.previous = null;
+        }
+    }
+
+    void FireEvents(AnimatorState s, float from, float to, float layerWeight)
+    {
+        if (to <= from || layerWeight <= 0f || s.motion is not AnimationClip clip || clip.events.Count == 0) return;
+        foreach (var e in clip.events)
+        {
+            float at = e.time / clip.length;
+            bool crossed;
+            if (clip.loop)
+            {
+                // Any k with from < k + at <= to.
+                float k = MathF.Ceiling(from - at);
+                if (k + at <= from) k += 1f;
+                crossed = k + at <= to;
+            }
+            else crossed = from < at && at <= to;
+            if (crossed) SendMessage(e.functionName, e.stringParameter);
+        }
+    }
+
+    void Transitions(LayerState ls, AnimatorLayer def)
+    {
+        foreach (var t in def.transitions)
+        {
+            var cur = ls.current!;
+            if (t.from != null && t.from != cur.name) continue;
+            if (t.from == null && t.to == cur.name && !t.canTransitionToSelf) continue;
+            if (t.exitTime.HasValue && ls.time < t.exitTime.Value) continue;
+            if (!Holds(t)) continue;
+            foreach (var cnd in t.conditions)
+                if (paramIndex!.TryGetValue(cnd.parameter, out int i) && types[i] == AnimatorParameterType.Trigger) values[i] = 0f;
+            var target = def.Find(t.to);
+            if (target == null) continue;
+            Enter(ls, target, t.duration, 0f);
+            return;
+        }
+    }
+
+    bool Holds(AnimatorTransition t)
+    {
+        foreach (var c in t.conditions)
+        {
+            if (!paramIndex!.TryGetValue(c.parameter, out int i)) return false;
+            float v = values[i];
+            bool ok = c.mode switch
+            {
+                AnimatorConditionMode.If => v != 0f,
+                AnimatorConditionMode.IfNot => v == 0f,
+                AnimatorConditionMode.Greater => v > c.threshold,
+                AnimatorConditionMode.Less => v < c.threshold,
+                AnimatorConditionMode.Equals => v == c.threshold,
+                AnimatorConditionMode.NotEqual => v != c.threshold,
+                _ => false,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+}

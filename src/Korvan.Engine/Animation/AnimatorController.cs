@@ -1,0 +1,136 @@
+namespace Korvan.Engine;
+
+public enum AnimatorParameterType { Float, Int, Bool, Trigger }
+
+/// <summary>A named parameter and its starting value.</summary>
+public sealed record AnimatorParameter(string name, AnimatorParameterType type, float defaultValue = 0f);
+
+public enum AnimatorConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }
+
+/// <summary>One test of a transition ("Jump" is true, "Vertical" greater than 0.1).</summary>
+public readonly record struct AnimatorCondition(string parameter, AnimatorConditionMode mode, float threshold = 0f);
+
+/// <summary>
+/// A move from one state (or from any state, when <see cref="from"/> is null) to another, taken
+/// when all its conditions hold and, with an exit time, once the source state has played that far.
+/// </summary>
+public sealed class AnimatorTransition
+{
+    public string? from;
+    public string to = "";
+    public float duration = 0.15f;
+    public float? exitTime;
+    public bool canTransitionToSelf;
+    public readonly List<AnimatorCondition> conditions = new();
+
+    public AnimatorTransition When(string parameter, AnimatorConditionMode mode, float threshold = 0f)
+    {
+        conditions.Add(new AnimatorCondition(parameter, mode, threshold));
+        return this;
+    }
+}
+
+/// <summary>A state of a layer: a motion played at a speed.</summary>
+public sealed class AnimatorState
+{
+    public AnimatorState(string name, Motion motion)
+    {
+        this.name = name;
+        this.motion = motion;
+    }
+
+    public string name { get; }
+    public Motion motion { get; }
+    public float speed = 1f;
+    public string tag = "";
+}
+
+/// <summary>
+/// A layer: states with transitions, a weight, and the joints it may move (empty mask: all).
+/// Later layers override earlier ones by their weight.
+/// </summary>
+public sealed class AnimatorLayer
+{
+    public AnimatorLayer(string name) => this.name = name;
+
+    public string name { get; }
+    public float defaultWeight = 1f;
+    public string defaultState = "";
+    public readonly List<AnimatorState> states = new();
+    public readonly List<AnimatorTransition> transitions = new();
+    public readonly HashSet<string> mask = new(StringComparer.Ordinal);
+
+    public AnimatorState AddState(string name, Motion motion, float speed = 1f)
+    {
+        if (states.Any(s => s.name == name)) throw new ArgumentException($"layer \"{this.name}\" already has a state \"{name}\"");
+        var s = new AnimatorState(name, motion) { speed = speed };
+        states.Add(s);
+        if (defaultState.Length == 0) defaultState = name;
+        return s;
+    }
+
+    public AnimatorTransition AddTransition(string? from, string to, float duration = 0.15f, float? exitTime = null)
+    {
+        var t = new AnimatorTransition { from = from, to = to, duration = duration, exitTime = exitTime };
+        transitions.Add(t);
+        return t;
+    }
+
+    public AnimatorState? Find(string name)
+    {
+        foreach (var s in states) if (s.name == name) return s;
+        return null;
+    }
+}
+
+/// <summary>
+/// The shared definition an <see cref="Animator"/> runs: parameters and layers. Built once by
+/// content code and shared by every copy of a template; the per-object state lives in the animator.
+/// </summary>
+public sealed class AnimatorController
+{
+    public AnimatorController(string name) => this.name = name;
+
+    public string name { get; }
+    public readonly List<AnimatorParameter> parameters = new();
+    public readonly List<AnimatorLayer> layers = new();
+
+    public AnimatorController Float(string name, float value = 0f) => Add(new AnimatorParameter(name, AnimatorParameterType.Float, value));
+    public AnimatorController Int(string name, int value = 0) => Add(new AnimatorParameter(name, AnimatorParameterType.Int, value));
+    public AnimatorController Bool(string name, bool value = false) => Add(new AnimatorParameter(name, AnimatorParameterType.Bool, value ? 1f : 0f));
+    public AnimatorController Trigger(string name) => Add(new AnimatorParameter(name, AnimatorParameterType.Trigger));
+
+    AnimatorController Add(AnimatorParameter p)
+    {
+        if (parameters.Any(q => q.name == p.name)) throw new ArgumentException($"controller \"{name}\" already has a parameter \"{p.name}\"");
+        parameters.Add(p);
+        return this;
+    }
+
+    public AnimatorLayer AddLayer(string name, float weight = 1f)
+    {
+        var l = new AnimatorLayer(name) { defaultWeight = weight };
+        layers.Add(l);
+        return l;
+    }
+
+    /// <summary>Every joint name any clip moves.</summary>
+    public IEnumerable<string> Joints =>
+        layers.SelectMany(l => l.states).SelectMany(s => s.motion.Clips).SelectMany(c => c.tracks).Select(t => t.joint).Distinct(StringComparer.Ordinal);
+
+    /// <summary>Checks that transitions name existing states and conditions existing parameters.</summary>
+    public void Validate()
+    {
+        foreach (var l in layers)
+        {
+            if (l.Find(l.defaultState) == null) throw new InvalidOperationException($"controller \"{name}\", layer \"{l.name}\": default state \"{l.defaultState}\" does not exist");
+            foreach (var t in l.transitions)
+            {
+                if (t.from != null && l.Find(t.from) == null) throw new InvalidOperationException($"controller \"{name}\", layer \"{l.name}\": transition from unknown state \"{t.from}\"");
+                if (l.Find(t.to) == null) throw new InvalidOperationException($"controller \"{name}\", layer \"{l.name}\": transition to unknown state \"{t.to}\"");
+                foreach (var c in t.conditions)
+                    if (!parameters.Any(p => p.name == c.parameter)) throw new InvalidOperationException($"controller \"{name}\", layer \"{l.name}\": condition on unknown parameter \"{c.parameter}\"");
+            }
+        }
+    }
+}

@@ -169,6 +169,8 @@ public sealed class SceneRegistry
     {
         if (root.isTemplate) return;
         SetScene(root, persistent);
+        // An object made while a scene is still being built was asleep; the persistent scene is live.
+        root.RefreshActive();
     }
 
     static void SetScene(SceneObject o, Scene s)

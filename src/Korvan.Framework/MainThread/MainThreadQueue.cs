@@ -22,7 +22,8 @@ public sealed class MainThreadQueue : Behaviour
     public delegate void Task();
 
     static MainThreadQueue? instance;
-    static Runtime? instanceRuntime;
+    static Runtime? hookedRuntime;
+    static readonly object sequenceOwner = new();
     static readonly ConcurrentQueue<Action> actionsQueue = new();
     static int quitCalled;
     static readonly Log log = new("MainThreadQueue");
@@ -32,9 +33,6 @@ public sealed class MainThreadQueue : Behaviour
     /// (the compiler's compare-and-swap event accessors), so any thread may subscribe.
     /// </summary>
     public static event Action? ApplicationExiting;
-
-    Runtime? hooked;
-    bool primary;
 
     /// <summary>The queue, created on first use (main thread).</summary>
     public static MainThreadQueue Instance
@@ -46,9 +44,9 @@ public sealed class MainThreadQueue : Behaviour
         }
     }
 
-    /// <summary>True when a queue component runs in the current engine.</summary>
+    /// <summary>True when the queue runs in the current engine.</summary>
     public static bool Exists =>
-        instance is not null && !instance.IsDestroyed && ReferenceEquals(instanceRuntime, Runtime.Current);
+        instance is not null && !instance.IsDestroyed && hookedRuntime != null && ReferenceEquals(hookedRuntime, Runtime.Current);
 
     /// <summary>True once the exit handlers have run.</summary>
     public static bool HasExited => Volatile.Read(ref quitCalled) != 0;
@@ -56,13 +54,38 @@ public sealed class MainThreadQueue : Behaviour
     /// <summary>Actions waiting for the main thread.</summary>
     public static int PendingCount => actionsQueue.Count;
 
-    /// <summary>Creates the queue object unless one runs already (main thread).</summary>
+    /// <summary>Starts the queue unless it runs already (main thread).</summary>
+    /// <remarks>
+    /// The draining hangs on the engine's frame start rather than on the component's own
+    /// callbacks, so the queue runs even when it is first asked for while a scene is still being
+    /// built (objects made then wake only with their scene).
+    /// </remarks>
     public static void Init()
     {
         if (Exists) return;
+        Hook(Runtime.Require());
         var go = new SceneObject("MainThreadQueue");
-        go.AddComponent<MainThreadQueue>();
+        var queue = go.AddComponent<MainThreadQueue>();
         DontDestroyOnLoad(go);
+        instance = queue;
+    }
+
+    static void Hook(Runtime rt)
+    {
+        if (ReferenceEquals(hookedRuntime, rt)) return;
+        if (hookedRuntime != null) hookedRuntime.FrameStarted -= RunNext;
+        rt.FrameStarted += RunNext;
+        hookedRuntime = rt;
+        // A new engine is a new run of the app: its exit has not happened yet.
+        Interlocked.Exchange(ref quitCalled, 0);
+    }
+
+    static void Unhook()
+    {
+        if (hookedRuntime == null) return;
+        hookedRuntime.FrameStarted -= RunNext;
+        hookedRuntime.StopHostedSequences(sequenceOwner);
+        hookedRuntime = null;
     }
 
     public override void Awake()
@@ -73,30 +96,21 @@ public sealed class MainThreadQueue : Behaviour
             Destroy(this);
             return;
         }
-        if (!ReferenceEquals(instanceRuntime, Runtime.Current)) Interlocked.Exchange(ref quitCalled, 0);
+        Hook(Runtime.Require());
         instance = this;
-        instanceRuntime = Runtime.Current;
-        primary = true;
-        hooked = Runtime.Require();
-        hooked.FrameStarted += RunNext;
     }
 
     public override void OnApplicationQuit()
     {
-        if (primary) ExitEvent();
+        if (ReferenceEquals(instance, this)) ExitEvent();
     }
 
     public override void OnDestroy()
     {
-        if (!primary) return;
-        if (hooked != null)
-        {
-            hooked.FrameStarted -= RunNext;
-            hooked.StopHostedSequences(this);
-            hooked = null;
-        }
+        if (!ReferenceEquals(instance, this)) return;
         ExitEvent();
-        if (ReferenceEquals(instance, this)) instance = null;
+        Unhook();
+        instance = null;
     }
 
     /// <summary>Appends an action for the main thread. Any thread.</summary>
@@ -111,7 +125,7 @@ public sealed class MainThreadQueue : Behaviour
     {
         ArgumentNullException.ThrowIfNull(task);
         if (!Exists) return;
-        instance!.hooked!.StartHostedSequence(instance, Delayed(delay, task));
+        hookedRuntime!.StartHostedSequence(sequenceOwner, Delayed(delay, task));
     }
 
     /// <summary>Runs a waiting sequence hosted by the queue (survives scene loads); null without a queue.</summary>
@@ -119,7 +133,7 @@ public sealed class MainThreadQueue : Behaviour
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (!Exists) return null;
-        return instance!.hooked!.StartHostedSequence(instance, routine);
+        return hookedRuntime!.StartHostedSequence(sequenceOwner, routine);
     }
 
     static IEnumerator Delayed(float delay, Task task)
@@ -129,7 +143,7 @@ public sealed class MainThreadQueue : Behaviour
         catch (Exception e) { log.Error($"a scheduled task failed: {e}", nameof(Schedule)); }
     }
 
-    void RunNext()
+    static void RunNext()
     {
         if (!actionsQueue.TryDequeue(out var action)) return;
         try { action(); }
@@ -158,8 +172,9 @@ public sealed class MainThreadQueue : Behaviour
     {
         actionsQueue.Clear();
         ApplicationExiting = null;
+        if (hookedRuntime != null) hookedRuntime.FrameStarted -= RunNext;
+        hookedRuntime = null;
         instance = null;
-        instanceRuntime = null;
         Interlocked.Exchange(ref quitCalled, 0);
     }
 }

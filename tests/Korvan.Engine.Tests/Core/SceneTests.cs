@@ -72,4 +72,21 @@ public sealed class SceneTests
             yield return (i + 1) / 3f;
         }
     }
+
+    [Fact]
+    public void A_survivor_made_while_a_scene_is_built_wakes_at_once()
+    {
+        using var t = new TestHost();
+        Marker.awakes = 0;
+        t.Rt.Scenes.Register("Boot", 0, s =>
+        {
+            var keeper = new SceneObject("Keeper");
+            keeper.AddComponent<Marker>();
+            EngineObject.DontDestroyOnLoad(keeper);
+        });
+        t.Rt.Scenes.LoadSceneAsync("Boot");
+        t.Frames(1);
+        Assert.Equal(1, Marker.awakes);
+        Assert.True(SceneObject.Find("Keeper")!.activeInHierarchy);
+    }
 }

@@ -10,6 +10,8 @@ public sealed class AnrSupervisorTests : IDisposable
 {
     readonly FrameworkHost fx = new();
 
+    public AnrSupervisorTests() => ANRSupervisor.runUnderTests = true;
+
     public void Dispose()
     {
         ANRSupervisor.limitSeconds = 5.0;
@@ -31,6 +33,16 @@ public sealed class AnrSupervisorTests : IDisposable
         _ = why;
         var m = new StallMonitor(5.0);
         Assert.Equal(expected, looks.Select(l => m.Observe(l.ticks, l.now)));
+    }
+
+    [Fact]
+    public void A_test_host_gets_no_watchdog_unless_the_test_asks()
+    {
+        ANRSupervisor.runUnderTests = false;
+        SettingsManager.Init(new object[] { new AnrSupervisorSettings() });
+        AnrSupervisor.Init();
+        Assert.True(AnrSupervisor.IsCreated);
+        Assert.False(ANRSupervisor.IsCreated);
     }
 
     [Fact]

@@ -104,6 +104,25 @@ public sealed class MainThreadQueueTests : IDisposable
     }
 
     [Fact]
+    public void A_queue_first_asked_for_while_a_scene_is_built_still_runs_and_survives_the_next_load()
+    {
+        int ran = 0;
+        var scenes = fx.Runtime.Scenes;
+        scenes.Register("Boot", 0, _ => MainThreadQueue.Enqueue(() => ran++));
+        scenes.Register("Built", 1, _ => MainThreadQueue.Init());
+        scenes.LoadScene("Built");
+        fx.Host.Step();
+        MainThreadQueue.Enqueue(() => ran++);
+        fx.Host.Step();
+        Assert.Equal(1, ran);
+
+        scenes.LoadScene("Boot");
+        fx.Host.RunFrames(3);
+        Assert.Equal(2, ran);
+        Assert.True(MainThreadQueue.Exists);
+    }
+
+    [Fact]
     public void Schedule_waits_real_time_even_when_the_game_clock_is_stopped()
     {
         MainThreadQueue.Init();

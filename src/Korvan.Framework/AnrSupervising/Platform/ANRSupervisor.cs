@@ -24,6 +24,12 @@ public static class ANRSupervisor
     /// <summary>How long the main thread may stand still before it is reported.</summary>
     public static double limitSeconds = 5.0;
 
+    /// <summary>
+    /// Test hosts (engines that rethrow component errors) step frames at the test's pace, so a
+    /// watchdog there would only cry wolf: it stays off unless a test asks for it here.
+    /// </summary>
+    public static bool runUnderTests;
+
     static Thread? thread;
     static volatile bool running;
     static volatile bool watching;
@@ -39,6 +45,11 @@ public static class ANRSupervisor
 
     public static void create()
     {
+        if (Runtime.Current is { ThrowExceptions: true } && !runUnderTests)
+        {
+            log.Details("test host: the watchdog stays off", nameof(create));
+            return;
+        }
         lock (gate)
         {
             Hook();
@@ -75,6 +86,7 @@ public static class ANRSupervisor
             t = thread;
             thread = null;
             running = false;
+            runUnderTests = false;
             watching = false;
             if (hooked != null) hooked.FrameStarted -= Tick;
             hooked = null;

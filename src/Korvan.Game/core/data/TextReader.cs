@@ -20,6 +20,12 @@ internal struct DataTextReader
     OrderedDictionary<string, DicEntry>? block;
     readonly HashSet<string> keyCache;
     readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> keys;
+    readonly HashSet<string> valueCache;
+    readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> values;
+    // Containers are gathered in per-depth scratch lists and then made at their exact size.
+    List<DicEntry>[] listScratch;
+    List<KeyValuePair<string, DicEntry>>[] dictScratch;
+    int depth;
 
     public DataTextReader(string text)
     {
@@ -31,6 +37,35 @@ internal struct DataTextReader
         block = null;
         keyCache = new HashSet<string>(StringComparer.Ordinal);
         keys = keyCache.GetAlternateLookup<ReadOnlySpan<char>>();
+        valueCache = new HashSet<string>(StringComparer.Ordinal);
+        values = valueCache.GetAlternateLookup<ReadOnlySpan<char>>();
+        listScratch = Array.Empty<List<DicEntry>>();
+        dictScratch = Array.Empty<List<KeyValuePair<string, DicEntry>>>();
+        depth = 0;
+    }
+
+    List<DicEntry> ListScratch()
+    {
+        if (depth >= listScratch.Length)
+        {
+            Array.Resize(ref listScratch, depth + 4);
+            Array.Resize(ref dictScratch, depth + 4);
+        }
+        var l = listScratch[depth] ??= new List<DicEntry>(16);
+        l.Clear();
+        return l;
+    }
+
+    List<KeyValuePair<string, DicEntry>> DictScratch()
+    {
+        if (depth >= dictScratch.Length)
+        {
+            Array.Resize(ref listScratch, depth + 4);
+            Array.Resize(ref dictScratch, depth + 4);
+        }
+        var l = dictScratch[depth] ??= new List<KeyValuePair<string, DicEntry>>(16);
+        l.Clear();
+        return l;
     }
 
     public void ReadInto(OrderedDictionary<string, DicEntry> target)
@@ -160,9 +195,9 @@ internal struct DataTextReader
         while (pos < length)
         {
             char c = text[pos];
-            if (c == ' ' || c == '\t' || c == ',' || (c == stop && stop != '\0')) break;
-            // Line breaks do not end a key; keep the line count right when one is swallowed.
-            if (c == '\n') line++;
+            // A line break ends a key too: a key alone on its line (its blank trimmed by an editor)
+            // would otherwise swallow the next line's key. It then has an empty value.
+            if (c == ' ' || c == '\t' || c == ',' || c == '\n' || c == '\r' || (c == stop && stop != '\0')) break;
             pos++;
         }
         if (pos == start)
@@ -188,7 +223,8 @@ internal struct DataTextReader
     {
         int at = line;
         pos++;
-        var dict = new OrderedDictionary<string, DicEntry>(StringComparer.Ordinal);
+        var items = DictScratch();
+        depth++;
         while (true)
         {
             SkipBlanks();
@@ -197,13 +233,18 @@ internal struct DataTextReader
             SkipBlanks();
             Expect(":");
             SkipBlanks();
-            dict[key] = ReadValue();
+            items.Add(new(key, ReadValue()));
             SkipBlanks();
             if (pos < length && text[pos] == ',') { pos++; continue; }
             break;
         }
+        depth--;
         SkipBlanks();
         Expect("]");
+        var dict = new OrderedDictionary<string, DicEntry>(items.Count, StringComparer.Ordinal);
+        // The indexer, not Add: a repeated key replaces the earlier value in its place.
+        foreach (var kv in items) dict[kv.Key] = kv.Value;
+        items.Clear();
         return new DicEntry(dict) { line = at };
     }
 
@@ -212,7 +253,7 @@ internal struct DataTextReader
         int at = line;
         pos++;
         SkipBlanks();
-        var list = new List<DicEntry>();
+        var items = ListScratch();
         if (!(pos < length && text[pos] == ']'))
         {
             while (true)
@@ -220,7 +261,7 @@ internal struct DataTextReader
                 SkipBlanks();
                 // Lists hold base values only; a nested container would be cut at its first "]".
                 if (pos < length && text[pos] == '[') throw NotRead("a base value");
-                list.Add(ReadBaseValue());
+                items.Add(ReadBaseValue());
                 SkipBlanks();
                 if (pos < length && text[pos] == ',') { pos++; continue; }
                 break;
@@ -228,6 +269,9 @@ internal struct DataTextReader
         }
         SkipBlanks();
         Expect("]");
+        var list = new List<DicEntry>(items.Count);
+        list.AddRange(items);
+        items.Clear();
         return new DicEntry(list) { line = at };
     }
 
@@ -246,12 +290,28 @@ internal struct DataTextReader
         pos = end < length && text[end] == '/' ? end + 1 : end;
         int last = end;
         while (last > start + 1 && (text[last - 1] == ' ' || text[last - 1] == '\t')) last--;
-        var entry = Classify(text.AsSpan(start, last - start));
+        var entry = Classify(text.AsSpan(start, last - start), ref this);
         entry.line = line;
         return entry;
     }
 
     internal static DicEntry Classify(ReadOnlySpan<char> v)
+    {
+        var none = default(DataTextReader);
+        return Classify(v, ref none);
+    }
+
+    /// <summary>Short texts repeat a lot in data (kinds, names, flags): they share one string per read.</summary>
+    string Text(ReadOnlySpan<char> v)
+    {
+        if (valueCache == null || v.Length > 24) return v.ToString();
+        if (values.TryGetValue(v, out var known)) return known;
+        var s = v.ToString();
+        if (valueCache.Count < KeyCacheLimit) valueCache.Add(s);
+        return s;
+    }
+
+    static DicEntry Classify(ReadOnlySpan<char> v, ref DataTextReader reader)
     {
         if (v.Length == 0) return new DicEntry("");
         char c0 = v[0];
@@ -266,7 +326,7 @@ internal struct DataTextReader
             if (v.SequenceEqual("true") || v.SequenceEqual("True")) return new DicEntry(true);
             if (v.SequenceEqual("false") || v.SequenceEqual("False")) return new DicEntry(false);
         }
-        return new DicEntry(v.ToString());
+        return new DicEntry(reader.Text(v));
     }
 
     static bool TryInt(ReadOnlySpan<char> v, out int value)

@@ -16,6 +16,11 @@ internal static class HeadlessRun
         if (o.Seconds.HasValue) host.RunSeconds(o.Seconds.Value);
         else host.RunFrames(o.Frames ?? 600);
         if (o.Report != null) RunReport.Write(o.Report, host);
+        if (StartUpCode.failure != null)
+        {
+            Console.Error.WriteLine("korvan: start-up stopped: " + StartUpCode.failure);
+            return 1;
+        }
         return 0;
     }
 }

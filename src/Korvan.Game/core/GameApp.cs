@@ -21,6 +21,7 @@ public static class GameApp
     public const string StartupReportField = "startupMsToGame";
 
     static GameLaunch launch = new();
+    static bool installedBefore;
 
     public static void Install(EngineHost host, GameLaunch launch) => Install(host, launch, BootScene.Name);
 
@@ -29,7 +30,9 @@ public static class GameApp
     {
         var rt = host.Runtime;
         GameApp.launch = launch;
-        ResetProcessState();
+        // Static state lives per process; installing again (tests) must start as a new process would.
+        if (installedBefore) ResetProcessState();
+        installedBefore = true;
         // The visual options are set as the game data starts, before "Loading".
         GameData.Starting += Options.SetVisuals;
         GameScenes.Register(rt,
@@ -63,8 +66,8 @@ public static class GameApp
         }
     }
 
-    /// <summary>Static state is per process; a host installed again (tests) starts as a new process would.</summary>
-    static void ResetProcessState()
+    /// <summary>Puts the process-wide state of game and framework back to a fresh start (tests call it before a boot).</summary>
+    internal static void ResetProcessState()
     {
         FrameworkServices.ResetForTests();
         Data.ResetToDefaults();

@@ -163,3 +163,39 @@ public sealed class StartupChainTests
         host.Runtime.Prefs.SetInt(key, value);
     }
 }
+
+public sealed class BrokenDataTests
+{
+    public static IEnumerable<object[]> BrokenFiles()
+    {
+        string globals = DataFiles.Read("Globals.txt"), shared = DataFiles.Read("Shared.txt");
+        yield return new object[] { globals + "\nBroken [1,2\n", shared, "globals", "Globals" };
+        yield return new object[] { globals, shared + "\nBroken [1,2\n", "shared", "Shared" };
+        yield return new object[] { globals.Replace("Preloader true", ""), shared, "globals", "Preloader" };
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_data_file_stops_start_up_naming_it_and_keeps_the_saved_game(string globals, string shared, string which, string named)
+    {
+        string dir = GameBoot.NewDataDir();
+        string save;
+        using (var good = new GameBoot(dir))
+        {
+            good.BootToGame();
+            save = Prefs.GetString("Save");
+        }
+
+        using var broken = new GameBoot(dir, new GameLaunch { Globals = new TextAsset("Globals", globals), Shared = new TextAsset("Shared", shared) });
+        broken.Host.RunFrames(120);
+
+        Assert.True(broken.Rt.QuitRequested);
+        Assert.DoesNotContain("Loading", broken.Scenes);
+        var failure = StartUpCode.failure;
+        Assert.NotNull(failure);
+        Assert.StartsWith("the " + which + " data file", failure);
+        Assert.Contains(named, failure);
+        Assert.Contains(broken.Log, l => l.StartsWith("[StartUpCode] Start-up stopped: ", StringComparison.Ordinal));
+        Assert.Equal(save, Prefs.GetString("Save"));
+    }
+}

@@ -47,11 +47,41 @@ public sealed class StartUpCode : Behaviour
         DontDestroyOnLoad(sceneObject);
         if (globalsText == null || sharedText == null)
             throw new InvalidOperationException($"[StartUpCode] the \"{name}\" object has no {(globalsText == null ? "globals" : "shared")} data text assigned");
-        Data.Initialize(globalsText.text, sharedText.text);
+        try
+        {
+            Data.Initialize(globalsText.text, sharedText.text);
+        }
+        catch (DataFormatException e)
+        {
+            // A broken data file stops start-up here, before the saved game is read or written.
+            var broken = BrokenText();
+            Stop("the " + (broken == sharedText ? "shared" : "globals") + " data file \"" + broken.name + "\" is broken: " + e.Message);
+            return;
+        }
         // -1 keeps the platform's own rate.
         if (Data.targetFrameRate > 0) Runtime.Require().Screen.targetFrameRate = Data.targetFrameRate;
         AnalyticsMain.GameStarted();
     }
+
+    /// <summary>Why start-up stopped, or null while it runs (the command line reports it).</summary>
+    public static string? failure { get; private set; }
+
+    void Stop(string reason)
+    {
+        failure = reason;
+        GameLog.Error("[StartUpCode] Start-up stopped: " + reason);
+        enabled = false;
+        Runtime.Require().RequestQuit();
+    }
+
+    static bool Parses(TextAsset text)
+    {
+        try { TextLoader.LoadText(text.text); return true; }
+        catch (DataFormatException) { return false; }
+    }
+
+    /// <summary>The file at fault: one that does not parse, else the globals (whose keys and kinds are checked as they are copied).</summary>
+    TextAsset BrokenText() => !Parses(globalsText) ? globalsText : !Parses(sharedText) ? sharedText : globalsText;
 
     public override void Update()
     {
@@ -91,5 +121,9 @@ public sealed class StartUpCode : Behaviour
         avoidStartUpPause = false;
     }
 
-    internal static void ResetForNewProcess() => pRanOnce = false;
+    internal static void ResetForNewProcess()
+    {
+        pRanOnce = false;
+        failure = null;
+    }
 }

@@ -24,8 +24,6 @@ public sealed class StartUpCode : Behaviour
     // "StartUp" can be loaded again later; only the first copy may run.
     static bool pRanOnce;
 
-    public bool initialized => pInitialized;
-
     public override void Awake()
     {
         // Installs from before this marker hold preferences in an older layout: start clean, once.
@@ -89,8 +87,9 @@ public sealed class StartUpCode : Behaviour
         var scenes = Runtime.Require().Scenes;
         if (scenes.CanBeLoaded(0) && scenes.CanBeLoaded(1) && scenes.CanBeLoaded(2))
         {
-            // A data error stops start-up; it must not be retried (and logged again) every frame.
+            // Runs once even when it fails: a data error must not be retried (and logged again) every frame.
             try { Initialize(); }
+            catch (DataFormatException e) { Stop("the game data could not be set up: " + e.Message); }
             finally { pInitialized = true; }
         }
     }
@@ -111,7 +110,7 @@ public sealed class StartUpCode : Behaviour
 
     public override void OnApplicationFocus(bool hasFocus)
     {
-        // Either change of focus pauses a running mission; the pause itself ignores a second request.
+        // Either change of focus pauses a running mission; the next change finds it paused already.
         if (!Data.pause && Data.scene == "Level" && MissionManager.missionInProgress && Scripts.levelScript != null)
             Scripts.levelScript.PauseGame();
     }

@@ -13,22 +13,24 @@ public sealed class JointTrack
         if (keys.Count == 0) throw new ArgumentException($"track of joint \"{joint}\" has no keys");
         this.joint = joint;
         this.keys = keys.OrderBy(k => k.time).ToArray();
+        rotations = this.keys.Select(k => Quat.Euler(k.euler)).ToArray();
     }
 
     public string joint { get; }
     public JointKey[] keys { get; }
+    readonly Quaternion[] rotations;
 
     /// <summary>Rotation and offset at a time inside the clip (linear between keys, clamped at the ends).</summary>
     public void Sample(float t, out Quaternion rotation, out Vector3 offset)
     {
         var k = keys;
-        if (t <= k[0].time || k.Length == 1) { rotation = Quat.Euler(k[0].euler); offset = k[0].offset; return; }
-        if (t >= k[^1].time) { rotation = Quat.Euler(k[^1].euler); offset = k[^1].offset; return; }
+        if (t <= k[0].time || k.Length == 1) { rotation = rotations[0]; offset = k[0].offset; return; }
+        if (t >= k[^1].time) { rotation = rotations[^1]; offset = k[^1].offset; return; }
         int i = 1;
         while (k[i].time < t) i++;
         var a = k[i - 1]; var b = k[i];
         float f = (t - a.time) / MathF.Max(1e-6f, b.time - a.time);
-        rotation = Quaternion.Slerp(Quat.Euler(a.euler), Quat.Euler(b.euler), f);
+        rotation = Quaternion.Slerp(rotations[i - 1], rotations[i], f);
         offset = Vector3.Lerp(a.offset, b.offset, f);
     }
 }
@@ -50,6 +52,9 @@ public abstract class Motion
     internal abstract void Sample(Animator animator, float normalized, PoseBuffer pose, float weight);
 
     internal abstract IEnumerable<AnimationClip> Clips { get; }
+
+    /// <summary>The clip that weighs most right now; its events are the ones sent.</summary>
+    internal abstract AnimationClip? Dominant(Animator animator);
 }
 
 /// <summary>A procedural clip: key-framed local rotations of named joints, built in code.</summary>
@@ -100,6 +105,8 @@ public sealed class AnimationClip : Motion
     }
 
     internal override IEnumerable<AnimationClip> Clips { get { yield return this; } }
+
+    internal override AnimationClip? Dominant(Animator animator) => this;
 }
 
 /// <summary>Blends clips by a parameter (or the length of a two-parameter vector): idle, walk, run by speed.</summary>
@@ -163,4 +170,11 @@ public sealed class BlendTree : Motion
     }
 
     internal override IEnumerable<AnimationClip> Clips => children.SelectMany(c => c.motion.Clips);
+
+    internal override AnimationClip? Dominant(Animator animator)
+    {
+        if (children.Count == 0) return null;
+        Pick(animator, out int lo, out int hi, out float f);
+        return children[f > 0.5f ? hi : lo].motion.Dominant(animator);
+    }
 }

@@ -40,6 +40,8 @@ public sealed class Animator : Behaviour
         public bool[] allowed = Array.Empty<bool>();
     }
 
+    public const string FinalTag = "Final";
+
     public AnimatorController? controller;
     public float speed = 1f;
     /// <summary>Read by character code (root motion while airborne); the procedural clips never move the root.</summary>
@@ -312,7 +314,9 @@ public sealed class Animator : Behaviour
 
     void FireEvents(AnimatorState s, float from, float to, float layerWeight)
     {
-        if (to <= from || layerWeight <= 0f || s.motion is not AnimationClip clip || clip.events.Count == 0) return;
+        if (to <= from || layerWeight <= 0f) return;
+        var clip = s.motion.Dominant(this);
+        if (clip == null || clip.events.Count == 0) return;
         foreach (var e in clip.events)
         {
             float at = e.time / clip.length;
@@ -336,6 +340,8 @@ public sealed class Animator : Behaviour
             var cur = ls.current!;
             if (t.from != null && t.from != cur.name) continue;
             if (t.from == null && t.to == cur.name && !t.canTransitionToSelf) continue;
+            // A state tagged "Final" (a death) is left only by its own transitions or by Play.
+            if (t.from == null && cur.tag == FinalTag) continue;
             if (t.exitTime.HasValue && ls.time < t.exitTime.Value) continue;
             if (!Holds(t)) continue;
             foreach (var cnd in t.conditions)

@@ -55,6 +55,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles = 0;
         var world = rt.Rendering;
         if (UseStaticBatching && world.staticVersion != staticVersion) RebuildStatic(world);
+        else if (!UseStaticBatching && batches.Count > 0)
+        {
+            // The plain per-object path (kept as a fallback and for comparison).
+            batches = new();
+            batched.Clear();
+            staticVersion = int.MinValue;
+        }
 
         cameraOrder.Clear();
         foreach (var c in world.cameras) if (c.isActiveAndEnabled) cameraOrder.Add(c);

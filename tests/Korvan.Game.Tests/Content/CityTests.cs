@@ -61,7 +61,7 @@ public sealed class CityTests
     {
         using var h = new ContentHost(citySeed: 1);
         var drawn = h.Rt.AllObjects.Where(o => o.activeInHierarchy && o.GetComponent<MeshRenderer>() is { enabled: true }).ToList();
-        var batches = drawn.Where(o => o.GetComponent<StaticBatch>() != null).ToList();
+        var batches = drawn.Where(o => o.GetComponent<global::Korvan.Game.Content.StaticBatch>() != null).ToList();
         Assert.InRange(batches.Count, CityBuilder.Chunks * CityBuilder.Chunks, CityBuilder.Chunks * CityBuilder.Chunks * 3);
         Assert.All(batches, b => Assert.StartsWith(ContentNames.StaticGeometry, b.name));
         // What is left are the live vehicles, pickups and mission props: far fewer than the city's pieces.

@@ -8,7 +8,7 @@ namespace Korvan.Game;
 /// gravity with a short jump buffer, riding moving ground, a velocity measured from what the move
 /// really did, and the grounded/airborne state with its "OnLand", "OnFall" and "OnJump" messages.
 /// </summary>
-public sealed class CharacterMotor : Behaviour
+public sealed class CharacterMotor : Behaviour, IControllerColliderHitHandler
 {
     /// <summary>How long before landing a jump press is still honoured.</summary>
     public const float JumpBufferSeconds = 0.2f;

@@ -9,11 +9,18 @@ internal static class HeadlessRun
 {
     public static int Run(LaunchOptions o)
     {
+        // Start-up time is counted from the launch of the process, not from the host.
+        double msBeforeHost = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         using var host = new EngineHost(Program.RuntimeOptionsFor(o), headless: true);
-        GameApp.Install(host, new GameLaunch { Mission = o.Mission, Bot = o.Bot });
+        GameApp.Install(host, new GameLaunch { Mission = o.Mission, Bot = o.Bot, MsBeforeHost = msBeforeHost });
         if (o.Seconds.HasValue) host.RunSeconds(o.Seconds.Value);
         else host.RunFrames(o.Frames ?? 600);
         if (o.Report != null) RunReport.Write(o.Report, host);
+        if (StartUpCode.failure != null)
+        {
+            Console.Error.WriteLine("korvan: start-up stopped: " + StartUpCode.failure);
+            return 1;
+        }
         return 0;
     }
 }

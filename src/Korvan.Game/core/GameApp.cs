@@ -1,4 +1,5 @@
 using Korvan.Engine;
+using Ostrel.Core;
 
 namespace Korvan.Game;
 
@@ -7,17 +8,71 @@ public sealed record GameLaunch
 {
     public int? Mission { get; init; }
     public bool Bot { get; init; }
+    /// <summary>Milliseconds the process had run before the host was created (counted in the start-up time).</summary>
+    public double MsBeforeHost { get; init; }
+    /// <summary>Data texts to use instead of the shipped files (tests).</summary>
+    public TextAsset? Globals { get; init; }
+    public TextAsset? Shared { get; init; }
 }
 
 /// <summary>Installs the game into a host: scenes, resources, start-up.</summary>
 public static class GameApp
 {
-    public static void Install(EngineHost host, GameLaunch launch)
+    public const string StartupReportField = "startupMsToGame";
+
+    static GameLaunch launch = new();
+    static bool installedBefore;
+
+    public static void Install(EngineHost host, GameLaunch launch) => Install(host, launch, BootScene.Name);
+
+    /// <summary>Installs and opens <paramref name="firstScene"/> (tests open a later scene directly).</summary>
+    internal static void Install(EngineHost host, GameLaunch launch, string firstScene)
     {
         var rt = host.Runtime;
-        rt.Scenes.Register("Empty", 0, _ => { });
-        // Until the city exists the window shows the demo scene.
-        rt.Scenes.Register(DemoScene.Name, 1, _ => DemoScene.Build(rt));
-        rt.Scenes.LoadSceneNow(DemoScene.Name);
+        GameApp.launch = launch;
+        // Static state lives per process; installing again (tests) must start as a new process would.
+        if (installedBefore) ResetProcessState();
+        installedBefore = true;
+        // The visual options are set as the game data starts, before "Loading".
+        GameData.Starting += Options.SetVisuals;
+        GameScenes.Register(rt,
+            launch.Globals ?? new TextAsset("Globals", DataFiles.Read("Globals.txt")),
+            launch.Shared ?? new TextAsset("Shared", DataFiles.Read("Shared.txt")));
+
+        // The pad's pause button, polled by name by the pause key.
+        rt.Input.Axes.Add(InputAxis.Button(InputManager.JoystickPauseButton, KeyCodes.Of(GamepadButton.Start)));
+        rt.Input.AxesChanged();
+
+        // Until the city exists the "Game" scene shows the demo scene behind the menu.
+        GameScene.AddContent(DemoScene.Name, _ => { DemoScene.Build(rt); return null; });
+
+        double? msToGame = null;
+        rt.Scenes.sceneLoaded += s =>
+        {
+            if (msToGame == null && s.name == GameScene.Name) msToGame = launch.MsBeforeHost + host.RealSeconds * 1000.0;
+        };
+        host.ReportFields[StartupReportField] = (Func<object>)(() => msToGame.HasValue ? Math.Round(msToGame.Value, 1) : -1.0);
+
+        rt.Scenes.LoadSceneNow(firstScene);
+    }
+
+    /// <summary>Applied after the saved game is loaded, so the command line wins over it.</summary>
+    internal static void ApplyLaunchOptions()
+    {
+        if (launch.Mission is int mission)
+        {
+            Data.scene = "Level";
+            GameData.mission = mission;
+        }
+    }
+
+    /// <summary>Puts the process-wide state of game and framework back to a fresh start (tests call it before a boot).</summary>
+    internal static void ResetProcessState()
+    {
+        FrameworkServices.ResetForTests();
+        Data.ResetToDefaults();
+        Scripts.ResetForNewProcess();
+        StartUpCode.ResetForNewProcess();
+        MissionManager.ResetForNewProcess();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Korvan.Engine;
 using Korvan.Game.Content;
+using StaticBatch = Korvan.Game.Content.StaticBatch;
 
 namespace Korvan.Game.Tests.Content;
 

@@ -36,12 +36,6 @@ public class Map : Behaviour
     public void CreateMapIcon(SceneObject aObject, string aType) { }
 }
 
-public static class Scripts
-{
-    public static Map? map;
-    public static Korvan? korvan;
-}
-
 public static class MobileControlsSettings
 {
     public static float GetTouchSpeedForYAxis(float value) => value;

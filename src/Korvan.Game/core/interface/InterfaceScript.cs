@@ -1,0 +1,61 @@
+using Korvan.Engine;
+
+namespace Korvan.Game;
+
+/// <summary>
+/// The controller of every interface screen in "Game". This first shape opens the menu or starts the
+/// mission as <see cref="Data.scene"/> says, and carries the pause and resume steps the level needs;
+/// the panels themselves come with the interface work.
+/// </summary>
+public sealed class InterfaceScript : Behaviour
+{
+    public const float PauseMusicVolume = 0.1f;
+
+    public override void Awake()
+    {
+        if (SceneObject.Find(StartUpScene.ObjectName) == null)
+        {
+            GameLog.Warning("[InterfaceScript] Deactivating InterfaceScript.");
+            sceneObject.SetActive(false);
+            return;
+        }
+        Time.timeScale = 1f;
+        Scripts.interfaceScript = this;
+    }
+
+    public override void Start()
+    {
+        if (Data.scene == "Menu") StartMenu();
+        else StartGame();
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Scripts.interfaceScript, this)) Scripts.interfaceScript = null!;
+    }
+
+    public void StartMenu()
+    {
+        GameLog.Log("[InterfaceScript] StartMenu called.");
+        Data.scene = "Menu";
+        CursorManager.SetCursor(true);
+    }
+
+    public void StartGame()
+    {
+        Data.scene = "Level";
+        Scripts.levelScript.StartLevel();
+    }
+
+    public void PauseGame()
+    {
+        Scripts.audioManager.SetAllMusicVolume(PauseMusicVolume);
+    }
+
+    public void UnPauseGame()
+    {
+        Scripts.audioManager.SetAllMusicVolume(1f);
+        // Resuming always runs at normal speed, whatever speed held when the pause began.
+        Time.timeScale = 1f;
+    }
+}

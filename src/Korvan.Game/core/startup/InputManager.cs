@@ -1,0 +1,19 @@
+using Korvan.Engine;
+
+namespace Korvan.Game;
+
+/// <summary>Polls the pause key (P, Escape or the pad's pause button) while a mission takes input.</summary>
+public sealed class InputManager
+{
+    /// <summary>The game-pad button that pauses, as a named input button.</summary>
+    public const string JoystickPauseButton = "Joystick Pause";
+
+    public void Update()
+    {
+        // Cinematic shots and the mission's opening display clear this: the key does nothing then.
+        if (!Data.pausingAllowed) return;
+        if (!Input.GetKeyUp(KeyCode.P) && !Input.GetKeyUp(KeyCode.Escape) && !Input.GetButtonUp(JoystickPauseButton)) return;
+        if (Data.pause) Scripts.levelScript.UnPauseGame();
+        else Scripts.levelScript.PauseGame();
+    }
+}

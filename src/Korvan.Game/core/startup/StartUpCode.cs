@@ -1,0 +1,128 @@
+using Korvan.Engine;
+
+namespace Korvan.Game;
+
+/// <summary>
+/// The one component that lives from the first load of "StartUp" to the end of the process: it
+/// reads the two data files, loads the saved game, creates the managers and moves on to "Loading".
+/// It sits on the scene object named "StartUp", which later scenes look for to know that the
+/// start-up chain has run.
+/// </summary>
+public sealed class StartUpCode : Behaviour
+{
+    /// <summary>The preference that marks the one-time wipe of stored preferences as done.</summary>
+    public const string VersionResetKey = "v_1_1";
+
+    public TextAsset[] localizationTextAssets = [];
+    public Sprite[] brandingSpriteAssets = [];
+    public TextAsset globalsText = null!;
+    public TextAsset sharedText = null!;
+
+    bool pInitialized;
+    public bool avoidStartUpPause = true;
+
+    // "StartUp" can be loaded again later; only the first copy may run.
+    static bool pRanOnce;
+
+    public override void Awake()
+    {
+        // Installs from before this marker hold preferences in an older layout: start clean, once.
+        if (Prefs.GetInt(VersionResetKey) == 0)
+        {
+            Prefs.DeleteAll();
+            Prefs.SetInt(VersionResetKey, 1);
+            Prefs.Save();
+        }
+        GameLog.Log("[StartUpCode] Awake: StartUpCode created.");
+        if (pRanOnce)
+        {
+            // Destruction waits for the end of the frame; this copy must not start up again meanwhile.
+            enabled = false;
+            Destroy(sceneObject);
+            return;
+        }
+        pRanOnce = true;
+        DontDestroyOnLoad(sceneObject);
+        if (globalsText == null || sharedText == null)
+            throw new InvalidOperationException($"[StartUpCode] the \"{name}\" object has no {(globalsText == null ? "globals" : "shared")} data text assigned");
+        try
+        {
+            Data.Initialize(globalsText.text, sharedText.text);
+        }
+        catch (DataFormatException e)
+        {
+            // A broken data file stops start-up here, before the saved game is read or written.
+            var broken = BrokenText();
+            Stop("the " + (broken == sharedText ? "shared" : "globals") + " data file \"" + broken.name + "\" is broken: " + e.Message);
+            return;
+        }
+        // -1 keeps the platform's own rate.
+        if (Data.targetFrameRate > 0) Runtime.Require().Screen.targetFrameRate = Data.targetFrameRate;
+        AnalyticsMain.GameStarted();
+    }
+
+    /// <summary>Why start-up stopped, or null while it runs (the command line reports it).</summary>
+    public static string? failure { get; private set; }
+
+    void Stop(string reason)
+    {
+        failure = reason;
+        GameLog.Error("[StartUpCode] Start-up stopped: " + reason);
+        enabled = false;
+        Runtime.Require().RequestQuit();
+    }
+
+    static bool Parses(TextAsset text)
+    {
+        try { TextLoader.LoadText(text.text); return true; }
+        catch (DataFormatException) { return false; }
+    }
+
+    /// <summary>The file at fault: one that does not parse, else the globals (whose keys and kinds are checked as they are copied).</summary>
+    TextAsset BrokenText() => !Parses(globalsText) ? globalsText : !Parses(sharedText) ? sharedText : globalsText;
+
+    public override void Update()
+    {
+        if (pInitialized) return;
+        var scenes = Runtime.Require().Scenes;
+        if (scenes.CanBeLoaded(0) && scenes.CanBeLoaded(1) && scenes.CanBeLoaded(2))
+        {
+            // Runs once even when it fails: a data error must not be retried (and logged again) every frame.
+            try { Initialize(); }
+            catch (DataFormatException e) { Stop("the game data could not be set up: " + e.Message); }
+            finally { pInitialized = true; }
+        }
+    }
+
+    public void Initialize()
+    {
+        GameLog.Log("[StartUpCode] Initialize() called.");
+        if (pInitialized) return;
+        if (Data.loadUserData)
+        {
+            UserData.Load();
+            MissionManager.LoadMissionProgress(GameData.missionProgress);
+        }
+        GameApp.ApplyLaunchOptions();
+        Scripts.Initialize();
+        GameData.Start();
+    }
+
+    public override void OnApplicationFocus(bool hasFocus)
+    {
+        // Either change of focus pauses a running mission; the next change finds it paused already.
+        if (!Data.pause && Data.scene == "Level" && MissionManager.missionInProgress && Scripts.levelScript != null)
+            Scripts.levelScript.PauseGame();
+    }
+
+    public override void OnApplicationPause(bool paused)
+    {
+        avoidStartUpPause = false;
+    }
+
+    internal static void ResetForNewProcess()
+    {
+        pRanOnce = false;
+        failure = null;
+    }
+}

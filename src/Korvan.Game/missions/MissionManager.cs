@@ -1,38 +1,259 @@
 using Korvan.Engine;
+using EventSystem = Ostrel.Events.EventSystem;
 
 namespace Korvan.Game;
 
 /// <summary>
-/// Missions. This first shape holds what start-up and the level's pause need: loading the saved
-/// progress, setting a mission up and the in-progress flag. The missions themselves come later.
+/// The one running mission: its set-up in the loaded level, the clock, the count of what was
+/// destroyed, the three ways it ends, and the best result of every mission played, saved inside
+/// the saved game.
 /// </summary>
-public static class MissionManager
+public static partial class MissionManager
 {
-    public static bool missionInProgress;
-    public static int CurrentMissionNumber;
-    public static string loadedProgress = "";
+    public delegate void MissionStatus();
+
+    public static SceneObject? missionHolder;
+    public static Mission? missionScript;
+    /// <summary>The running mission; a blank record before the first set-up (gadgets stamp its clock).</summary>
     public static MissionData missionData = new();
+    public static List<MissionData> missionProgress = new();
+    public static Dictionary<string, int> targetProgress = new();
+    public static bool missionInProgress;
+    public static readonly List<string> missionSaveList = new() { "completed", "totalTime", "totalScore", "hiddenPackage" };
+    public static int CurrentMissionNumber = -1;
+    public static bool isAdShowedAtFail;
 
-    public static void LoadMissionProgress(string aProgress) => loadedProgress = aProgress ?? "";
+    public static event MissionStatus? OnMissionSetup;
+    public static event MissionStatus? OnMissionStart;
+    public static event MissionStatus? OnMissionCompleted;
+    public static event MissionStatus? OnMissionFailed;
+    public static event MissionStatus? OnMissionAborted;
 
-    public static void SetupMission(int aMission)
+    public const string PlayedGamesEvent = "PlayedGames";
+    public const string FinishedMainMissionsEvent = "FinishedMainMissions";
+
+    /// <summary>The "Missions" entry of a mission number, or null when the data has none.</summary>
+    public static IReadOnlyDictionary<string, DicEntry>? GetDefinition(int aMission) => GetDefinition("Mission" + aMission);
+
+    static IReadOnlyDictionary<string, DicEntry>? GetDefinition(string key)
+    {
+        if (Data.Shared == null || !Data.Shared.TryGetValue("Missions", out var block) || block.type != EntryType.DICT) return null;
+        return block.d.TryGetValue(key, out var entry) && entry.type == EntryType.DICT ? entry.d : null;
+    }
+
+    public static int GetMissionIndex(MissionData aMissionData)
+    {
+        for (int i = 0; i < missionProgress.Count; i++)
+            if (missionProgress[i].mission == aMissionData.mission) return i;
+        return -1;
+    }
+
+    public static MissionData? GetMissionByID(int anID)
+    {
+        foreach (var m in missionProgress)
+            if (m.mission == anID) return m;
+        return null;
+    }
+
+    /// <summary>
+    /// Prepares mission <paramref name="aMission"/> in the loaded level. A number the data does not
+    /// define is refused (logged, false) and the level stays as it was.
+    /// </summary>
+    public static bool SetupMission(int aMission)
     {
         GameLog.Log("[MissionManager] SetupMission(" + aMission + ")");
+        var definition = GetDefinition(aMission);
+        if (definition == null)
+        {
+            GameLog.Error("[MissionManager] SetupMission(" + aMission + ") refused: the shared data's \"Missions\" block has no \"Mission" + aMission + "\".");
+            return false;
+        }
+        MissionLinks.analyticsMissionStart?.Invoke(aMission);
         CurrentMissionNumber = aMission;
+        OnMissionSetup?.Invoke();
+
+        var data = GenericFunctionsScript.ParseDictionaryToClass(definition, new MissionData());
+        data.mission = aMission;
+        data.targetsLeft = data.targetAmount;
+        if (GameData.mobile) data.targetTime *= 2;
+        missionData = data;
+
+        missionHolder = SceneObject.Find("Mission") ?? new SceneObject("Mission");
+        // One clock per mission: a set-up in the same level must not leave the previous one counting.
+        if (missionScript != null) EngineObject.DestroyImmediate(missionScript);
+        missionScript = missionHolder.AddComponent<Mission>();
+        missionScript.missionData = data;
+        missionScript.missionProgress = missionProgress;
+
+        ActivateMissionObject(aMission);
+        MissionSpawners.Place(aMission);
+
+        var stored = GetMissionByID(aMission);
+        if (stored != null)
+        {
+            data.completed = stored.completed;
+            data.totalTime = stored.totalTime;
+            data.totalScore = stored.totalScore;
+            data.hiddenPackage = stored.hiddenPackage;
+            if (stored.hiddenPackage)
+            {
+                var marker = SceneObject.Find("HiddenPackage");
+                if (marker != null) EngineObject.DestroyImmediate(marker);
+                var pickUp = SceneObject.Find("PickUpHiddenPackage_Prefab");
+                if (pickUp != null) EngineObject.Destroy(pickUp);
+            }
+        }
+
+        targetProgress = new Dictionary<string, int>();
         missionInProgress = false;
+
+        InitializeManagers();
+        BuildUser();
+        MissionLinks.initializeShopItems?.Invoke();
+        BuildMissionContent(data.mission);
+        return true;
     }
 
-    public static void StartMission() => missionInProgress = true;
+    /// <summary>Shows the holder's child for this mission and hides every other one.</summary>
+    public static void ActivateMissionObject(int aMission)
+    {
+        if (missionHolder == null) return;
+        string wanted = "Mission" + aMission;
+        var t = missionHolder.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).sceneObject;
+            child.SetActive(child.name == wanted);
+        }
+    }
 
+    public static void InitializeManagers()
+    {
+        GameLog.Log("[MissionManager] InitalizeManagers()");
+        PoolManager.Initialize();
+        CharacterManager.Initialize();
+        MissionLinks.initializeVehicles?.Invoke();
+        ProjectileManager.Initialize();
+        MissionLinks.initializePickUps?.Invoke();
+        SpawnerManager.Initialize();
+        ImpactManager.Initialize();
+        ExplosionManager.Initialize();
+        MissionLinks.initializeDestructibles?.Invoke();
+        AreaDamageManager.Initialize();
+        WeaponManager.Initialize();
+    }
+
+    public static void ResetManagers()
+    {
+        SpawnerManager.Reset();
+        MissionLinks.resetVehicles?.Invoke();
+    }
+
+    public const string KorvanTemplate = "Prefabs/Korvan/Korvan_Prefab";
+
+    public static void BuildUser()
+    {
+        GameLog.Log("[MissionManager] BuildUser() at location:" + missionData.spawnLocation);
+        var spawn = SceneObject.Find("KorvanSpawn") ?? SceneObject.Find("KorvanSpawnDefault");
+        if (spawn == null)
+        {
+            // A level without spawn points still plays: the protagonist starts at the origin.
+            GameLog.Warning("[MissionManager] BuildUser(): no \"KorvanSpawn\" or \"KorvanSpawnDefault\" in the level; starting at the origin.");
+            spawn = new SceneObject("KorvanSpawnDefault");
+        }
+        // A level whose content has no protagonist (the menu's demo) still sets the mission up.
+        if (!Resources.Exists(KorvanTemplate))
+        {
+            GameLog.Error("[MissionManager] BuildUser(): no template \"" + KorvanTemplate + "\"; the mission has no protagonist.");
+            return;
+        }
+        CharacterManager.AddCharacter("Korvan", CharacterManager.CONTROLLER.User, spawn);
+        CameraManager.UpdateSettings("Korvan");
+    }
+
+    public static void BuildMissionContent(int aMission)
+    {
+        var register = MissionLinks.registerDestructibles;
+        var vehicles = MissionLinks.registerVehicles;
+        if (!missionData.mainContentBuilt)
+        {
+            if (register != null)
+            {
+                if (SceneObject.Find("Street") is { } street) register(street, "Dynamic", "Street", null, false);
+                if (SceneObject.Find("Buildings") is { } buildings) register(buildings, "Building", "None", "DestructibleBuilding", false);
+                if (SceneObject.Find("Misc") is { } misc) register(misc, "Dynamic", "None", "Destructible", true);
+            }
+            if (vehicles != null)
+            {
+                if (SceneObject.Find("PlayerUnitsMain") is { } main) vehicles(main, false, false);
+                if (SceneObject.Find("PlayerUnits") is { } units) vehicles(units, false, false);
+            }
+            missionData.mainContentBuilt = true;
+        }
+        SetupDestructibles(aMission);
+        SetupUnits(aMission);
+        SetupTraffic(aMission);
+    }
+
+    public static void SetupDestructibles(int aMission)
+    {
+        GameLog.Log("[MissionManager] SetupDestructibles()");
+        var misc = MissionChild(aMission, "Misc");
+        if (misc != null) MissionLinks.registerDestructibles?.Invoke(misc, "Dynamic", "None", "Destructible", true);
+    }
+
+    public static void SetupUnits(int aMission)
+    {
+        GameLog.Log("[MissionManager] SetupUnits()");
+        var units = MissionChild(aMission, "Units");
+        if (units != null) MissionLinks.registerVehicles?.Invoke(units, GameData.AIController, false);
+    }
+
+    public static void SetupTraffic(int aMission)
+    {
+        var traffic = MissionChild(aMission, "Traffic");
+        if (traffic != null) MissionLinks.registerVehicles?.Invoke(traffic, false, false);
+    }
+
+    static SceneObject? MissionChild(int aMission, string name)
+    {
+        var t = missionHolder?.transform.Find("Mission" + aMission + "/" + name);
+        return t != null && t.sceneObject.activeInHierarchy ? t.sceneObject : null;
+    }
+
+    public static void StartMission()
+    {
+        EventSystem.CallEvent(PlayedGamesEvent);
+        MissionInput(true);
+        missionInProgress = true;
+        isAdShowedAtFail = false;
+        OnMissionStart?.Invoke();
+    }
+
+    /// <summary>Switches every kind of gameplay input and activity on or off together.</summary>
+    public static void MissionInput(bool aState)
+    {
+        if (Scripts.korvan != null) Scripts.korvan.AllowInput(aState);
+        CameraManager.AllowInput(aState);
+        CharacterManager.AllowInputEnemies(aState);
+        MissionLinks.setVehiclesActive?.Invoke(aState);
+        SpawnerManager.SetSpawnersActive(aState);
+        CursorManager.SetCursor(!aState);
+        Data.pausingAllowed = aState;
+    }
+
+    /// <summary>Forgets everything, as a new process would start.</summary>
     internal static void ResetForNewProcess()
     {
+        missionHolder = null;
+        missionScript = null;
+        missionData = new MissionData();
+        missionProgress = new List<MissionData>();
+        pUnknownProgress.Clear();
+        targetProgress = new Dictionary<string, int>();
         missionInProgress = false;
-        CurrentMissionNumber = 0;
-        loadedProgress = "";
+        CurrentMissionNumber = -1;
+        isAdShowedAtFail = false;
+        OnMissionSetup = OnMissionStart = OnMissionCompleted = OnMissionFailed = OnMissionAborted = null;
     }
-}
-
-public sealed class MissionData
-{
-    public int time;
 }

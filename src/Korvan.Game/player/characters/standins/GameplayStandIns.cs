@@ -7,24 +7,6 @@ using Korvan.Engine;
 
 namespace Korvan.Game;
 
-/// <summary>Where a character was created.</summary>
-public sealed class SpawnData
-{
-    public Vector3 position;
-    public Quaternion rotation = Quaternion.Identity;
-    public SceneObject? spawnObject;
-}
-
-public static class SpawnerManager
-{
-    public static SpawnData GetExistingSpawnData(SceneObject spawnObject) => new()
-    {
-        position = spawnObject.transform.position,
-        rotation = spawnObject.transform.rotation,
-        spawnObject = spawnObject,
-    };
-}
-
 public class Enemy : Character { }
 
 public class Boss : Character { }

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Korvan.Engine;
+
+namespace Korvan.Game;
+
+/// <summary>Where and how a created character, vehicle or pickup stands.</summary>
+public sealed class SpawnData
+{
+    /// <summary>The spawner or parent object (the spawners' holder by default).</summary>
+    public SceneObject? gameObject = SpawnerManager.spawnerHolder;
+    public Vector3 position = SpawnerManager.spawnerHolder != null ? SpawnerManager.spawnerHolder.transform.position : Vector3.Zero;
+    public Vector3 offset = Vector3.Zero;
+    public Quaternion rotation = Quaternion.Identity;
+
+    /// <summary>The object the unit was spawned from (the same as <see cref="gameObject"/>).</summary>
+    public SceneObject? spawnObject { get => gameObject; set => gameObject = value; }
+}

@@ -9,6 +9,8 @@ namespace Korvan.Game;
 public static class MissionManager
 {
     public static bool missionInProgress;
+    /// <summary>The running mission's record (its clock is what gadgets stamp).</summary>
+    public static MissionData missionData = new();
     public static int CurrentMissionNumber;
     public static string loadedProgress = "";
 
@@ -18,6 +20,7 @@ public static class MissionManager
     {
         GameLog.Log("[MissionManager] SetupMission(" + aMission + ")");
         CurrentMissionNumber = aMission;
+        missionData = new MissionData();
         missionInProgress = false;
     }
 
@@ -28,5 +31,12 @@ public static class MissionManager
         missionInProgress = false;
         CurrentMissionNumber = 0;
         loadedProgress = "";
+        missionData = new MissionData();
     }
+}
+
+/// <summary>One mission's record; so far only its running time (whole milliseconds).</summary>
+public sealed class MissionData
+{
+    public int time;
 }

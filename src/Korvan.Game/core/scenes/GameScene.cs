@@ -12,6 +12,8 @@ public static class GameScene
 {
     public const string Name = "Game";
     public const int BuildIndex = 4;
+    public const string MenuObjectsName = "MenuObjects";
+    public const string MenuCameraAnchor = "StartMenuCamera_Dummy";
 
     /// <summary>Builds part of the scene; each yielded value is that builder's own progress 0..1 and costs a frame.</summary>
     public delegate IEnumerable<float>? ContentBuilder(Scene scene);
@@ -27,10 +29,6 @@ public static class GameScene
 
     public static void RemoveContent(string name) => content.RemoveAll(c => c.name == name);
 
-    public static IEnumerable<string> ContentNames => content.Select(c => c.name);
-
-    public const string MenuObjectsName = "MenuObjects";
-    public const string MenuCameraAnchor = "StartMenuCamera_Dummy";
 
     static void Sun()
     {

@@ -1,4 +1,5 @@
 using Korvan.Engine;
+using Korvan.Game.Content;
 using Ostrel.Core;
 
 namespace Korvan.Game;
@@ -19,6 +20,9 @@ public sealed record GameLaunch
 public static class GameApp
 {
     public const string StartupReportField = "startupMsToGame";
+
+    /// <summary>The game has one city: the same seed every run.</summary>
+    public const int CitySeed = 1;
 
     static GameLaunch launch = new();
     static bool installedBefore;
@@ -43,8 +47,9 @@ public static class GameApp
         rt.Input.Axes.Add(InputAxis.Button(InputManager.JoystickPauseButton, KeyCodes.Of(GamepadButton.Start)));
         rt.Input.AxesChanged();
 
-        // Until the city exists the "Game" scene shows the demo scene behind the menu.
-        GameScene.AddContent(DemoScene.Name, _ => { DemoScene.Build(rt); return null; });
+        // The templates are built on first use; the city is built into "Game" behind the loading bar.
+        ContentInstaller.Install(rt);
+        GameScene.AddContent("City", _ => CityBuilder.Build(rt, CitySeed));
 
         double? msToGame = null;
         rt.Scenes.sceneLoaded += s =>

@@ -19,7 +19,9 @@ public sealed class DemoSceneTests : IDisposable
     [Fact]
     public void The_demo_scene_runs_headless_with_everything_the_window_shows()
     {
-        GameApp.Install(host, new GameLaunch());
+        // The game itself boots through its start-up chain; the demo is opened on its own here.
+        host.Runtime.Scenes.Register(DemoScene.Name, 0, _ => DemoScene.Build(host.Runtime));
+        host.Runtime.Scenes.LoadSceneNow(DemoScene.Name);
         host.RunFrames(120);
         var world = host.Runtime.Rendering;
         Assert.Equal(2, world.cameras.Count);                       // the view and the minimap

@@ -38,12 +38,18 @@ public sealed class InterfaceScript : Behaviour
     {
         GameLog.Log("[InterfaceScript] StartMenu called.");
         Data.scene = "Menu";
+        AmbientManager.SetAmbientStyle("Level1");
         CursorManager.SetCursor(true);
+        var menuObjects = SceneObject.FindIncludingInactive(GameScene.MenuObjectsName);
+        menuObjects?.SetActive(true);
+        var anchor = menuObjects?.transform.Find(GameScene.MenuCameraAnchor)?.sceneObject;
+        if (anchor != null) CameraManager.UpdateSettings("Instant", anchor);
     }
 
     public void StartGame()
     {
         Data.scene = "Level";
+        SceneObject.FindIncludingInactive(GameScene.MenuObjectsName)?.SetActive(false);
         Scripts.levelScript.StartLevel();
     }
 

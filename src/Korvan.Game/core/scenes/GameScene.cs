@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvan.Engine;
 
 namespace Korvan.Game;
@@ -11,8 +12,10 @@ public static class GameScene
 {
     public const string Name = "Game";
     public const int BuildIndex = 4;
+    public const string MenuObjectsName = "MenuObjects";
+    public const string MenuCameraAnchor = "StartMenuCamera_Dummy";
 
-    /// <summary>Builds part of the scene; each yielded value is that builder's own progress 0..1.</summary>
+    /// <summary>Builds part of the scene; each yielded value is that builder's own progress 0..1 and costs a frame.</summary>
     public delegate IEnumerable<float>? ContentBuilder(Scene scene);
 
     static readonly List<(string name, ContentBuilder build)> content = new();
@@ -26,24 +29,49 @@ public static class GameScene
 
     public static void RemoveContent(string name) => content.RemoveAll(c => c.name == name);
 
-    public static IEnumerable<string> ContentNames => content.Select(c => c.name);
+
+    static void Sun()
+    {
+        var sun = new SceneObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.color = AmbientManager.sunColor;
+        light.intensity = 1f;
+        sun.transform.rotation = Quat.Euler(50f, -30f, 0f);
+    }
+
+    /// <summary>What the menu shows: the camera's anchor high over the south-west corner, looking at downtown.</summary>
+    static void MenuObjects()
+    {
+        var menu = new SceneObject(MenuObjectsName);
+        var anchor = new SceneObject(MenuCameraAnchor);
+        anchor.transform.SetParent(menu.transform, false);
+        anchor.transform.position = new Vector3(-190f, 85f, -230f);
+        anchor.transform.LookAt(new Vector3(-20f, 0f, 0f));
+    }
 
     public static IEnumerable<float> Build(Scene scene)
     {
         new SceneObject(nameof(LevelScript)).AddComponent<LevelScript>();
         new SceneObject(nameof(InterfaceScript)).AddComponent<InterfaceScript>();
-        new SceneObject("MenuObjects");
+        Sun();
+        MenuObjects();
         var builders = content.ToArray();
         int n = builders.Length;
-        // Overall progress: the controllers count as one step, each builder as one more.
-        yield return 1f / (n + 1);
+        // The controllers are a small share of the work; the content builders share the rest evenly.
+        const float Own = 0.05f;
+        yield return Own;
         for (int i = 0; i < n; i++)
         {
+            float last = 0f;
             var steps = builders[i].build(scene);
             if (steps != null)
                 foreach (float p in steps)
-                    yield return (i + 1 + Math.Clamp(p, 0f, 1f)) / (n + 1);
-            yield return (i + 2f) / (n + 1);
+                {
+                    last = Math.Clamp(p, 0f, 1f);
+                    yield return Own + (1f - Own) * (i + last) / n;
+                }
+            // A builder that did not report its end still counts as done (without costing a frame when it did).
+            if (last < 1f) yield return Own + (1f - Own) * (i + 1f) / n;
         }
     }
 }

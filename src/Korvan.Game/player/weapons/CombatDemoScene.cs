@@ -56,15 +56,17 @@ public sealed class GunfightDirector : Behaviour
 
     public void Setup(Vector3 spawn)
     {
-        // Squad A down the sidewalk, squad B up it, facing each other 24 units apart.
+        // The spawn point is on a sidewalk beside a street running along z: squad A stands on
+        // that sidewalk, squad B on the far one, and they shoot across the road.
+        float across = 2f * (spawn.X - 0.2f);
         for (int i = 0; i < 6; i++)
         {
             bool a = i < 3;
-            var at = spawn + new Vector3((i % 3) * 1.6f - 1.6f, 0, a ? -12f : 12f);
+            var at = spawn + new Vector3(a ? -0.2f : -across + 0.2f, 0, (i % 3) * 3f - 3f + (a ? 0f : 1f));
             var kind = a ? "EnemySoldier" : "EnemySwat";
             var body = Loader.LoadSceneObject("Enemies/" + kind + "_Prefab")!;
             body.transform.position = at;
-            body.transform.rotation = Quat.LookRotation(a ? Vec.Forward : -Vec.Forward);
+            body.transform.rotation = Quat.LookRotation(a ? -Vec.Right : Vec.Right);
             Parts.SetLayerDeep(body, LayerMask.Enemies);
             var box = body.AddComponent<BoxCollider>();
             box.center = new Vector3(0, 1f, 0);
@@ -79,15 +81,14 @@ public sealed class GunfightDirector : Behaviour
         van = Loader.LoadSceneObject("Vehicles/Van_Prefab");
         if (van != null)
         {
-            van.transform.position = spawn + new Vector3(-5f, 0, 22f);
-            van.transform.rotation = Quat.Euler(0, 90, 0);
+            van.transform.position = spawn + new Vector3(-across * 0.5f - 2f, 0, 14f);
         }
         launcher = bodies[1];
 
         var camObject = new SceneObject("Main Camera") { tag = "MainCamera" };
         camObject.AddComponent<Camera>().fieldOfView = 55f;
-        camObject.transform.position = spawn + new Vector3(-9f, 3.2f, -2f);
-        camObject.transform.LookAt(spawn + new Vector3(0, 1.2f, 4f));
+        camObject.transform.position = spawn + new Vector3(-across * 0.5f, 3.5f, -16f);
+        camObject.transform.LookAt(spawn + new Vector3(-across * 0.5f, 1.0f, 4f));
         CameraManager.activeCamera = camObject;
         CameraManager.activeCameraData ??= new CameraData();
     }

@@ -241,6 +241,24 @@ public sealed class ProjectileTests : IDisposable
         Assert.NotNull(wall);
     }
 
+    [Fact]
+    public void A_rocket_trail_lingers_after_the_rocket_and_then_goes_back_to_its_pool()
+    {
+        var trails = Pool("RocketTrail");
+        int idle = trails.freeObjects.Count;
+        ProjectileManager.AddProjectile("RpgRocket", new Vector3(0, 200, 0), Vec.Forward, new HitData());
+        var rocket = Pool("RpgRocket").inUseObjects.Single().GetComponent<Rocket>()!;
+        var trail = rocket.trail.effect!;
+        Assert.Same(rocket.transform, trail.transform.parent);
+        Assert.Equal(idle - 1, trails.freeObjects.Count);
+        rocket.Destroy();
+        Assert.Null(trail.transform.parent);
+        host.Frames(60);
+        Assert.Contains(trail, trails.inUseObjects); // still fading out
+        host.Frames(150);
+        Assert.Contains(trail, trails.freeObjects);
+    }
+
     [Theory]
     [InlineData(LayerMask.Vehicles, true)]
     [InlineData(LayerMask.Buildings, true)]

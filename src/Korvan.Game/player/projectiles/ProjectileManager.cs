@@ -31,6 +31,7 @@ public static class ProjectileManager
         projectileHolder = new SceneObject("Projectiles");
         entries.Clear();
         CombatTemplates.EnsureRegistered(Runtime.Require().Resources);
+        EffectAttachment.CreatePools();
         foreach (var (name, size) in Pools)
         {
             var pool = PoolManager.CreatePool("Projectiles/", name, size);

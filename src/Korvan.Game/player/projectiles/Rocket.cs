@@ -29,7 +29,7 @@ public sealed class Rocket : Projectile
             transform.Rotate(Rng.Range(-15, -5), 0f, Rng.Range(-7, 7));
             projectileData.direction = transform.up;
         }
-        trail.Attach("Effects/RocketTrail_Prefab", transform);
+        trail.Attach("RocketTrail", "Effects/RocketTrail_Prefab", transform);
     }
 
     protected override void Step(float deltaTime)

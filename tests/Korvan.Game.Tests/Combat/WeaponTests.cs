@@ -206,6 +206,19 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Fact]
+    public void Shots_play_over_one_positional_source_per_gun_with_the_weapon_sound_set()
+    {
+        host.Rt.Resources.Add("Audio/SFX/Weapons/AK47Fire_SFX", new AudioClip("AK47Fire_SFX", new float[4410]));
+        var w = Make<AK47>();
+        var shots = Pull(w, Held(60));
+        var sources = w.muzzleObject!.GetComponents<AudioSource>();
+        var source = Assert.Single(sources);
+        Assert.Equal(shots.Count, source.pendingOneShots.Count);
+        Assert.Equal(1f, source.spatialBlend);
+        Assert.Equal(120f, source.maxDistance); // the "Weapon" set of the shipped data
+    }
+
+    [Fact]
     public void A_dropped_weapon_falls_out_of_the_hand_tumbling_and_is_gone_after_three_seconds()
     {
         var owner = Figure();

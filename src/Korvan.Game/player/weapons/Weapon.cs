@@ -52,6 +52,7 @@ public class Weapon
     /// </summary>
     public bool sidearm;
     string soundPath = "Weapons/Default";
+    AudioSource? shotSource;
 
     bool IsAI => characterData.AI;
 
@@ -255,7 +256,7 @@ public class Weapon
             ammo--;
             if (ammo <= 0 && sidearm) ResetWeapon(true);
         }
-        CombatAudio.PlaySFX3D(soundPath, muzzleObject ?? parent, "Weapon");
+        CombatAudio.PlayRepeated(ref shotSource, soundPath, muzzleObject ?? parent, "Weapon");
     }
 
     /// <summary>Drops the model: it falls out of the hand, tumbles and is gone after 3 seconds.</summary>

@@ -211,6 +211,24 @@ public sealed class ProjectileTests : IDisposable
         Assert.Empty(Pool("RpgRocket").inUseObjects);
     }
 
+    [Theory]
+    [InlineData(60f, true)]
+    [InlineData(700f, true)]   // farther than the default closest distance
+    [InlineData(60f, false)]   // a target but an empty hit record: aim at the target, not the origin
+    public void A_rocket_homes_on_near_and_far_aims_alike(float range, bool rayHit)
+    {
+        var target = new SceneObject("Target") { layer = LayerMask.Vehicles };
+        var from = new Vector3(0, 300, 0);
+        target.transform.position = from + new Vector3(range * 0.25f, 0, range);
+        var aim = rayHit ? new HitData { result = true, gameObject = target, position = target.transform.position, distance = range } : new HitData();
+        ProjectileManager.AddProjectile("RpgRocket", from, Vec.Forward, aim, target);
+        var rocket = Pool("RpgRocket").inUseObjects.Single().GetComponent<Rocket>()!;
+        Assert.Equal(target.transform.position, rocket.projectileData.endPosition);
+        host.Frames(30);
+        Assert.True(rocket.flying);
+        Assert.True(rocket.transform.position.X > 1f, "turned toward the aim: " + rocket.transform.position);
+    }
+
     [Fact]
     public void A_rocket_without_a_target_flies_straight_until_its_life_runs_out()
     {

@@ -21,7 +21,9 @@ public sealed class Rocket : Projectile
     public override void InitializeSpecific()
     {
         homeTo = true;
-        distance = 500f;
+        // Closest approach so far. An aim point beyond the default must not count as already
+        // passed, or a rocket fired at a far target would burst in the launcher.
+        distance = MathF.Max(500f, Vector3.Distance(transform.position, projectileData.endPosition) + 1f);
         trailEnabled = false;
         if (projectileData.target == null) homeTo = false;
         else

@@ -61,13 +61,25 @@ public sealed class CharacterController : Collider
 
         float maxClimb = start.Y - HalfSegment - radius + stepOffset + skinWidth;
         var before = pos;
-        flags = MovePasses(w, ref pos, motion, horizontal, walking, lift, mask, maxClimb, out float landedAt);
-        if (lift > 0f && landedAt > maxClimb)
+        // Walk at ground level first; only when something blocks the way try again lifted by the
+        // step offset, and keep that only if it got further and landed no higher than a step.
+        flags = MovePasses(w, ref pos, motion, horizontal, walking, 0f, mask, maxClimb, out _);
+        if (lift > 0f && (flags & CollisionFlags.Sides) != 0)
         {
-            // The step landed on something higher than a step: walk into it instead.
+            var flat = pos;
+            var flatFlags = flags;
+            int flatHits = hits.Count;
             pos = before;
-            hits.Clear();
-            flags = MovePasses(w, ref pos, motion, horizontal, walking, 0f, mask, maxClimb, out _);
+            flags = MovePasses(w, ref pos, motion, horizontal, walking, lift, mask, maxClimb, out float landedAt);
+            float gainFlat = Vector3.Dot(new Vector3(flat.X - before.X, 0f, flat.Z - before.Z), horizontal);
+            float gainStep = Vector3.Dot(new Vector3(pos.X - before.X, 0f, pos.Z - before.Z), horizontal);
+            if (landedAt > maxClimb || (flags & CollisionFlags.Below) == 0 || gainStep <= gainFlat + 1e-5f)
+            {
+                pos = flat;
+                flags = flatFlags;
+                hits.RemoveRange(flatHits, hits.Count - flatHits);
+            }
+            else hits.RemoveRange(0, flatHits);
         }
 
         collisionFlags = flags;

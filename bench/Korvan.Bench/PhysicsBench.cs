@@ -158,3 +158,44 @@ public class PhysicsBench
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }
+
+/// <summary>Building the walkable grid for a 900 m city (0.5 m cells, 2,000 buildings as obstacles), and one long path.</summary>
+[MemoryDiagnoser]
+public class NavigationBench
+{
+    EngineHost host = null!;
+    NavigationWorld nav = null!;
+    readonly NavMeshPath path = new();
+    string dir = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dir = Path.Combine(Path.GetTempPath(), "korvan-navbench-" + Guid.NewGuid().ToString("N"));
+        host = new EngineHost(new RuntimeOptions { DataDir = dir, LogToConsole = false, LogFile = false });
+        nav = host.Runtime.Navigation;
+        for (int x = 0; x < 45; x++)
+        for (int z = 0; z < 45; z++)
+        {
+            if (x >= 20 && x < 25 && z >= 20 && z < 25) continue;
+            var b = new SceneObject("Building") { layer = LayerMask.Buildings };
+            b.transform.position = new Vector3(-440 + x * 20, 10, -440 + z * 20);
+            b.AddComponent<BoxCollider>().size = new Vector3(12, 20, 12);
+        }
+        nav.AddArea(WalkableArea.Rectangle("City", new Vector2(-450, -450), new Vector2(450, 450)));
+        nav.Build();
+    }
+
+    [Benchmark(Description = "build walkable grid (3.2M cells, 2,000 obstacles)")]
+    public void Build() => nav.Build();
+
+    [Benchmark(Description = "path corner to corner across the city")]
+    public bool LongPath() => nav.CalculatePath(new Vector3(-445, 0, -445), new Vector3(445, 0, 445), path);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}

@@ -122,9 +122,11 @@ public class PhysicsBench
     /// <summary>Milliseconds spent in each part over all steps (forces and walkers, rays, the world step).</summary>
     public readonly double[] PartMs = new double[3];
     public readonly double[] PartMax = new double[3];
+    public readonly long[] PartAlloc = new long[3];
 
     void Step()
     {
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         frame++;
         for (int i = 0; i < cars.Count; i++)
@@ -135,11 +137,15 @@ public class PhysicsBench
             walkers[i].Move((walkDirs[i] + new Vector3(0, -2f, 0)) * Dt);
         }
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < rayOrigins.Length; i++)
             world.Raycast(rayOrigins[i], rayDirs[i], out _, 60f, rayMask);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
         world.Step(Dt);
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a3 = GC.GetAllocatedBytesForCurrentThread();
+        PartAlloc[0] += a1 - a0; PartAlloc[1] += a2 - a1; PartAlloc[2] += a3 - a2;
         PartMs[0] += (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         PartMs[1] += (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         PartMs[2] += (t3 - t2) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;

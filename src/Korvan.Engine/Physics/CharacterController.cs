@@ -64,7 +64,7 @@ public sealed class CharacterController : Collider
         // Walk at ground level first; only when something blocks the way try again lifted by the
         // step offset, and keep that only if it got further and landed no higher than a step.
         flags = MovePasses(w, ref pos, motion, horizontal, walking, 0f, mask, maxClimb, out _);
-        if (lift > 0f && (flags & CollisionFlags.Sides) != 0)
+        if (lift > 0f && (flags & CollisionFlags.Sides) != 0 && !TallerThanStepAhead(w, before, horizontal, mask))
         {
             var flat = pos;
             var flatFlags = flags;
@@ -93,6 +93,16 @@ public sealed class CharacterController : Collider
         }
         DeliverHits();
         return flags;
+    }
+
+    /// <summary>A wall that rises above the step height straight ahead: no use trying to step (a cheap ray saves three sweeps).</summary>
+    bool TallerThanStepAhead(PhysicsWorld w, Vector3 center, Vector3 horizontal, int mask)
+    {
+        float len = horizontal.Length();
+        if (len < 1e-6f) return false;
+        var feet = center - new Vector3(0f, HalfSegment + radius, 0f);
+        var from = feet + new Vector3(0f, stepOffset + skinWidth + 0.02f, 0f);
+        return w.Raycast(from, horizontal / len, out _, radius + len + skinWidth * 2f, mask, QueryTriggerInteraction.Ignore, null);
     }
 
     /// <summary>Up (rise plus step lift), across (sliding), then down (undoing the lift plus the fall).</summary>

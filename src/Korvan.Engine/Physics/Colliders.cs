@@ -122,6 +122,8 @@ public sealed class MeshCollider : Collider
             into.Add(new ColliderHullShape(this, pts));
             return;
         }
+        // Clockwise seen from outside in this engine's left-handed view is counter-clockwise in
+        // Jitter's math, so the triangles' normals already point out: indices go in as they are.
         var tm = new TriangleMesh(pts, mesh.triangles.AsSpan(0, mesh.triangles.Length - mesh.triangles.Length % 3), true);
         int count = tm.Indices.Length;
         for (int i = 0; i < count; i++) into.Add(new ColliderTriangleShape(this, tm, i));

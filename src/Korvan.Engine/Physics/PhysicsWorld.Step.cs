@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
         CollectContacts();
         CollectTriggers();
         DispatchEvents();
+
     }
 
     /// <summary>Finds colliders whose enabled flag, shape parameters or scale changed, and static ones that moved.</summary>

@@ -166,7 +166,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         c.shapeLocalRotation = lr;
         if (shapeScratch.Count == 0) return;
         var body = world.CreateRigidBody();
-        body.MotionType = kind == BodyKind.Static ? MotionType.Static : MotionType.Kinematic;
+        // Controllers are static to Jitter too: they move only by Move, so nothing needs integrating,
+        // and cars meet them as solid obstacles (as game code expects of a character collider).
+        body.MotionType = MotionType.Static;
         body.AffectedByGravity = false;
         var link = new BodyLink(body, kind, t, null);
         PoseOwnBody(link, c);
@@ -394,6 +396,15 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     internal Collider? OwnerOf(IDynamicTreeProxy? proxy) => proxy is IColliderShape cs ? cs.Owner : null;
 
     internal Collider? OwnerOf(ulong shapeId) => shapeOwners.TryGetValue(shapeId, out var c) ? c : null;
+
+    /// <summary>World boxes of the static, solid colliders on the given layers (navigation obstacles).</summary>
+    internal IEnumerable<Bounds> StaticObstacleBounds(int layerMask)
+    {
+        Flush();
+        foreach (var l in statics)
+            foreach (var c in l.colliders)
+                if (!c.isTrigger && (layerMask & (1 << c.owner.layer)) != 0) yield return c.bounds;
+    }
 
     public void Dispose() => world.Dispose();
 }

@@ -94,7 +94,10 @@ public static class ContentNames
     public static string VehiclePath(string kind) => "Prefabs/Vehicles/" + kind + PrefabSuffix;
 
     /// <summary>Children every vehicle has below its root (the body is named after the kind).</summary>
-    public static string[] VehicleCommon(string kind) => new[] { kind, "Spawners", kind + "Smoke", "Camera" + kind + "Target" };
+    public static string[] VehicleCommon(string kind) => new[] { kind, "Spawners", kind + "Smoke", CameraTarget(kind) };
+
+    /// <summary>The object a camera setting's "targetName" can name inside a vehicle or figure.</summary>
+    public static string CameraTarget(string kind) => "Camera" + kind + "Target";
 
     /// <summary>Wheels looked up by body name + suffix; cars have at least one back pair.</summary>
     public static string[] Wheels(string kind, int backPairs)

@@ -82,8 +82,8 @@ public static class ViewerScene
     {
         var paths = rt.Resources.Exists(path) ? new List<string> { path } : rt.Resources.PathsUnder(path).ToList();
         if (paths.Count == 0) throw new ArgumentException($"--view: no template or folder \"{path}\"");
-        var floor = Parts.MeshChild(new SceneObject("Viewer"), "Floor", Vector3.Zero, m => m.Box(new Vector3(0, -0.05f, 0), new Vector3(400, 0.1f, 400), Color.Hex("#6a6e74")));
-        float spacing = 0f, x = 0f;
+        Parts.MeshChild(new SceneObject("Viewer"), "Floor", Vector3.Zero, m => m.Box(new Vector3(0, -0.05f, 0), new Vector3(400, 0.1f, 400), Color.Hex("#6a6e74")));
+        float x = 0f;
         var shown = new List<(SceneObject obj, float width)>();
         foreach (var p in paths)
         {
@@ -94,14 +94,11 @@ public static class ViewerScene
             var obj = EngineObject.Instantiate(t, plinth.transform, false);
             obj.transform.localPosition = new Vector3(0, 0.2f, 0);
             float width = MathF.Max(2f, Extent(obj));
-            plinth.transform.localScale = Vector3.One;
             plinth.AddComponent<Turntable>();
             var anim = obj.GetComponent<Animator>();
             if (anim != null) plinth.AddComponent<AnimationCycler>().animator = anim;
             shown.Add((plinth, width));
-            spacing = MathF.Max(spacing, width);
         }
-        x = 0f;
         float total = shown.Sum(s => s.width * 1.3f);
         foreach (var (plinth, width) in shown)
         {
@@ -112,7 +109,6 @@ public static class ViewerScene
         var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
         cam.transform.position = new Vector3(0, h * 0.6f + total * 0.12f, -(h * 1.2f + total * 0.45f));
         cam.transform.LookAt(new Vector3(0, h * 0.3f, 0));
-        _ = floor;
     }
 
     /// <summary>The widest horizontal extent of an object's meshes (to space models apart).</summary>

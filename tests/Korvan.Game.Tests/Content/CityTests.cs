@@ -121,6 +121,25 @@ public sealed class CityTests
     }
 
     [Fact]
+    public void Way_points_between_junctions_sit_in_a_lane_heading_the_lane_s_way()
+    {
+        var plan = CityPlan.Generate(2);
+        int checkedPoints = 0;
+        foreach (var loop in plan.trafficLoops)
+            for (int k = 0; k < loop.Length; k++)
+            {
+                var p = loop[k];
+                var heading = Vector3.Normalize(loop[(k + 1) % loop.Length] - p);
+                if (plan.roads.Any(r => r.kind == "Junction" && r.Contains(p.X, p.Z))) continue; // corners turn
+                var lane = plan.lanes.Where(l => l.Holds(p, 0.01f)).ToList();
+                Assert.True(lane.Count == 1, $"way point {p} is in {lane.Count} lanes");
+                Assert.True(Vector3.Dot(lane[0].Direction, heading) > 0.99f, $"way point {p} drives against its lane");
+                checkedPoints++;
+            }
+        Assert.True(checkedPoints > 100);
+    }
+
+    [Fact]
     public void Spawn_points_and_packages_stand_on_walkable_ground()
     {
         using var h = new ContentHost(citySeed: 3);

@@ -17,7 +17,7 @@ internal sealed class ContentHost : IDisposable
         ContentInstaller.Install(Rt);
         if (citySeed is int seed)
         {
-            Rt.Scenes.Register("City", 1, (SceneBuilder)(_ => CityBuilder.Build(Rt, seed)));
+            Rt.Scenes.Register("City", 1, CityBuilder.Scene(Rt, seed));
             Rt.Scenes.LoadSceneNow("City");
         }
     }

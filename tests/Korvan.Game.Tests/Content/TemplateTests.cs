@@ -20,8 +20,8 @@ public sealed class TemplateTests
         if (path.StartsWith("Prefabs/Vehicles/"))
         {
             foreach (var n in ContentNames.VehicleCommon(kind)) yield return n;
-            int pairs = CarTemplates.Specs.TryGetValue(kind, out var spec) ? spec.backPairs : ContentNames.MachineBackPairs.GetValueOrDefault(kind);
-            if (CarTemplates.Specs.ContainsKey(kind) || pairs > 0)
+            int pairs = CarTemplates.Shapes.TryGetValue(kind, out var shape) ? shape.backPairs : ContentNames.MachineBackPairs.GetValueOrDefault(kind);
+            if (CarTemplates.Shapes.ContainsKey(kind) || pairs > 0)
                 foreach (var w in ContentNames.Wheels(kind, pairs)) yield return w;
             if (ContentNames.MachinePaths.TryGetValue(kind, out var paths))
                 foreach (var p in paths) yield return p;
@@ -37,6 +37,7 @@ public sealed class TemplateTests
             foreach (var j in ContentNames.Joints) yield return j;
             yield return ContentNames.RightHand(prefab);
             yield return ContentNames.LeftHand(prefab);
+            yield return ContentNames.CameraTarget(prefab);
             if (ContentNames.LeftHanded.Contains(prefab))
             {
                 yield return prefab + "Weapon";

@@ -23,6 +23,9 @@ public static class CityBuilder
         public readonly List<(SceneObject obj, int first, int count)> shellMembers = new(), propMembers = new();
     }
 
+    /// <summary>A scene builder for the level scene: <c>rt.Scenes.Register("Game", 2, CityBuilder.Scene(rt, seed))</c>.</summary>
+    public static SceneBuilder Scene(Runtime rt, int seed) => _ => Build(rt, seed);
+
     /// <summary>Builds everything at once and returns the city's map component.</summary>
     public static CityMap BuildNow(Runtime rt, int seed)
     {
@@ -41,6 +44,7 @@ public static class CityBuilder
         map.plan = plan;
         map.walkable = new List<GroundRect>(plan.walkable);
         map.roads = new List<GroundRect>(plan.roads);
+        map.lanes = new List<LanePlan>(plan.lanes);
         var holders = new Dictionary<string, SceneObject>();
         foreach (var name in ContentNames.LevelHolders) holders[name] = new SceneObject(name);
         new SceneObject("Effects");
@@ -84,7 +88,6 @@ public static class CityBuilder
             if (r.kind != "Road") continue;
             var m = at(r.Center).ground;
             bool alongX = r.Width > r.Depth;
-            float len = alongX ? r.Width : r.Depth;
             // A double yellow centre line and white dashes between the two lanes of each direction.
             if (alongX)
             {
@@ -102,7 +105,6 @@ public static class CityBuilder
                 for (float z = r.minZ + 2; z < r.maxZ - 3; z += 6)
                     foreach (var dx in new[] { -3f, 3f }) Flat(m, new GroundRect(x + dx - 0.1f, z, x + dx + 0.1f, z + 3, "Dash"), 0.01f, Dash);
             }
-            _ = len;
         }
         foreach (var r in plan.sidewalks)
         {
@@ -330,12 +332,11 @@ public static class CityBuilder
     static void ParkedVehicles(Runtime rt, CityPlan plan, SceneObject main, SceneObject extra)
     {
         var t = main.transform;
-        float sx = CityPlan.StreetLine(3) + CityPlan.RoadHalf + CityPlan.Sidewalk + 3f, sz = CityPlan.BlockCenter(2);
+        float sz = CityPlan.BlockCenter(2);
         // Along the kerb near the start: a sports car, a sedan, the police car.
         Place(rt, ContentNames.VehiclePath("TrafficSportsCar"), t, new Vector3(CityPlan.StreetLine(3) + 4.5f, 0, sz + 10), 0);
         Place(rt, ContentNames.VehiclePath("TrafficSedan"), t, new Vector3(CityPlan.StreetLine(3) + 4.5f, 0, sz + 18), 0);
         Place(rt, ContentNames.VehiclePath("PoliceCar"), t, new Vector3(CityPlan.StreetLine(3) - 4.5f, 0, sz - 12), 180);
-        _ = sx;
         // Airfield: the jet on the runway, the gunship and the helicopter on the apron.
         float ax = CityPlan.BlockCenter(4), az = CityPlan.BlockCenter(5);
         Place(rt, ContentNames.VehiclePath("F22"), t, new Vector3(ax - 20, 0, az), 90);

@@ -14,6 +14,22 @@ public readonly record struct GroundRect(float minX, float minZ, float maxX, flo
 
 public enum District { Residential, Downtown, Park, Industrial, Airfield, Harbour }
 
+/// <summary>The centre line of one lane, driven from <see cref="from"/> to <see cref="to"/> (traffic keeps right).</summary>
+public readonly record struct LanePlan(Vector3 from, Vector3 to)
+{
+    public Vector3 Direction => Vector3.Normalize(to - from);
+
+    /// <summary>Distance of a point from the lane's centre line (in XZ), and whether it lies along the lane.</summary>
+    public bool Holds(Vector3 p, float tolerance)
+    {
+        var d = to - from; d.Y = 0;
+        var q = p - from; q.Y = 0;
+        float t = Vector3.Dot(q, d) / d.LengthSquared();
+        if (t < -0.01f || t > 1.01f) return false;
+        return (q - d * t).Length() <= tolerance;
+    }
+}
+
 /// <summary>One building shell: a box with window bands.</summary>
 public readonly record struct BuildingPlan(Vector3 center, Vector3 size, Color wall, Color windows, Color roof, District district);
 
@@ -41,6 +57,7 @@ public sealed class CityPlan
     public readonly List<BuildingPlan> buildings = new();
     public readonly List<PropPlan> props = new();
     public readonly List<GroundRect> roads = new();
+    public readonly List<LanePlan> lanes = new();
     public readonly List<GroundRect> sidewalks = new();
     public readonly List<GroundRect> crossings = new();
     public readonly List<GroundRect> lots = new();
@@ -95,10 +112,22 @@ public sealed class CityPlan
                 if (!skipNs)
                 {
                     roads.Add(new GroundRect(line - RoadHalf, a, line + RoadHalf, b, "Road"));
+                    // North-bound lanes east of the centre line, south-bound west of it.
+                    foreach (var o in new[] { 1.5f, LaneOffset })
+                    {
+                        lanes.Add(new LanePlan(new Vector3(line + o, 0, a), new Vector3(line + o, 0, b)));
+                        lanes.Add(new LanePlan(new Vector3(line - o, 0, b), new Vector3(line - o, 0, a)));
+                    }
                     if (k > 0) sidewalks.Add(new GroundRect(line - RoadHalf - Sidewalk, a, line - RoadHalf, b, "Sidewalk"));
                     if (k < Blocks) sidewalks.Add(new GroundRect(line + RoadHalf, a, line + RoadHalf + Sidewalk, b, "Sidewalk"));
                 }
                 roads.Add(new GroundRect(a, line - RoadHalf, b, line + RoadHalf, "Road"));
+                // East-bound lanes south of the centre line, west-bound north of it.
+                foreach (var o in new[] { 1.5f, LaneOffset })
+                {
+                    lanes.Add(new LanePlan(new Vector3(a, 0, line - o), new Vector3(b, 0, line - o)));
+                    lanes.Add(new LanePlan(new Vector3(b, 0, line + o), new Vector3(a, 0, line + o)));
+                }
                 if (k > 0) sidewalks.Add(new GroundRect(a, line - RoadHalf - Sidewalk, b, line - RoadHalf, "Sidewalk"));
                 if (k < Blocks) sidewalks.Add(new GroundRect(a, line + RoadHalf, b, line + RoadHalf + Sidewalk, "Sidewalk"));
             }

@@ -48,6 +48,7 @@ public sealed class CityMap : Component
     public float chunkSize = CityBuilder.ChunkSize;
     public List<GroundRect> walkable = new();
     public List<GroundRect> roads = new();
+    public List<LanePlan> lanes = new();
     public CityPlan? plan;
 
     public bool IsWalkable(float x, float z)

@@ -64,7 +64,6 @@ public static class EffectTemplates
             var p = path;
             if (p == "Effects/F22Trail_Prefab") { res.RegisterTemplate(ContentNames.FullEffectPath(p), F22Trail); continue; }
             var look = Looks[p];
-            bool once = !look.loop;
             res.RegisterTemplate(ContentNames.FullEffectPath(p), root => Build(root, look, p.Contains("Shell")));
         }
     }

@@ -4,7 +4,7 @@ using Korvan.Engine;
 namespace Korvan.Game.Content;
 
 /// <summary>Shape and paint of one road vehicle. Lengths in metres; the car faces +Z.</summary>
-public sealed record CarSpec
+public sealed record CarShape
 {
     public float length = 4.4f, width = 1.8f, bodyHeight = 0.65f;
     public float cabinLength = 2.2f, cabinHeight = 0.6f, cabinOffset = -0.2f;
@@ -18,7 +18,7 @@ public sealed record CarSpec
     public Color load = Parts.C("#c8c8c8");
     public float loadHeight;
     public bool tankLoad, clothLoad, flatLoad;
-    public Action<MeshBuilder, CarSpec>? extras;
+    public Action<MeshBuilder, CarShape>? extras;
 }
 
 /// <summary>
@@ -30,7 +30,7 @@ public static class CarTemplates
 {
     static readonly Color Glass = Parts.C("#27384a"), Tyre = Parts.C("#151515"), Rim = Parts.C("#9aa0a8"), Head = Parts.C("#fff4c0"), Tail = Parts.C("#d01010"), Black = Parts.C("#141414");
 
-    public static readonly Dictionary<string, CarSpec> Specs = new()
+    public static readonly Dictionary<string, CarShape> Shapes = new()
     {
         ["TrafficSedan"] = new() { paint = Parts.C("#a8262a") },
         ["TrafficHatchback"] = new() { length = 3.7f, cabinLength = 2.0f, cabinOffset = -0.6f, paint = Parts.C("#7fb03a") },
@@ -57,14 +57,14 @@ public static class CarTemplates
         foreach (var kind in ContentNames.Cars)
         {
             var k = kind;
-            res.RegisterTemplate(ContentNames.VehiclePath(k), root => Build(root, k, Specs[k]));
+            res.RegisterTemplate(ContentNames.VehiclePath(k), root => Build(root, k, Shapes[k]));
         }
     }
 
     /// <summary>Back wheel pairs of a kind (the tests check that many exist).</summary>
-    public static int BackPairs(string kind) => Specs[kind].backPairs;
+    public static int BackPairs(string kind) => Shapes[kind].backPairs;
 
-    static void Build(SceneObject root, string kind, CarSpec s)
+    static void Build(SceneObject root, string kind, CarShape s)
     {
         root.layer = LayerMask.Vehicles;
         float floor = s.wheelRadius * 0.9f, top = floor + s.bodyHeight;
@@ -104,7 +104,7 @@ public static class CarTemplates
             Wheel(body, kind + "WheelRB" + i, new Vector3(hw - 0.15f, s.wheelRadius, z), s.wheelRadius);
         }
         Parts.Child(body, kind + "Smoke", new Vector3(0, top, hl - 0.8f));
-        Parts.Child(body, "Camera" + kind + "Target", new Vector3(0, bodyTop + 0.5f, 0));
+        Parts.Child(body, ContentNames.CameraTarget(kind), new Vector3(0, bodyTop + 0.5f, 0));
         Parts.Child(root, "Spawners", Vector3.Zero);
         Parts.SetLayerDeep(root, LayerMask.Vehicles);
     }
@@ -118,7 +118,7 @@ public static class CarTemplates
         });
     }
 
-    static void Truck(MeshBuilder m, CarSpec s, float floor, float top)
+    static void Truck(MeshBuilder m, CarShape s, float floor, float top)
     {
         float hl = s.length / 2, cabZ = hl - s.cabLength / 2;
         m.Box(Parts.At(0, floor + 0.2f, 0), new Vector3(s.width * 0.8f, 0.3f, s.length), Black);
@@ -148,9 +148,9 @@ public static class CarTemplates
         else m.Box(Parts.At(0, baseY + s.loadHeight / 2, loadZ), new Vector3(s.width, s.loadHeight, loadLen), s.load);
     }
 
-    static float Roof(CarSpec s) => s.wheelRadius * 0.9f + s.bodyHeight + s.cabinHeight;
+    static float Roof(CarShape s) => s.wheelRadius * 0.9f + s.bodyHeight + s.cabinHeight;
 
-    static void LightBar(MeshBuilder m, CarSpec s)
+    static void LightBar(MeshBuilder m, CarShape s)
     {
         float y = Roof(s) + 0.08f, z = s.cabinOffset;
         m.Box(Parts.At(-0.3f, y, z), new Vector3(0.55f, 0.14f, 0.25f), Parts.C("#2040ff"));
@@ -161,7 +161,7 @@ public static class CarTemplates
             m.Box(Parts.At(x, floor + s.bodyHeight * 0.75f, 0.2f), new Vector3(0.02f, 0.22f, 0.22f), Parts.C("#d4a420"));
     }
 
-    static void TaxiSign(MeshBuilder m, CarSpec s)
+    static void TaxiSign(MeshBuilder m, CarShape s)
     {
         float y = Roof(s) + 0.12f;
         m.Box(Parts.At(0, y, s.cabinOffset), new Vector3(0.6f, 0.22f, 0.25f), Parts.C("#fff8d0"));
@@ -171,7 +171,7 @@ public static class CarTemplates
                 m.Box(Parts.At(x, floor + s.bodyHeight * 0.55f, -1.4f + i * 0.4f), new Vector3(0.02f, 0.1f, 0.2f), Black);
     }
 
-    static void Spoiler(MeshBuilder m, CarSpec s)
+    static void Spoiler(MeshBuilder m, CarShape s)
     {
         float y = s.wheelRadius * 0.9f + s.bodyHeight + 0.25f;
         m.Box(Parts.At(0, y, -s.length / 2 + 0.2f), new Vector3(s.width * 0.9f, 0.06f, 0.35f), Black);
@@ -179,14 +179,14 @@ public static class CarTemplates
         m.Box(Parts.At(0, s.wheelRadius * 0.9f + s.bodyHeight + 0.01f, 0.6f), new Vector3(0.3f, 0.02f, s.length * 0.6f), Parts.C("#101010"));
     }
 
-    static void VanSide(MeshBuilder m, CarSpec s)
+    static void VanSide(MeshBuilder m, CarShape s)
     {
         float floor = s.wheelRadius * 0.9f;
         // Vans have a windowless load box: paint over the rear glass.
         m.Box(Parts.At(0, floor + s.bodyHeight + s.cabinHeight * 0.45f, -s.length / 2 + (s.cabinLength - 1.2f) / 2 + 0.05f), new Vector3(s.width * 0.95f, s.cabinHeight * 0.92f, s.cabinLength - 1.3f), s.paint);
     }
 
-    static void SwatMarks(MeshBuilder m, CarSpec s)
+    static void SwatMarks(MeshBuilder m, CarShape s)
     {
         VanSide(m, s);
         float floor = s.wheelRadius * 0.9f;
@@ -195,14 +195,14 @@ public static class CarTemplates
         LightBar(m, s with { cabinOffset = 1.2f });
     }
 
-    static void Chrome(MeshBuilder m, CarSpec s)
+    static void Chrome(MeshBuilder m, CarShape s)
     {
         float floor = s.wheelRadius * 0.9f;
         foreach (var x in new[] { -s.width / 2 - 0.01f, s.width / 2 + 0.01f })
             m.Box(Parts.At(x, floor + s.bodyHeight * 0.55f, 0), new Vector3(0.02f, 0.06f, s.length * 0.9f), Parts.C("#c8ccd4"));
     }
 
-    static void SchoolStripes(MeshBuilder m, CarSpec s)
+    static void SchoolStripes(MeshBuilder m, CarShape s)
     {
         float floor = s.wheelRadius * 0.9f;
         foreach (var x in new[] { -s.width / 2 - 0.01f, s.width / 2 + 0.01f })

@@ -75,13 +75,14 @@ public static class CharacterTemplates
             if (side < 0 && ContentNames.LeftHanded.Contains(prefab)) BossGun(hand, prefab + "Weapon", s);
 
             var thigh = Parts.MeshChild(hips, sd + " Thigh", new Vector3(side * 0.1f * b * s, -0.08f * s, 0), m => m.Box(Parts.At(0, -0.21f * s, 0), new Vector3(0.15f * b, 0.42f, 0.16f * b) * s, st.trousers));
-            var calf = Parts.MeshChild(thigh, sd + " Calf", new Vector3(0, -0.42f * s, 0), m =>
+            Parts.MeshChild(thigh, sd + " Calf", new Vector3(0, -0.42f * s, 0), m =>
             {
                 m.Box(Parts.At(0, -0.2f * s, 0), new Vector3(0.13f * b, 0.4f, 0.14f * b) * s, st.trousers);
                 m.Box(Parts.At(0, -0.41f * s, 0.05f * s), new Vector3(0.14f * b, 0.07f, 0.26f) * s, st.shoes);
             });
         }
 
+        Parts.Child(root, ContentNames.CameraTarget(prefab), new Vector3(0, 1.7f * s, 0));
         var anim = root.AddComponent<Animator>();
         anim.controller = CharacterAnimation.Controller;
     }

@@ -29,7 +29,7 @@ public static class MachineTemplates
         var body = Parts.MeshChild(root, kind, Vector3.Zero, build);
         Parts.Box(body, colliderCenter, colliderSize);
         Parts.Child(body, kind + "Smoke", new Vector3(0, colliderCenter.Y + colliderSize.Y * 0.3f, 0));
-        Parts.Child(body, "Camera" + kind + "Target", new Vector3(0, cameraHeight, 0));
+        Parts.Child(body, ContentNames.CameraTarget(kind), new Vector3(0, cameraHeight, 0));
         Parts.Child(root, "Spawners", Vector3.Zero);
         return body;
     }
@@ -126,8 +126,6 @@ public static class MachineTemplates
                 var wing = new[] { new Vector2(0, 2.5f), new Vector2(side * 5.5f, -2.8f), new Vector2(side * 5.5f, -4.0f), new Vector2(0, -4.2f) };
                 if (side < 0) Array.Reverse(wing);
                 m.Extrude(Parts.At(0, 1.45f, 0), wing, 0.12f, greyDark);
-                var tail = new[] { new Vector2(0, -3.2f), new Vector2(0, -5.6f), new Vector2(side * 0.1f, -5.6f), new Vector2(side * 0.1f, -3.2f) };
-                if (side < 0) Array.Reverse(tail);
                 m.Box(MeshBuilder.At(new Vector3(side * 0.9f, 2.7f, -4.6f), new Vector3(0, 0, side * -25)), new Vector3(0.1f, 1.8f, 1.6f), greyDark);
                 var stab = new[] { new Vector2(side * 0.8f, -4.6f), new Vector2(side * 3.0f, -5.8f), new Vector2(side * 3.0f, -6.4f), new Vector2(side * 0.8f, -6.4f) };
                 if (side < 0) Array.Reverse(stab);
@@ -272,7 +270,7 @@ public static class MachineTemplates
         mc.sharedMesh = mesh;
         mc.convex = true;
         Parts.Child(body, "MissileTurretSmoke", new Vector3(0, 1.2f, 0));
-        Parts.Child(body, "CameraMissileTurretTarget", new Vector3(0, 3f, 0));
+        Parts.Child(body, ContentNames.CameraTarget("MissileTurret"), new Vector3(0, 3f, 0));
         Parts.Child(root, "Spawners", Vector3.Zero);
         var turret = Parts.MeshChild(body, "MissileTurretTurret", new Vector3(0, 0.8f, 0), m =>
         {

@@ -26,16 +26,23 @@ public class RenderBench
     readonly List<(Vector3 pos, Vector3 size, Raylib_cs.Color color)> boxes = new();
     Camera3D rayCam;
 
+    /// <summary>Window width (16:9). Software GL is fill-bound at full size; the small window shows the per-call costs.</summary>
+    [Params(1280, 640)]
+    public int Width;
+
     [GlobalSetup]
     public void Setup()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("RenderBench needs a display; run it under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Korvan bench");
+        Raylib.InitWindow(Width, Width * 9 / 16, "Korvan bench");
         Raylib.SetTargetFPS(0);
         host = new EngineHost(new RuntimeOptions { DataDir = Path.Combine(Path.GetTempPath(), "korvan-bench"), LogToConsole = false, LogFile = false }, headless: true);
         var rt = host.Runtime;
+        rt.Screen.width = Width;
+        rt.Screen.height = Width * 9 / 16;
+        boxes.Clear();
         var material = new Engine.Material(Engine.Color.white);
         var palette = new[] { Engine.Color.Hex("#D9534F"), Engine.Color.Hex("#F0AD4E"), Engine.Color.Hex("#5CB85C"), Engine.Color.Hex("#428BCA") };
         var meshes = palette.Select(c => { var b = new MeshBuilder(); b.Box(Vector3.Zero, Vector3.One, c); return b.ToMesh(); }).ToArray();

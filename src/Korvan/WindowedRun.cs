@@ -20,12 +20,14 @@ internal static class WindowedRun
     {
         var (w, h) = o.Resolution ?? (1280, 720);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         using var host = new EngineHost(Program.RuntimeOptionsFor(o), headless: false);
         var rt = host.Runtime;
         var screen = rt.Screen;
         screen.vSync = rt.Prefs.GetInt("screen.vsync", 1) != 0;
         if (screen.vSync) flags |= ConfigFlags.VSyncHint;
+        // 4x multisampling costs little on a graphics card; software GL (Xvfb) runs about twice as fast without it.
+        if (rt.Prefs.GetInt("screen.antialias", 1) != 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, "Korvan");
         if (!Raylib.IsWindowReady())
@@ -94,10 +96,12 @@ internal static class WindowedRun
                 Raylib.BeginDrawing(); Raylib.EndDrawing();
             }
             audio.Update(rt, rt.Time.unscaledDeltaTime);
+            // The frame rate counts whole frames, pacing included: from one frame's end to the next.
             double now = frameWatch.Elapsed.TotalMilliseconds;
-            stats.Record(renderWatch.Elapsed.TotalMilliseconds, lastFrameEnd > 0 ? now - lastFrameEnd : 0, renderer.DrawCalls, renderer.Triangles);
             Pace(screen, now - lastFrameEnd);
-            lastFrameEnd = frameWatch.Elapsed.TotalMilliseconds;
+            double end = frameWatch.Elapsed.TotalMilliseconds;
+            stats.Record(renderWatch.Elapsed.TotalMilliseconds, frames > 1 ? end - lastFrameEnd : 0, renderer.DrawCalls, renderer.Triangles);
+            lastFrameEnd = end;
         }
 
         if (o.Screenshot != null) Screenshot(rt, renderer, o.Screenshot);

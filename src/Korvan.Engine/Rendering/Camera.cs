@@ -27,6 +27,8 @@ public sealed class Camera : Behaviour
     public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
     public Color backgroundColor = new(0.19f, 0.30f, 0.47f);
     public RenderTexture? targetTexture;
+    /// <summary>Draws with the scene's fog; map cameras high above the ground turn it off.</summary>
+    public bool allowFog = true;
 
     internal override void InternalActivated() => RenderWorld.Add(RenderWorld.Of(this)!.cameras, this);
     internal override void InternalDeactivated() => RenderWorld.Of(this)?.cameras.Remove(this);

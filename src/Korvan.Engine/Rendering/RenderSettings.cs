@@ -18,8 +18,6 @@ public sealed class RenderSettingsState
     public Color skyTopColor = new(0.25f, 0.45f, 0.80f);
     public Color skyHorizonColor = new(0.70f, 0.80f, 0.92f);
     public Color skyBottomColor = new(0.35f, 0.33f, 0.30f);
-    /// <summary>Six faces (+X, -X, +Y, -Y, +Z, -Z) for a box sky; null for the gradient.</summary>
-    public Texture[]? skybox;
 
     /// <summary>The sun in use this frame (explicit, else the first live directional light).</summary>
     public Light? ActiveSun(RenderWorld world)

@@ -26,6 +26,8 @@ public static class StaticBatch
         foreach (var r in renderers)
         {
             if (!r.isStatic || !r.enabled || r.material == null || !r.sceneObject.activeInHierarchy) continue;
+            // See-through surfaces are sorted back to front every frame, so they stay separate.
+            if (r.material.transparent || r.material.color.a < 0.999f) continue;
             var mesh = r.GetComponent<MeshFilter>()?.mesh;
             if (mesh == null || mesh.vertexCount == 0) continue;
             var p = r.transform.position;

@@ -25,6 +25,11 @@ internal sealed unsafe class AudioDevice : IDisposable
     readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     readonly List<Sound> oneShots = new();
     readonly List<AudioSource> gone = new();
+    readonly List<(int priority, float gain, AudioSource src)> wanted = new();
+    readonly HashSet<AudioSource> audible = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Voices playing at once; beyond this the lowest-priority, quietest sources wait silent.</summary>
+    public const int MaxVoices = 32;
     int frame;
 
     public AudioDevice(Runtime rt)
@@ -57,6 +62,7 @@ internal sealed unsafe class AudioDevice : IDisposable
         frame++;
         var audio = rt.Audio;
         Raylib.SetMasterVolume(1f);  // master volume is folded into each source's gain
+        ChooseAudible(audio);
         foreach (var src in audio.sources)
         {
             if (src.clip == null) continue;
@@ -73,7 +79,7 @@ internal sealed unsafe class AudioDevice : IDisposable
             }
             src.pendingOneShots.Clear();
 
-            bool shouldPlay = src.isPlaying && !(audio.paused && !src.ignoreListenerPause);
+            bool shouldPlay = src.isPlaying && !(audio.paused && !src.ignoreListenerPause) && audible.Contains(src);
             if (v.clip != src.clip && v.sound.FrameCount != 0) { Raylib.StopSound(v.sound); Raylib.UnloadSoundAlias(v.sound); v.sound = default; }
             if (v.sound.FrameCount == 0) { v.sound = Raylib.LoadSoundAlias(Base(src.clip)); v.clip = src.clip; v.playId = -1; }
             var (gain, pan) = src.Mix(audio);
@@ -90,7 +96,7 @@ internal sealed unsafe class AudioDevice : IDisposable
                     else Raylib.ResumeSound(v.sound);
                 }
             }
-            else if (src.isPaused || (audio.paused && src.isPlaying)) Raylib.PauseSound(v.sound);
+            else if (src.isPaused || src.isPlaying) Raylib.PauseSound(v.sound);   // paused, or waiting for a free voice
             else if (Raylib.IsSoundPlaying(v.sound)) Raylib.StopSound(v.sound);
         }
         gone.Clear();
@@ -108,6 +114,17 @@ internal sealed unsafe class AudioDevice : IDisposable
             Raylib.UnloadSoundAlias(oneShots[i]);
             oneShots.RemoveAt(i);
         }
+    }
+
+    void ChooseAudible(AudioState audio)
+    {
+        wanted.Clear();
+        audible.Clear();
+        foreach (var src in audio.sources)
+            if (src.isPlaying && src.clip != null) wanted.Add((src.priority, src.Mix(audio).gain, src));
+        if (wanted.Count > MaxVoices)
+            wanted.Sort(static (a, b) => a.priority != b.priority ? a.priority.CompareTo(b.priority) : b.gain.CompareTo(a.gain));
+        for (int i = 0; i < wanted.Count && i < MaxVoices; i++) audible.Add(wanted[i].src);
     }
 
     static float Doppler(AudioSource src, AudioState audio, Voice v, float dt)

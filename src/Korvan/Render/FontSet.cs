@@ -65,7 +65,8 @@ internal sealed unsafe class FontSet : IDisposable
         Range(0xA0, 0xFF);      // Latin-1
         Range(0x100, 0x24F);    // Latin Extended A and B
         Range(0x370, 0x3FF);    // Greek
-        Range(0x400, 0x4FF);    // Cyrillic
+        Range(0x400, 0x487);    // Cyrillic (without the two wide combining signs after it)
+        Range(0x48A, 0x4FF);
         Range(0x2010, 0x2027);  // dashes, quotes, bullet, ellipsis
         Range(0x2030, 0x203A);
         list.Add(0x20AC);       // euro

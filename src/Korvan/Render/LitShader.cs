@@ -33,6 +33,32 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The instanced variant: each instance brings its own model matrix as a vertex attribute and
+    // mvp holds only view and projection.
+    const string VsInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragColor = vertexColor;
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
     const string Fs = """
         #version 330
         in vec3 fragPosition;
@@ -80,9 +106,14 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader;
     readonly int locSun, locSunColor, locAmbient, locEmission, locView, locFogColor, locFogParams, locUnlit, locUv;
 
-    public LitShader()
+    public readonly bool Instanced;
+
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vs, Fs);
+        Instanced = instanced;
+        Shader = Raylib.LoadShaderFromMemory(instanced ? VsInstanced : Vs, Fs);
+        if (instanced)
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         locSun = Raylib.GetShaderLocation(Shader, "sunDirection");
         locSunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         locAmbient = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -95,7 +126,8 @@ internal sealed unsafe class LitShader : IDisposable
         SetSurface(Engine.Color.black, false, Vector2.Zero, Vector2.One);
     }
 
-    public bool Valid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+    public bool Valid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault()
+        && (!Instanced || Shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0);
 
     void V3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
     void V4(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);

@@ -14,8 +14,12 @@ namespace Korvan.Render;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    readonly LitShader lit;
-    Raylib_cs.Material material;
+    readonly LitShader lit, litInstanced;
+    Raylib_cs.Material material, instancedMaterial;
+    /// <summary>Renderers sharing a mesh and material, this many or more in view, draw in one instanced call.</summary>
+    public int InstanceThreshold = 8;
+    readonly Dictionary<(EMesh, EMaterial), List<Matrix4x4>> groups = new();
+    readonly List<(EMesh, EMaterial)> groupOrder = new();
     readonly MeshCache meshes = new();
     readonly TextureCache textures = new();
     readonly EffectsRenderer effects;
@@ -41,6 +45,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!lit.Valid) log.Warning("Render", "the lighting shader did not compile; drawing with the default shader");
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
+        litInstanced = new LitShader(instanced: true);
+        if (!litInstanced.Valid) { log.Warning("Render", "the instanced shader did not compile; repeated meshes draw one by one"); InstanceThreshold = int.MaxValue; }
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = litInstanced.Shader;
         Fonts = new FontSet(log);
         effects = new EffectsRenderer(textures);
         ui = new UiRenderer(textures, Fonts);
@@ -114,6 +122,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        else if (cam.clearFlags == CameraClearFlags.Depth)
+        {
+            // glClear honours the colour mask: with colour writes off only depth is cleared, so an
+            // overlay camera draws on top of what the cameras before it drew.
+            Rlgl.DrawRenderBatchActive();
+            if (!full) Raylib.BeginScissorMode(vx, targetH - vy - vh, vw, vh);
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            if (!full) Raylib.EndScissorMode();
+        }
+
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vec.Forward, Up = Vec.Up, FovY = 60, Projection = CameraProjection.Perspective });
         var view = cam.worldToCameraMatrix;
         var proj = cam.projectionMatrix;
@@ -130,8 +150,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun != null ? sun.transform.forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         var sunColor = sun != null ? sun.color * sun.intensity : new Engine.Color(0.8f, 0.8f, 0.8f);
         lit.SetFrame(sunDir, sunColor, rs.ambientLight, camPos, rs);
+        litInstanced.SetFrame(sunDir, sunColor, rs.ambientLight, camPos, rs);
+        bool fog = rs.fog && cam.allowFog;
+        lit.SetFog(fog, rs);
+        litInstanced.SetFog(fog, rs);
 
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, rs);
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, rs, fog);
 
         var frustum = new Frustum(cam);
         // Merged static geometry.
@@ -158,8 +182,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float radius = mesh.bounds.extents.Length() * MathF.Max(MathF.Abs(ls.X), MathF.Max(MathF.Abs(ls.Y), MathF.Abs(ls.Z)));
             if (!frustum.Visible(center, radius, cam.layerCullDistances[so.layer & 31])) continue;
             if (r.material.transparent || r.material.color.a < 0.999f) { transparent.Add((Vector3.DistanceSquared(center, camPos), r)); continue; }
-            DrawMesh(mesh, r.material, m);
+            Group(mesh, r.material, m);
         }
+        DrawGroups();
         if (transparent.Count > 0)
         {
             transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
@@ -174,7 +199,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);  // raylib's 2D drawing winds counter-clockwise
     }
 
-    void DrawSky(Camera cam, RenderSettingsState rs)
+    void DrawSky(Camera cam, RenderSettingsState rs, bool fog)
     {
         SkyDome.Paint(skyMesh, rs);
         float radius = Math.Clamp(cam.farClipPlane * 0.5f, cam.nearClipPlane * 4f, 2000f);
@@ -184,10 +209,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         lit.SetFog(false, rs);
         DrawMesh(skyMesh, skyMaterial, m);
-        lit.SetFog(rs.fog, rs);
+        lit.SetFog(fog, rs);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+    }
+
+    void Group(EMesh mesh, EMaterial mat, in Matrix4x4 world)
+    {
+        var key = (mesh, mat);
+        if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Matrix4x4>();
+        if (list.Count == 0) groupOrder.Add(key);
+        list.Add(world);
+    }
+
+    /// <summary>Repeated mesh and material pairs go out instanced, the rest one by one.</summary>
+    void DrawGroups()
+    {
+        foreach (var key in groupOrder)
+        {
+            var list = groups[key];
+            var (mesh, mat) = key;
+            if (list.Count >= InstanceThreshold) DrawInstanced(mesh, mat, list);
+            else foreach (var m in list) DrawMesh(mesh, mat, m);
+            list.Clear();
+        }
+        groupOrder.Clear();
+        // Pairs not seen for a while would pin dead meshes; the dictionary is cheap to rebuild.
+        if (groups.Count > 4096) groups.Clear();
+    }
+
+    void DrawInstanced(EMesh mesh, EMaterial mat, List<Matrix4x4> worlds)
+    {
+        var (parts, tris) = meshes.Get(mesh, frame);
+        if (parts.Length == 0) return;
+        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
+        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
+        litInstanced.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(worlds);
+        for (int i = 0; i < span.Length; i++) span[i] = Rl.M(span[i]);
+        fixed (Matrix4x4* p = span)
+            foreach (var part in parts) Raylib.DrawMeshInstanced(part, instancedMaterial, p, span.Length);
+        DrawCalls += parts.Length;
+        Triangles += (long)tris * span.Length;
     }
 
     void DrawMesh(EMesh mesh, EMaterial mat, in Matrix4x4 world)
@@ -210,6 +274,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         effects.Dispose();
         Fonts.Dispose();
         lit.Dispose();
+        litInstanced.Dispose();
     }
 }
 

@@ -33,6 +33,7 @@ public static class DemoScene
         Boxes(rt.Random);
         Fountain();
         Circler();
+        Posts();
 
         var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
@@ -43,7 +44,20 @@ public static class DemoScene
         orbit.pitch = 24f;
         orbit.yaw = 20f;
 
-        Interface();
+        // A top-down map camera drawing into a texture that the interface shows.
+        var mapCam = new SceneObject("Map Camera");
+        mapCam.transform.position = new Vector3(0, 80, 0);
+        mapCam.transform.eulerAngles = new Vector3(90, 0, 0);
+        var map = mapCam.AddComponent<Camera>();
+        map.orthographic = true;
+        map.orthographicSize = 45f;
+        map.targetTexture = new RenderTexture(256, 256) { name = "Minimap" };
+        map.clearFlags = CameraClearFlags.SolidColor;
+        map.backgroundColor = new Color(0.1f, 0.12f, 0.15f);
+        map.depth = -1;
+        map.allowFog = false;
+
+        Interface(map.targetTexture);
     }
 
     static void Ground()
@@ -101,6 +115,26 @@ public static class DemoScene
         axes.AddComponent<MeshRenderer>().material = new Material(Color.white);
     }
 
+    /// <summary>A ring of identical posts that are not static: the renderer draws them instanced.</summary>
+    static void Posts()
+    {
+        var b = new MeshBuilder();
+        b.Cylinder(Matrix4x4.CreateTranslation(0, 1.5f, 0), 0.15f, 3f, 6, Color.Hex("#3A3F44"));
+        b.Box(new Vector3(0, 3.1f, 0), new Vector3(0.5f, 0.25f, 0.5f), Color.Hex("#FFE9A8"));
+        var mesh = b.ToMesh("Post");
+        var mat = new Material(Color.white) { name = "Post" };
+        var holder = new SceneObject("Posts");
+        for (int i = 0; i < 32; i++)
+        {
+            float a = i * MathF.Tau / 32;
+            var o = new SceneObject($"Post{i:00}");
+            o.transform.SetParent(holder.transform, false);
+            o.transform.position = new Vector3(MathF.Cos(a) * 6f, 0, MathF.Sin(a) * 6f);
+            o.AddComponent<MeshFilter>().mesh = mesh;
+            o.AddComponent<MeshRenderer>().material = mat;
+        }
+    }
+
     static void Fountain()
     {
         var f = new SceneObject("Fountain");
@@ -109,6 +143,13 @@ public static class DemoScene
         basin.Cylinder(Matrix4x4.CreateTranslation(0, 0.3f, 0), 2.2f, 0.6f, 16, Color.Hex("#B0B7BF"));
         f.AddComponent<MeshFilter>().mesh = basin.ToMesh("Basin");
         f.AddComponent<MeshRenderer>().material = new Material(Color.white);
+        var water = f.AddComponent<AudioSource>();
+        water.clip = WaterNoise();
+        water.loop = true;
+        water.spatialBlend = 1f;
+        water.minDistance = 4f;
+        water.maxDistance = 80f;
+        water.volume = 0.6f;
         var ps = f.AddComponent<ParticleSystem>();
         ps.shape = ParticleShape.Cone;
         ps.shapeAngle = 14f;
@@ -140,7 +181,7 @@ public static class DemoScene
         o.AddComponent<Circle>();
     }
 
-    static void Interface()
+    static void Interface(RenderTexture minimap)
     {
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var root = new SceneObject("Canvas");
@@ -161,6 +202,11 @@ public static class DemoScene
         img.sprite = Sprite.Whole("Badge", BadgeTexture());
         img.color = Color.white;
         panel.transform.localEulerAngles = new Vector3(0, 0, 8f);
+
+        var mapFrame = Child(root, "Minimap", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 60), new Vector2(200, 200));
+        mapFrame.AddComponent<Image>().color = new Color(0, 0, 0, 0.6f);
+        var mapView = Child(mapFrame, "View", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-8, -8));
+        mapView.AddComponent<RawImage>().renderTexture = minimap;
 
         var bar = Child(root, "Bar", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 24), new Vector2(-48, 18));
         var back = bar.AddComponent<Image>();
@@ -200,6 +246,30 @@ public static class DemoScene
         rt.anchoredPosition = pos;
         rt.sizeDelta = size;
         return o;
+    }
+
+    /// <summary>Two seconds of softly filtered noise: running water.</summary>
+    static AudioClip WaterNoise()
+    {
+        const int rate = 22050;
+        var samples = new float[rate * 2];
+        var rnd = new RandomSource(11);
+        float low = 0f, band = 0f;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float n = rnd.Value() * 2f - 1f;
+            low += (n - low) * 0.25f;
+            band += (low - band) * 0.05f;
+            samples[i] = (low - band) * 0.5f;
+        }
+        // Fade the ends into each other so the loop has no click.
+        for (int i = 0; i < 512; i++)
+        {
+            float k = i / 512f;
+            samples[i] *= k;
+            samples[^(i + 1)] *= k;
+        }
+        return new AudioClip("Demo/Water", samples, 1, rate);
     }
 
     /// <summary>A round badge with a star, drawn in code.</summary>

@@ -16,12 +16,15 @@ public sealed class OrbitCamera : Behaviour
 
     public override void LateUpdate()
     {
+        var input = Runtime.Require().Input;
         bool drag = Input.GetMouseButton(1) || Input.GetMouseButton(0);
-        float dx = Input.GetAxis("Mouse X"), dy = Input.GetAxis("Mouse Y");
-        if (drag || MathF.Abs(dx) > 0 && !Input.GetMouseButton(0) && !Input.GetMouseButton(1) && MathF.Abs(dx) < 0.5f && IsStick())
+        bool stick = input.gamepadConnected
+            && (MathF.Abs(input.GetGamepadAxis(GamepadAxis.RightX)) > 0.2f || MathF.Abs(input.GetGamepadAxis(GamepadAxis.RightY)) > 0.2f);
+        if (drag || stick)
         {
-            yaw += dx * 10f;
-            pitch = Math.Clamp(pitch - dy * 10f, -5f, 85f);
+            // "Mouse X"/"Mouse Y" carry both the mouse and the right stick.
+            yaw += Input.GetAxis("Mouse X") * 10f;
+            pitch = Math.Clamp(pitch - Input.GetAxis("Mouse Y") * 10f, -5f, 85f);
         }
         else yaw += idleSpin * Time.unscaledDeltaTime;
         distance = Math.Clamp(distance * (1f - Input.GetAxis("Mouse ScrollWheel")), minDistance, maxDistance);
@@ -29,6 +32,4 @@ public sealed class OrbitCamera : Behaviour
         transform.rotation = rot;
         transform.position = target - Vector3.Transform(Vec.Forward, rot) * distance;
     }
-
-    static bool IsStick() => Runtime.Require().Input.gamepadConnected;
 }

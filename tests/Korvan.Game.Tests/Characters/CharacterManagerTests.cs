@@ -172,4 +172,22 @@ public sealed class CharacterManagerTests
         Assert.All(enemies, e => Assert.False(e.allowInput || e.controller.enabled));
         Assert.False(CharacterManager.characterHolder!.GetComponentInChildren<Civilian>()!.allowInput);
     }
+
+    [Theory]
+    [InlineData("EnemySoldier", LayerMask.Enemies)]
+    [InlineData("Korvan", LayerMask.Korvan)]
+    [InlineData("Angela_3", LayerMask.Enemies)]
+    public void A_figure_from_the_content_stands_on_the_ground_and_is_hit_by_rays(string type, int layer)
+    {
+        using var w = new CharacterWorld(contentTemplates: true);
+        CharacterManager.Initialize();
+        CharacterManager.AddCharacter(type, CharacterManager.CONTROLLER.AI, At(0f, 0f));
+        var c = CharacterManager.characterHolder!.GetComponentInChildren<Character>()!;
+        w.Seconds(1f);
+        // The template's own solid capsule must not become a floor under the character's feet.
+        Assert.InRange(c.transform.position.Y, -0.15f, 0.1f);
+        Assert.True(c.characterMotor.IsGrounded());
+        Assert.True(Physics.Raycast(new Vector3(0f, 1f, -5f), Vec.Forward, out var hit, 20f, 1 << layer));
+        Assert.Same(c.sceneObject, hit.sceneObject);
+    }
 }

@@ -57,6 +57,21 @@ public sealed class CharacterManagerTests
         Assert.Equal(0, CharacterManager.characterHolder!.transform.childCount);
     }
 
+    [Fact]
+    public void A_missing_data_entry_or_template_stops_with_its_name()
+    {
+        using var w = new CharacterWorld();
+        CharacterManager.Initialize();
+        Data.Shared!["Characters"].d.Remove("EnemySwat");
+        var noEntry = Assert.Throws<InvalidOperationException>(() => CharacterManager.AddCharacter("EnemySwat", CharacterManager.CONTROLLER.AI, At(0f, 0f)));
+        Assert.Contains("\"Characters\" has no entry \"EnemySwat\"", noEntry.Message);
+
+        Data.Shared["Characters"].d["EnemySuit"].d["prefab"] = new DicEntry("Missing");
+        var noTemplate = Assert.Throws<InvalidOperationException>(() => CharacterManager.AddCharacter("EnemySuit", CharacterManager.CONTROLLER.AI, At(0f, 0f)));
+        Assert.Contains("Prefabs/Enemies/Missing_Prefab", noTemplate.Message);
+        Assert.Equal(0, CharacterManager.characterHolder!.transform.childCount);
+    }
+
     [Theory]
     [InlineData(true, 21)]
     [InlineData(false, 250)]

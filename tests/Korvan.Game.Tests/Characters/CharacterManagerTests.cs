@@ -18,6 +18,9 @@ public sealed class CharacterManagerTests
     [InlineData("EnemyBigBoss", typeof(Boss), "EnemyBigBoss_Prefab")]
     [InlineData("Angela", typeof(Civilian), "Angela_Prefab")]
     [InlineData("Angela_2", typeof(Civilian), "Angela_Prefab")]
+    [InlineData("Angela_3", typeof(Civilian), "Angela_Prefab")]
+    [InlineData("Angela_4", typeof(Civilian), "Angela_Prefab")]
+    [InlineData("Angela_5", typeof(Civilian), "Angela_Prefab")]
     [InlineData("Angela_6", typeof(Civilian), "Angela_Prefab")]
     public void Every_type_name_makes_its_character_from_its_data(string type, Type component, string objectName)
     {

@@ -11,6 +11,7 @@ internal static class HeadlessRun
     {
         using var host = new EngineHost(Program.RuntimeOptionsFor(o), headless: true);
         GameApp.Install(host, new GameLaunch { Mission = o.Mission, Bot = o.Bot });
+        if (o.View == StreetRunScene.ViewName) StreetRunScene.Open(host.Runtime, o.Seed, o.Bot);
         if (o.Seconds.HasValue) host.RunSeconds(o.Seconds.Value);
         else host.RunFrames(o.Frames ?? 600);
         if (o.Report != null) RunReport.Write(o.Report, host);

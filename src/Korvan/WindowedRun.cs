@@ -77,6 +77,7 @@ internal static class WindowedRun
         };
 
         GameApp.Install(host, new GameLaunch { Mission = o.Mission, Bot = o.Bot });
+        if (o.View == StreetRunScene.ViewName) StreetRunScene.Open(host.Runtime, o.Seed, o.Bot);
 
         int frameLimit = o.Frames ?? int.MaxValue;
         double gameSecondsLimit = o.Seconds ?? double.MaxValue;

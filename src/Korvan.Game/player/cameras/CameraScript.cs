@@ -36,7 +36,13 @@ public sealed class CameraScript : Behaviour
     public void InitializeSettings()
     {
         if (cameraData.state != CameraManager.STATES.Follow) return;
-        follow = new CameraSettingsFollow();
+        var old = follow;
+        follow = new CameraSettingsFollow
+        {
+            cameraTarget = old.cameraTarget,
+            cameraLookAt = old.cameraLookAt,
+            cameraPosition = old.cameraPosition,
+        };
         InitializeFollow(true);
     }
 
@@ -48,9 +54,9 @@ public sealed class CameraScript : Behaviour
             if (entry is not null) GenericFunctionsScript.ParseDictionaryToClass(entry, follow);
         }
         string prefix = "Camera" + cameraData.id;
-        follow.cameraTarget = FindOrCreate(prefix + "Target");
-        follow.cameraLookAt = FindOrCreate(prefix + "LookAt");
-        follow.cameraPosition = FindOrCreate(prefix + "Position");
+        follow.cameraTarget = FindOrCreate(prefix + "Target", follow.cameraTarget);
+        follow.cameraLookAt = FindOrCreate(prefix + "LookAt", follow.cameraLookAt);
+        follow.cameraPosition = FindOrCreate(prefix + "Position", follow.cameraPosition);
 
         var pivot = follow.cameraTarget.transform;
         Attach(follow.cameraLookAt.transform, pivot, follow.lookAtOffset);
@@ -68,7 +74,9 @@ public sealed class CameraScript : Behaviour
         if (cameraObject is not null) cameraObject.fieldOfView = follow.fov;
     }
 
-    static SceneObject FindOrCreate(string name) => SceneObject.Find(name) ?? new SceneObject(name);
+    /// <summary>The markers live by name in the scene; the ones already held are kept while they live.</summary>
+    static SceneObject FindOrCreate(string name, SceneObject? held) =>
+        held != null && held.name == name ? held : SceneObject.Find(name) ?? new SceneObject(name);
 
     static void Attach(Transform child, Transform parent, Vector3 localOffset)
     {

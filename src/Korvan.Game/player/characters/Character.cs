@@ -40,6 +40,7 @@ public class Character : Behaviour
         hitData = new HitData();
 
         characterController = sceneObject.GetComponent<CharacterController>() ?? sceneObject.AddComponent<CharacterController>();
+        SwitchOffBodyColliders();
         characterController.center = DefaultColliderCenter;
         characterController.slopeLimit = DefaultSlopeLimit;
         characterController.radius = DefaultColliderRadius;
@@ -68,6 +69,17 @@ public class Character : Behaviour
     }
 
     public virtual void InitializeSpecific() { }
+
+    /// <summary>
+    /// The character collider is the body bullets and other bodies meet; a solid collider the
+    /// template put on the same object would be a floor under the capsule's own feet and lift it
+    /// without end, so it is switched off (triggers stay).
+    /// </summary>
+    void SwitchOffBodyColliders()
+    {
+        foreach (var c in sceneObject.GetComponents<Collider>())
+            if (c != characterController && !c.isTrigger) c.enabled = false;
+    }
 
     /// <summary>Input to motor, once per physics step.</summary>
     public override void FixedUpdate() => ApplyMovementInput();

@@ -64,7 +64,9 @@ public class CombatBench
             CharacterManager.AddCharacter("EnemySoldier", CharacterManager.CONTROLLER.AI, new SpawnData { position = at });
         }
         for (int i = 0; i < 60; i++) rt.Frame(Time.fixedDeltaTime);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         baseline = Percentiles(200, () => rt.Frame(Time.fixedDeltaTime));
+        baselineBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 200;
         for (int i = 0; i < 240; i++) Step();
         Measure();
     }
@@ -107,6 +109,7 @@ public class CombatBench
     }
 
     (double p50, double p99) baseline;
+    long baselineBytes;
 
     static (double p50, double p99) Percentiles(int n, Action step)
     {
@@ -141,6 +144,6 @@ public class CombatBench
         long shotBytes = GC.GetAllocatedBytesForCurrentThread() - shot0;
         Console.WriteLine($"// CombatBench: {n} steps, p50 {ms[n / 2]:0.000} ms, p99 {ms[(int)(n * 0.99)]:0.000} ms, max {ms[n - 1]:0.000} ms, " +
             $"{bytes / n} bytes per step, gen0 collections {GC.CollectionCount(0) - gc0}, {shotBytes / 1000.0:0.0} bytes per shot, " +
-            $"without shots p50 {baseline.p50:0.000} ms p99 {baseline.p99:0.000} ms, in flight {bulletPool.inUseObjects.Count} bullets {rocketPool.inUseObjects.Count} rockets, explosions {ExplosionManager.explosionCounter}");
+            $"without shots p50 {baseline.p50:0.000} ms p99 {baseline.p99:0.000} ms {baselineBytes} bytes per step, in flight {bulletPool.inUseObjects.Count} bullets {rocketPool.inUseObjects.Count} rockets, explosions {ExplosionManager.explosionCounter}");
     }
 }

@@ -122,9 +122,11 @@ public class PhysicsBench
     /// <summary>Milliseconds spent in each part over all steps (forces and walkers, rays, the world step).</summary>
     public readonly double[] PartMs = new double[3];
     public readonly double[] PartMax = new double[3];
+    public readonly long[] PartAlloc = new long[3];
 
     void Step()
     {
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         frame++;
         for (int i = 0; i < cars.Count; i++)
@@ -135,11 +137,15 @@ public class PhysicsBench
             walkers[i].Move((walkDirs[i] + new Vector3(0, -2f, 0)) * Dt);
         }
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < rayOrigins.Length; i++)
             world.Raycast(rayOrigins[i], rayDirs[i], out _, 60f, rayMask);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
         world.Step(Dt);
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a3 = GC.GetAllocatedBytesForCurrentThread();
+        PartAlloc[0] += a1 - a0; PartAlloc[1] += a2 - a1; PartAlloc[2] += a3 - a2;
         PartMs[0] += (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         PartMs[1] += (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         PartMs[2] += (t3 - t2) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
@@ -150,6 +156,47 @@ public class PhysicsBench
 
     [Benchmark(Description = "city step (60 cars, 200 walkers, 1000 rays)")]
     public void CityStep() => Step();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>Building the walkable grid for a 900 m city (0.5 m cells, 2,000 buildings as obstacles), and one long path.</summary>
+[MemoryDiagnoser]
+public class NavigationBench
+{
+    EngineHost host = null!;
+    NavigationWorld nav = null!;
+    readonly NavMeshPath path = new();
+    string dir = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dir = Path.Combine(Path.GetTempPath(), "korvan-navbench-" + Guid.NewGuid().ToString("N"));
+        host = new EngineHost(new RuntimeOptions { DataDir = dir, LogToConsole = false, LogFile = false });
+        nav = host.Runtime.Navigation;
+        for (int x = 0; x < 45; x++)
+        for (int z = 0; z < 45; z++)
+        {
+            if (x >= 20 && x < 25 && z >= 20 && z < 25) continue;
+            var b = new SceneObject("Building") { layer = LayerMask.Buildings };
+            b.transform.position = new Vector3(-440 + x * 20, 10, -440 + z * 20);
+            b.AddComponent<BoxCollider>().size = new Vector3(12, 20, 12);
+        }
+        nav.AddArea(WalkableArea.Rectangle("City", new Vector2(-450, -450), new Vector2(450, 450)));
+        nav.Build();
+    }
+
+    [Benchmark(Description = "build walkable grid (3.2M cells, 2,000 obstacles)")]
+    public void Build() => nav.Build();
+
+    [Benchmark(Description = "path corner to corner across the city")]
+    public bool LongPath() => nav.CalculatePath(new Vector3(-445, 0, -445), new Vector3(445, 0, 445), path);
 
     [GlobalCleanup]
     public void Cleanup()

@@ -31,7 +31,7 @@ public sealed partial class NavigationWorld
     /// <summary>Take static colliders on these layers as obstacles when building.</summary>
     public int ObstacleLayers { get; set; } = ~0;
     /// <summary>Grid cells A* may expand per frame over all requests, so no frame stalls.</summary>
-    public int ExpansionsPerFrame { get; set; } = 40_000;
+    public int ExpansionsPerFrame { get; set; } = 8_000;
 
     /// <summary>Milliseconds the last build took (for reports).</summary>
     public double LastBuildMilliseconds { get; private set; }

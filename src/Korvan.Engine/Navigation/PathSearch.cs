@@ -18,6 +18,7 @@ internal sealed class PathSearch
     int goal, start, expanded, bestIndex;
     float bestH;
     public int MaxNodes = 300_000;
+    public float HeuristicWeight = 1.5f;
 
     public PathSearch(NavGrid grid)
     {
@@ -55,7 +56,10 @@ internal sealed class PathSearch
     float H(int i)
     {
         int dx = Math.Abs(i % grid.width - goal % grid.width), dz = Math.Abs(i / grid.width - goal / grid.width);
-        return (Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz));
+        // Over-weighted octile distance: a street lattice has countless equally short routes and
+        // plain A* expands most of them; leaning on the heuristic cuts a cross-city search about
+        // eightfold, and the line-of-sight smoothing afterwards straightens the result.
+        return (Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz)) * HeuristicWeight;
     }
 
     /// <summary>Expands up to <paramref name="budget"/> cells; returns the cells used, and sets <paramref name="done"/>.</summary>

@@ -61,13 +61,25 @@ public sealed class CharacterController : Collider
 
         float maxClimb = start.Y - HalfSegment - radius + stepOffset + skinWidth;
         var before = pos;
-        flags = MovePasses(w, ref pos, motion, horizontal, walking, lift, mask, maxClimb, out float landedAt);
-        if (lift > 0f && landedAt > maxClimb)
+        // Walk at ground level first; only when something blocks the way try again lifted by the
+        // step offset, and keep that only if it got further and landed no higher than a step.
+        flags = MovePasses(w, ref pos, motion, horizontal, walking, 0f, mask, maxClimb, out _);
+        if (lift > 0f && (flags & CollisionFlags.Sides) != 0 && !TallerThanStepAhead(w, before, horizontal, mask))
         {
-            // The step landed on something higher than a step: walk into it instead.
+            var flat = pos;
+            var flatFlags = flags;
+            int flatHits = hits.Count;
             pos = before;
-            hits.Clear();
-            flags = MovePasses(w, ref pos, motion, horizontal, walking, 0f, mask, maxClimb, out _);
+            flags = MovePasses(w, ref pos, motion, horizontal, walking, lift, mask, maxClimb, out float landedAt);
+            float gainFlat = Vector3.Dot(new Vector3(flat.X - before.X, 0f, flat.Z - before.Z), horizontal);
+            float gainStep = Vector3.Dot(new Vector3(pos.X - before.X, 0f, pos.Z - before.Z), horizontal);
+            if (landedAt > maxClimb || (flags & CollisionFlags.Below) == 0 || gainStep <= gainFlat + 1e-5f)
+            {
+                pos = flat;
+                flags = flatFlags;
+                hits.RemoveRange(flatHits, hits.Count - flatHits);
+            }
+            else hits.RemoveRange(0, flatHits);
         }
 
         collisionFlags = flags;
@@ -81,6 +93,16 @@ public sealed class CharacterController : Collider
         }
         DeliverHits();
         return flags;
+    }
+
+    /// <summary>A wall that rises above the step height straight ahead: no use trying to step (a cheap ray saves three sweeps).</summary>
+    bool TallerThanStepAhead(PhysicsWorld w, Vector3 center, Vector3 horizontal, int mask)
+    {
+        float len = horizontal.Length();
+        if (len < 1e-6f) return false;
+        var feet = center - new Vector3(0f, HalfSegment + radius, 0f);
+        var from = feet + new Vector3(0f, stepOffset + skinWidth + 0.02f, 0f);
+        return w.Raycast(from, horizontal / len, out _, radius + len + skinWidth * 2f, mask, QueryTriggerInteraction.Ignore, null);
     }
 
     /// <summary>Up (rise plus step lift), across (sliding), then down (undoing the lift plus the fall).</summary>

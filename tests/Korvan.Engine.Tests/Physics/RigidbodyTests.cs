@@ -83,4 +83,22 @@ public sealed class RigidbodyTests
         // The chassis box sits on the ground, so the car's origin rests at ground level.
         Assert.InRange(car.transform.position.Y, -0.05f, 0.05f);
     }
+
+    [Fact]
+    public void Copies_get_bodies_of_their_own_and_destroyed_ones_leave_the_world()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var original = s.DynamicBox("Crate", new Vector3(0, 2, 0), Vector3.One);
+        var copy = EngineObject.Instantiate(original.sceneObject, new Vector3(5, 4, 0), Quaternion.Identity);
+        s.Seconds(3f);
+        Assert.InRange(original.transform.position.Y, 0.45f, 0.55f);
+        Assert.InRange(copy.transform.position.Y, 0.45f, 0.55f);
+        Assert.InRange(copy.transform.position.X, 4.9f, 5.1f);
+        Assert.NotSame(original, copy.GetComponent<Rigidbody>());
+
+        EngineObject.Destroy(copy);
+        s.Host.RunFrames(1);
+        Assert.False(Korvan.Engine.Physics.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out var hit, 10f) && hit.collider.name == "Crate");
+    }
 }

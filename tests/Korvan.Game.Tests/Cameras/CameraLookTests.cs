@@ -68,4 +68,22 @@ public sealed class CameraLookTests
         Assert.Equal(0f, w.Script.mouseSettings.y);
         VirtualInput.SetAxisZero("Mouse Y");
     }
+
+    [Fact]
+    public void The_right_stick_pitches_the_rotators_parent_and_idles_at_zero()
+    {
+        using var w = new CameraWorld();
+        GameData.mouseSensitivity = 1f;
+        var parent = new SceneObject("Arm");
+        var child = new SceneObject("Rotator");
+        child.transform.SetParent(parent.transform, false);
+        var rot = child.AddComponent<CameraUpDownRotation>();
+        w.World.Rt.Input.SetGamepadAxis(GamepadAxis.RightY, 0.5f);
+        w.Frames(60);
+        // 0.5 x 1 s x -80 degrees per second.
+        Assert.Equal(-40f, Mathf.WrapAngle(parent.transform.localEulerAngles.Z), 0);
+        w.World.Rt.Input.SetGamepadAxis(GamepadAxis.RightY, 0f);
+        w.Frames(1);
+        Assert.Equal(0f, rot.rotation);
+    }
 }

@@ -18,6 +18,9 @@ public sealed class CharacterManagerTests
     [InlineData("EnemyBigBoss", typeof(Boss), "EnemyBigBoss_Prefab")]
     [InlineData("Angela", typeof(Civilian), "Angela_Prefab")]
     [InlineData("Angela_2", typeof(Civilian), "Angela_Prefab")]
+    [InlineData("Angela_3", typeof(Civilian), "Angela_Prefab")]
+    [InlineData("Angela_4", typeof(Civilian), "Angela_Prefab")]
+    [InlineData("Angela_5", typeof(Civilian), "Angela_Prefab")]
     [InlineData("Angela_6", typeof(Civilian), "Angela_Prefab")]
     public void Every_type_name_makes_its_character_from_its_data(string type, Type component, string objectName)
     {
@@ -54,6 +57,21 @@ public sealed class CharacterManagerTests
         using var w = new CharacterWorld();
         CharacterManager.Initialize();
         Assert.True(CharacterManager.AddCharacter(type, CharacterManager.CONTROLLER.AI, At(0f, 0f)));
+        Assert.Equal(0, CharacterManager.characterHolder!.transform.childCount);
+    }
+
+    [Fact]
+    public void A_missing_data_entry_or_template_stops_with_its_name()
+    {
+        using var w = new CharacterWorld();
+        CharacterManager.Initialize();
+        Data.Shared!["Characters"].d.Remove("EnemySwat");
+        var noEntry = Assert.Throws<InvalidOperationException>(() => CharacterManager.AddCharacter("EnemySwat", CharacterManager.CONTROLLER.AI, At(0f, 0f)));
+        Assert.Contains("\"Characters\" has no entry \"EnemySwat\"", noEntry.Message);
+
+        Data.Shared["Characters"].d["EnemySuit"].d["prefab"] = new DicEntry("Missing");
+        var noTemplate = Assert.Throws<InvalidOperationException>(() => CharacterManager.AddCharacter("EnemySuit", CharacterManager.CONTROLLER.AI, At(0f, 0f)));
+        Assert.Contains("Prefabs/Enemies/Missing_Prefab", noTemplate.Message);
         Assert.Equal(0, CharacterManager.characterHolder!.transform.childCount);
     }
 
@@ -171,5 +189,23 @@ public sealed class CharacterManagerTests
         CharacterManager.AllowInputEnemies(false);
         Assert.All(enemies, e => Assert.False(e.allowInput || e.controller.enabled));
         Assert.False(CharacterManager.characterHolder!.GetComponentInChildren<Civilian>()!.allowInput);
+    }
+
+    [Theory]
+    [InlineData("EnemySoldier", LayerMask.Enemies)]
+    [InlineData("Korvan", LayerMask.Korvan)]
+    [InlineData("Angela_3", LayerMask.Enemies)]
+    public void A_figure_from_the_content_stands_on_the_ground_and_is_hit_by_rays(string type, int layer)
+    {
+        using var w = new CharacterWorld(contentTemplates: true);
+        CharacterManager.Initialize();
+        CharacterManager.AddCharacter(type, CharacterManager.CONTROLLER.AI, At(0f, 0f));
+        var c = CharacterManager.characterHolder!.GetComponentInChildren<Character>()!;
+        w.Seconds(1f);
+        // The template's own solid capsule must not become a floor under the character's feet.
+        Assert.InRange(c.transform.position.Y, -0.15f, 0.1f);
+        Assert.True(c.characterMotor.IsGrounded());
+        Assert.True(Physics.Raycast(new Vector3(0f, 1f, -5f), Vec.Forward, out var hit, 20f, 1 << layer));
+        Assert.Same(c.sceneObject, hit.sceneObject);
     }
 }

@@ -14,7 +14,8 @@ public sealed class CharacterWorld : IDisposable
     public Runtime Rt => Host.Runtime;
     public const float Frame = 1f / 60f;
 
-    public CharacterWorld(bool ground = true)
+    /// <param name="contentTemplates">Use the game's real figures instead of empty templates.</param>
+    public CharacterWorld(bool ground = true, bool contentTemplates = false)
     {
         ResetStatics();
         dir = Path.Combine(Path.GetTempPath(), "korvan-tests", Guid.NewGuid().ToString("N"));
@@ -23,6 +24,7 @@ public sealed class CharacterWorld : IDisposable
         Rt.Scenes.Register("Test", 0, _ => { });
         Rt.Scenes.LoadSceneNow("Test");
         Data.Initialize(DataFiles.Read("Globals.txt"), DataFiles.Read("Shared.txt"));
+        if (contentTemplates) global::Korvan.Game.Content.ContentInstaller.Install(Rt);
         RegisterCharacterTemplates();
         if (ground) Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f));
     }

@@ -102,6 +102,25 @@ public sealed class MotorGroundTests
     }
 
     [Fact]
+    public void A_turning_platform_turns_the_rider_with_it()
+    {
+        using var w = new CharacterWorld(ground: false);
+        var platform = w.Box("Turntable", new Vector3(0f, -0.5f, 0f), new Vector3(12f, 1f, 12f));
+        platform.AddComponent<Spinner>().degreesPerSecond = 45f;
+        var c = w.Walker(new Vector3(3f, 0.02f, 0f));
+        w.Seconds(0.2f);
+        float yaw0 = c.transform.eulerAngles.Y, spin0 = platform.transform.eulerAngles.Y;
+        w.Seconds(2f);
+        float turned = Mathf.DeltaAngle(yaw0, c.transform.eulerAngles.Y);
+        float spun = Mathf.DeltaAngle(spin0, platform.transform.eulerAngles.Y);
+        Assert.Equal(spun, turned, 0);
+        // And carried round: still 3 units from the axis, now a quarter turn on.
+        var p = c.transform.position;
+        Assert.Equal(3f, new Vector2(p.X, p.Z).Length(), 0);
+        Assert.True(p.Z < -1.5f, "not carried round: " + p);
+    }
+
+    [Fact]
     public void An_external_velocity_lifts_off_and_is_announced()
     {
         using var w = new CharacterWorld();
@@ -121,6 +140,13 @@ public sealed class Slider : Behaviour
 {
     public Vector3 velocity;
     public override void FixedUpdate() => transform.position += velocity * Time.deltaTime;
+}
+
+/// <summary>Turns its object about the vertical axis every physics step.</summary>
+public sealed class Spinner : Behaviour
+{
+    public float degreesPerSecond;
+    public override void FixedUpdate() => transform.Rotate(0f, degreesPerSecond * Time.deltaTime, 0f);
 }
 
 public sealed class ExternalVelocityProbe : Behaviour

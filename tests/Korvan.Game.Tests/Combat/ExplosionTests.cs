@@ -162,6 +162,21 @@ public sealed class ExplosionTests : IDisposable
     }
 
     [Fact]
+    public void A_finished_blast_is_used_again_by_the_next_one()
+    {
+        var first = AreaDamageManager.AddAreaDamage("Small", Vector3.Zero)!;
+        host.Frames(30);
+        Assert.False(first.live);
+        var second = AreaDamageManager.AddAreaDamage("Small", new Vector3(10, 0, 0))!;
+        Assert.Same(first, second);
+        Assert.True(second.live);
+        Assert.Equal("AreaDamage2", second.sceneObject.name);
+        Assert.Equal(new Vector3(10, 0, 0), second.areaDamageData.position);
+        Assert.Equal(second.areaDamageData.start, second.areaDamageData.radius);
+        Assert.Empty(second.damagedList);
+    }
+
+    [Fact]
     public void A_paused_blast_neither_grows_nor_damages()
     {
         var soldier = Enemy(new Vector3(1, 0, 0));

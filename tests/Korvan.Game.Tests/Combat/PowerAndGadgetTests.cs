@@ -165,9 +165,14 @@ public sealed class PowerAndGadgetTests : IDisposable
         var jetpack = korvan.sceneObject.AddComponent<Jetpack>();
         jetpack.Initialize();
         Assert.NotNull(jetpack.jetpack);
+        float startY = korvan.transform.position.Y;
         Rt().Input.PressButton("Jump");
-        host.Frames(2);
-        // The motor keeps its own velocity; read the thrust state the jetpack leaves on it.
+        host.Frames(30);
+        Assert.True(korvan.transform.position.Y > startY + 1f, "rose to " + korvan.transform.position.Y);
+        host.Frames(90);
+        float y0 = korvan.transform.position.Y;
+        host.Frames(60);
+        Assert.InRange((korvan.transform.position.Y - y0) / 1f, 10f, Jetpack.MaxClimb * 1.05f); // one second at the capped climb
         Assert.True(jetpack.jetpackOn);
         Assert.True(jetpack.jetpackState);
         Assert.False(korvan.characterMotor.grounded);

@@ -211,6 +211,24 @@ public sealed class ProjectileTests : IDisposable
         Assert.Empty(Pool("RpgRocket").inUseObjects);
     }
 
+    [Theory]
+    [InlineData(60f, true)]
+    [InlineData(700f, true)]   // farther than the default closest distance
+    [InlineData(60f, false)]   // a target but an empty hit record: aim at the target, not the origin
+    public void A_rocket_homes_on_near_and_far_aims_alike(float range, bool rayHit)
+    {
+        var target = new SceneObject("Target") { layer = LayerMask.Vehicles };
+        var from = new Vector3(0, 300, 0);
+        target.transform.position = from + new Vector3(range * 0.25f, 0, range);
+        var aim = rayHit ? new HitData { result = true, gameObject = target, position = target.transform.position, distance = range } : new HitData();
+        ProjectileManager.AddProjectile("RpgRocket", from, Vec.Forward, aim, target);
+        var rocket = Pool("RpgRocket").inUseObjects.Single().GetComponent<Rocket>()!;
+        Assert.Equal(target.transform.position, rocket.projectileData.endPosition);
+        host.Frames(30);
+        Assert.True(rocket.flying);
+        Assert.True(rocket.transform.position.X > 1f, "turned toward the aim: " + rocket.transform.position);
+    }
+
     [Fact]
     public void A_rocket_without_a_target_flies_straight_until_its_life_runs_out()
     {
@@ -239,6 +257,24 @@ public sealed class ProjectileTests : IDisposable
         Assert.Single(enemy.hits);
         Assert.True(enemy.hits[0] > 100f);
         Assert.NotNull(wall);
+    }
+
+    [Fact]
+    public void A_rocket_trail_lingers_after_the_rocket_and_then_goes_back_to_its_pool()
+    {
+        var trails = Pool("RocketTrail");
+        int idle = trails.freeObjects.Count;
+        ProjectileManager.AddProjectile("RpgRocket", new Vector3(0, 200, 0), Vec.Forward, new HitData());
+        var rocket = Pool("RpgRocket").inUseObjects.Single().GetComponent<Rocket>()!;
+        var trail = rocket.trail.effect!;
+        Assert.Same(rocket.transform, trail.transform.parent);
+        Assert.Equal(idle - 1, trails.freeObjects.Count);
+        rocket.Destroy();
+        Assert.Null(trail.transform.parent);
+        host.Frames(60);
+        Assert.Contains(trail, trails.inUseObjects); // still fading out
+        host.Frames(150);
+        Assert.Contains(trail, trails.freeObjects);
     }
 
     [Theory]

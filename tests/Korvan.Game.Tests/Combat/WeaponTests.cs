@@ -15,7 +15,8 @@ public sealed class WeaponTests : IDisposable
     {
         owner ??= new SceneObject("Owner");
         var w = new T();
-        w.Initialize(new CharacterData { AI = ai, weapon = enemyWeapon, prefab = "Owner" }, owner, null);
+        var prefab = owner.name == "Korvan_Prefab" ? "Korvan" : "Owner";
+        w.Initialize(new CharacterData { AI = ai, weapon = enemyWeapon, prefab = prefab }, owner, null);
         return w;
     }
 
@@ -202,6 +203,45 @@ public sealed class WeaponTests : IDisposable
             Assert.Equal(new[] { "Magnum", "Remington", "AK47", "Rpg" }, WeaponManager.availableWeapons);
         }
         finally { GameData.boughtShopItems.Remove("ShopItem12"); }
+    }
+
+    [Fact]
+    public void Shots_play_over_one_positional_source_per_gun_with_the_weapon_sound_set()
+    {
+        host.Rt.Resources.Add("Audio/SFX/Weapons/AK47Fire_SFX", new AudioClip("AK47Fire_SFX", new float[4410]));
+        var w = Make<AK47>();
+        var shots = Pull(w, Held(60));
+        var sources = w.muzzleObject!.GetComponents<AudioSource>();
+        var source = Assert.Single(sources);
+        Assert.Equal(shots.Count, source.pendingOneShots.Count);
+        Assert.Equal(1f, source.spatialBlend);
+        Assert.Equal(120f, source.maxDistance); // the "Weapon" set of the shipped data
+    }
+
+    [Fact]
+    public void A_dropped_weapon_falls_out_of_the_hand_tumbling_and_is_gone_after_three_seconds()
+    {
+        var owner = Figure();
+        var w = Make<AK47>(owner: owner);
+        var model = w.weaponModel!;
+        Assert.Equal("Korvan R Hand", model.transform.parent!.name);
+        Assert.Equal(LayerMask.Korvan, model.layer);
+        w.Destroy();
+        Assert.Null(model.transform.parent);
+        Assert.NotNull(model.GetComponent<BoxCollider>());
+        var body = model.GetComponent<Rigidbody>()!;
+        host.Frames(3);
+        Assert.True(body.velocity.Length() > 1f);
+        host.Frames(200);
+        Assert.True(model == null);
+    }
+
+    /// <summary>The protagonist's figure from the content, on its layer.</summary>
+    static SceneObject Figure()
+    {
+        var o = Loader.LoadSceneObject("Korvan/Korvan_Prefab")!;
+        o.layer = LayerMask.Korvan;
+        return o;
     }
 
     [Fact]

@@ -21,6 +21,8 @@ public sealed class AreaDamage : Behaviour
     public HitData hitData = new();
     public LayerMask layerMask = ProjectileManager.projectileLayerMask;
     public SceneObject? sphere;
+    /// <summary>True while the blast grows; a finished one waits, inactive, to be used again.</summary>
+    public bool live => isActiveAndEnabled && areaDamageData.damage > 0f;
     public Material? sphereMaterial;
 
     readonly HashSet<Component> reached = new(ReferenceEqualityComparer.Instance);
@@ -32,7 +34,8 @@ public sealed class AreaDamage : Behaviour
         sender = aSender;
         damagedList.Clear();
         reached.Clear();
-        hitData = new HitData();
+        hitData.result = false;
+        hitData.gameObject = null;
         var template = ProjectileManager.entries.Get("AreaDamage");
         if (template != null) projectileData.CopyFrom(template);
         projectileData.startPosition = data.position;
@@ -49,8 +52,10 @@ public sealed class AreaDamage : Behaviour
         var a = areaDamageData;
         if (a.damage <= 0f)
         {
-            EngineObject.Destroy(sceneObject);
             if (sphere != null) EngineObject.Destroy(sphere);
+            sphere = null;
+            AreaDamageManager.Recycle(this);
+            return;
         }
         else
         {

@@ -18,7 +18,7 @@ public sealed class ApacheRocket : Projectile
     public override void InitializeSpecific()
     {
         trailEnabled = false;
-        trail.Attach("Effects/MissileTrail_Prefab", transform);
+        trail.Attach("MissileTrail", "Effects/MissileTrail_Prefab", transform);
         transform.Rotate(0f, Rng.Range(0, 360), 0f);
     }
 

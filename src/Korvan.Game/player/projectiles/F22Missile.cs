@@ -16,7 +16,7 @@ public sealed class F22Missile : Projectile
     {
         trailEnabled = false;
         homeTo = false;
-        trail.Attach("Effects/MissileTrail_Prefab", transform);
+        trail.Attach("MissileTrail", "Effects/MissileTrail_Prefab", transform);
         if (Steering.IsHomingLayer(projectileData.target)) projectileData.direction = transform.up;
     }
 

@@ -43,8 +43,7 @@ public sealed class Grenade : Behaviour
     /// <summary>The protagonist's own movement, carried into the throw.</summary>
     static Vector3 ThrowerVelocity()
     {
-        var korvan = SceneObject.Find("Korvan_Prefab");
-        var controller = korvan?.GetComponent<Character>()?.characterController;
+        var controller = Scripts.korvan != null ? Scripts.korvan.characterController : null;
         return controller != null ? controller.velocity : Vector3.Zero;
     }
 

@@ -29,7 +29,7 @@ public abstract class LobbedProjectile : Projectile
         if (GetComponent<BoxCollider>() == null) sceneObject.AddComponent<BoxCollider>();
         body = GetComponent<Rigidbody>() ?? sceneObject.AddComponent<Rigidbody>();
         body.freezeRotation = true;
-        trail.Attach("Effects/MammothTankGrenadeTrail_Prefab", transform);
+        trail.Attach("MammothTankGrenadeTrail", "Effects/MammothTankGrenadeTrail_Prefab", transform);
         previousPosition = transform.position;
         Launch(body);
     }

@@ -24,7 +24,7 @@ public sealed class Missile : Projectile
             transform.Rotate(Rng.Range(-15, -5), 0f, Rng.Range(-7, 7));
             projectileData.direction = transform.up;
         }
-        trail.Attach("Effects/MissileTrail_Prefab", transform);
+        trail.Attach("MissileTrail", "Effects/MissileTrail_Prefab", transform);
     }
 
     protected override void Step(float deltaTime)

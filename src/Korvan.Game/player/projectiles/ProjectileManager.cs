@@ -31,6 +31,7 @@ public static class ProjectileManager
         projectileHolder = new SceneObject("Projectiles");
         entries.Clear();
         CombatTemplates.EnsureRegistered(Runtime.Require().Resources);
+        EffectAttachment.CreatePools();
         foreach (var (name, size) in Pools)
         {
             var pool = PoolManager.CreatePool("Projectiles/", name, size);
@@ -61,7 +62,10 @@ public static class ProjectileManager
         data.CopyFrom(entry);
         data.startPosition = position;
         data.direction = direction;
-        data.endPosition = hitData.position;
+        // The aim point is where the shooter's ray hit. A shooter that names a target but whose
+        // ray found nothing (a gun aimed by the target's position) aims at the target itself, not
+        // at the world's origin, which is what an empty hit record holds.
+        data.endPosition = hitData.result || target == null ? hitData.position : target.transform.position;
         data.sourceStrength = data.strength;
         data.sourceLifeTime = data.lifetime;
         data.target = target;

@@ -21,7 +21,9 @@ public sealed class Rocket : Projectile
     public override void InitializeSpecific()
     {
         homeTo = true;
-        distance = 500f;
+        // Closest approach so far. An aim point beyond the default must not count as already
+        // passed, or a rocket fired at a far target would burst in the launcher.
+        distance = MathF.Max(500f, Vector3.Distance(transform.position, projectileData.endPosition) + 1f);
         trailEnabled = false;
         if (projectileData.target == null) homeTo = false;
         else
@@ -29,7 +31,7 @@ public sealed class Rocket : Projectile
             transform.Rotate(Rng.Range(-15, -5), 0f, Rng.Range(-7, 7));
             projectileData.direction = transform.up;
         }
-        trail.Attach("Effects/RocketTrail_Prefab", transform);
+        trail.Attach("RocketTrail", "Effects/RocketTrail_Prefab", transform);
     }
 
     protected override void Step(float deltaTime)

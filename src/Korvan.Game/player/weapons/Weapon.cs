@@ -52,6 +52,7 @@ public class Weapon
     /// </summary>
     public bool sidearm;
     string soundPath = "Weapons/Default";
+    AudioSource? shotSource;
 
     bool IsAI => characterData.AI;
 
@@ -124,6 +125,16 @@ public class Weapon
         if (hand != null) t.SetParent(hand.transform, false);
         t.localPosition = pos;
         t.localRotation = rot;
+        // A held gun is part of its owner: on the owner's layer, so the owner's own rays skip it
+        // and a bullet striking it counts as striking the owner's layer.
+        if (parent != null) SetLayerDeep(weaponModel, parent.layer);
+    }
+
+    static void SetLayerDeep(SceneObject o, int layer)
+    {
+        o.layer = layer;
+        var t = o.transform;
+        for (int i = 0; i < t.childCount; i++) SetLayerDeep(t.GetChild(i).sceneObject, layer);
     }
 
     void AttachEffects()
@@ -245,7 +256,7 @@ public class Weapon
             ammo--;
             if (ammo <= 0 && sidearm) ResetWeapon(true);
         }
-        CombatAudio.PlaySFX3D(soundPath, muzzleObject ?? parent, "Weapon");
+        CombatAudio.PlayRepeated(ref shotSource, soundPath, muzzleObject ?? parent, "Weapon");
     }
 
     /// <summary>Drops the model: it falls out of the hand, tumbles and is gone after 3 seconds.</summary>

@@ -31,6 +31,11 @@ public sealed class CharacterMotor : Behaviour, IControllerColliderHitHandler
     public Transform tr = null!;
     public CharacterController controller = null!;
 
+    // The ridden ground's transform version when the feet were last placed on it: unchanged, it has
+    // not moved, and the ground under nearly everyone is static.
+    Transform? versionOf;
+    int platformVersion = -1;
+
     public override void Awake() => TakeParts();
 
     void TakeParts()
@@ -183,6 +188,7 @@ public sealed class CharacterMotor : Behaviour, IControllerColliderHitHandler
     void FollowPlatform()
     {
         var platform = movingPlatform.activePlatform!;
+        if (platform == versionOf && platform.version == platformVersion) return;
         var moveDistance = platform.TransformPoint(movingPlatform.activeLocalPoint) - movingPlatform.activeGlobalPoint;
         if (moveDistance != Vector3.Zero) controller.Move(moveDistance);
         var newGlobalRotation = platform.rotation * movingPlatform.activeLocalRotation;
@@ -243,6 +249,8 @@ public sealed class CharacterMotor : Behaviour, IControllerColliderHitHandler
         movingPlatform.activeLocalPoint = platform.InverseTransformPoint(movingPlatform.activeGlobalPoint);
         movingPlatform.activeGlobalRotation = tr.rotation;
         movingPlatform.activeLocalRotation = Quaternion.Inverse(platform.rotation) * tr.rotation;
+        versionOf = platform;
+        platformVersion = platform.version;
     }
 
     /// <summary>Ground contacts found during a move; the capsule calls this once per contact.</summary>

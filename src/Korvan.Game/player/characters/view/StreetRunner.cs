@@ -13,6 +13,8 @@ public sealed class StreetRunner : Character
     /// <summary>How long the autopilot pushes against something before it turns back.</summary>
     public float blockedSeconds = 0.3f;
     public float blockedTimer;
+    /// <summary>The camera setting in use: holding the bullet-time button tries the close one.</summary>
+    public string cameraSetting = "Korvan";
 
     public override void InitializeSpecific()
     {
@@ -24,6 +26,12 @@ public sealed class StreetRunner : Character
     public override void Update()
     {
         if (autopilot) Autopilot();
+        var wanted = controller.bulletTime ? "KorvanBulletTime" : "Korvan";
+        if (wanted != cameraSetting)
+        {
+            cameraSetting = wanted;
+            CameraManager.UpdateSettings(wanted);
+        }
         characterMotor.inputJump = controller.jump || (characterMotor.inputJump && Input.GetButton("Jump"));
         if (animator is null) return;
         animator.SetFloat("Vertical", controller.verAxis);

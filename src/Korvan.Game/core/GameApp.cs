@@ -37,6 +37,7 @@ public static class GameApp
         // Static state lives per process; installing again (tests) must start as a new process would.
         if (installedBefore) ResetProcessState();
         installedBefore = true;
+        MissionBootstrap.Install(host, launch.Bot);
         // The visual options are set as the game data starts, before "Loading".
         GameData.Starting += Options.SetVisuals;
         GameScenes.Register(rt,

@@ -40,6 +40,9 @@ public static class MissionLinks
     /// <summary>The destructibles' set-up.</summary>
     public static Action? initializeDestructibles;
 
+    /// <summary>The opening shown after set-up, which ends by starting the mission (the HUD's sequence).</summary>
+    public static Action? playOpening;
+
     /// <summary>Forgets every link (a new process, or a test).</summary>
     public static void Clear()
     {
@@ -47,6 +50,6 @@ public static class MissionLinks
         showResults = null; showGameOver = null; showEndAdverts = null; resetBonusReward = null;
         initializeShopItems = null; analyticsMissionStart = null; analyticsMissionEnd = null;
         registerDestructibles = null; registerVehicles = null; setVehiclesActive = null;
-        resetVehicles = null; initializeVehicles = null; initializePickUps = null; initializeDestructibles = null;
+        resetVehicles = null; initializeVehicles = null; playOpening = null; initializePickUps = null; initializeDestructibles = null;
     }
 }

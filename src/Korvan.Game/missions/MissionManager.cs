@@ -111,6 +111,7 @@ public static partial class MissionManager
         BuildUser();
         MissionLinks.initializeShopItems?.Invoke();
         BuildMissionContent(data.mission);
+        MissionLinks.playOpening?.Invoke();
         return true;
     }
 

@@ -7,8 +7,6 @@ using Korvan.Engine;
 
 namespace Korvan.Game;
 
-public class Enemy : Character { }
-
 public class Boss : Character { }
 
 public class Civilian : Character { }

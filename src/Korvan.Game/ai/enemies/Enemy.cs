@@ -1,0 +1,120 @@
+using System.Numerics;
+using Korvan.Engine;
+
+namespace Korvan.Game;
+
+/// <summary>
+/// A first shape of the enemy soldier, enough for missions to be played: it turns to the player
+/// when he is near, closes in to its firing distance, shoots in bursts while it sees him, and when
+/// killed reports itself to the mission once and leaves its body for a few seconds.
+/// </summary>
+public class Enemy : Character
+{
+    public Weapon? weapon;
+    public TargetData targetData = new();
+    /// <summary>Distance at which it notices the player, and the distance it closes in to.</summary>
+    public float noticeRange = 35f, fireRange = 28f, holdRange = 9f;
+    /// <summary>Degrees per second it turns towards the player.</summary>
+    public float turnSpeed = 240f;
+    /// <summary>Seconds between noticing the player and the first shot.</summary>
+    public float reaction = 0.8f;
+    public float reactionTimer;
+    public const float BodyLifetime = 6f;
+
+    readonly HitData aim = new();
+
+    public override void InitializeSpecific()
+    {
+        Content.Parts.SetLayerDeep(sceneObject, LayerMask.NameToLayer("Enemies"));
+        controller = sceneObject.GetComponent<CharacterInputController>() ?? sceneObject.AddComponent<CharacterInputController>();
+        controller.Initialize();
+        if (characterData.weapon.Length > 0 && characterData.weapon != "None")
+        {
+            weapon = new EnemyWeapon();
+            weapon.Initialize(characterData, sceneObject, animator);
+        }
+        reactionTimer = reaction;
+        // Made while the mission runs: it must take part at once, as the ones made before did at the start.
+        AllowInput(MissionManager.missionInProgress || !GameData.missionEnds);
+    }
+
+    public override void Update()
+    {
+        if (characterData.playerDead || Data.pause || controller == null) return;
+        controller.verAxis = 0f;
+        controller.horAxis = 0f;
+        if (!allowInput) return;
+        TargetManager.GetTargetData(sceneObject, targetData);
+        if (!targetData.target || targetData.distance > noticeRange || Scripts.korvan == null || Scripts.korvan.characterData.playerDead)
+        {
+            reactionTimer = reaction;
+            return;
+        }
+        var to = targetData.position - transform.position;
+        to.Y = 0f;
+        if (to.LengthSquared() > 1e-6f)
+        {
+            var wanted = Quat.LookRotation(Vector3.Normalize(to));
+            transform.rotation = Quat.RotateTowards(transform.rotation, wanted, turnSpeed * Time.deltaTime);
+        }
+        if (targetData.distanceLeveled > holdRange) controller.verAxis = 1f;
+        animator?.SetFloat("Vertical", controller.verAxis);
+
+        reactionTimer -= Time.deltaTime;
+        bool fire = reactionTimer <= 0f && targetData.distance <= fireRange && Sees(targetData.position + new Vector3(0f, 1.2f, 0f));
+        weapon?.Update(fire, aim);
+    }
+
+    bool Sees(Vector3 point)
+    {
+        if (weapon == null) return false;
+        var from = weapon.bulletOrigin;
+        var d = point - from;
+        float len = d.Length();
+        aim.result = false;
+        if (len < 0.01f) return false;
+        if (!Physics.Raycast(from, d / len, out var hit, len + 1f, ProjectileManager.projectileLayerMask, transform)) return false;
+        ProjectileManager.RayCastHitToHitData(hit, aim);
+        var target = targetData.gameObject;
+        for (var t = hit.collider?.transform; t != null; t = t.parent)
+            if (target != null && t == target.transform) return true;
+        return false;
+    }
+
+    public override bool Damage(ProjectileData projectileData, HitData aHitData)
+    {
+        if (characterData.playerDead) return false;
+        if (!characterData.godMode) characterData.health -= projectileData.damage;
+        characterData.healthAsPercentage = characterData.health / characterData.maxHealth;
+        if (characterData.health > 0f)
+        {
+            animator?.Play("Hit" + Rng.Range(1, 5));
+            reactionTimer = MathF.Min(reactionTimer, 0f);
+            return false;
+        }
+        Kill();
+        return true;
+    }
+
+    /// <summary>Dies once: the mission hears of it, its carried spawners are released, the body stays a while.</summary>
+    public void Kill()
+    {
+        characterData.playerDead = true;
+        AllowInput(false);
+        weapon?.Destroy();
+        weapon = null;
+        if (animator != null)
+        {
+            int n = Rng.Range(1, 5);
+            animator.SetBool("Death" + n, true);
+            animator.Play("Death" + n);
+        }
+        if (characterController != null) characterController.enabled = false;
+        if (characterMotor != null) characterMotor.enabled = false;
+        // A body is no longer a target for shots or the aim help.
+        Content.Parts.SetLayerDeep(sceneObject, LayerMask.NameToLayer("Default"));
+        MissionManager.ProcessTarget(type, characterData.score);
+        SpawnerManager.AddSpawners(transform.position, characterData.spawners);
+        EngineObject.Destroy(sceneObject, BodyLifetime);
+    }
+}

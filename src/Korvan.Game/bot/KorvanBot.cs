@@ -1,0 +1,146 @@
+using System.Numerics;
+using Korvan.Engine;
+
+namespace Korvan.Game;
+
+/// <summary>
+/// The autopilot: plays as a player would, only through the input layer's buttons and axes. It
+/// picks the nearest living enemy, turns to it with the mouse axis, walks up to fighting distance,
+/// fires when the aim is on, throws a grenade at a group, and holds bullet time when hurt. With no
+/// enemy about it walks to the nearest spawner that still has units to make.
+/// </summary>
+public sealed class KorvanBot : Behaviour
+{
+    public const string Fire = "Fire1", Throw = "Fire2", BulletTime = "KorvanTime", Next = "NextPrimaryWeapon";
+    public const string MouseX = "Mouse X", Vertical = "Vertical", Horizontal = "Horizontal", Jump = "Jump";
+
+    /// <summary>Distance the bot keeps from its target, and from which it fights.</summary>
+    public float fightDistance = 14f, engageDistance = 26f;
+    /// <summary>Degrees off the target within which it fires.</summary>
+    public float fireCone = 2.5f;
+    public SceneObject? target;
+    public float grenadeCooldown;
+    public float stuckTimer, strafeTimer, strafeSign = 1f;
+    Vector3 lastPosition;
+    readonly List<Enemy> enemies = new();
+
+    InputState In => Runtime.Require().Input;
+
+    public override void OnDisable() => In.ReleaseAllVirtual();
+
+    public override void Update()
+    {
+        var k = Scripts.korvan;
+        var input = In;
+        if (k == null || k.characterData.playerDead || !MissionManager.missionInProgress || Data.pause)
+        {
+            input.ReleaseAllVirtual();
+            return;
+        }
+        float dt = Time.unscaledDeltaTime;
+        grenadeCooldown -= dt;
+        var me = k.transform.position;
+
+        target = NearestEnemy(me, out int near);
+        Vector3 goal;
+        bool fighting = target != null;
+        if (target != null) goal = target.transform.position;
+        else if (NearestSpawner(me) is { } spawner) goal = spawner;
+        else { input.SetAxis(Vertical, 0f); input.SetAxis(MouseX, 0f); input.ReleaseButton(Fire); return; }
+
+        // Turn: the mouse axis turns the body by axis × sensitivity × 10 degrees a frame.
+        var to = goal - me;
+        to.Y = 0f;
+        float dist = to.Length();
+        float yawError = 0f;
+        if (dist > 0.01f)
+        {
+            var fwd = k.transform.forward;
+            fwd.Y = 0f;
+            yawError = SignedAngle(fwd, to);
+        }
+        float perDegree = 1f / (10f * MathF.Max(GameData.mobileSensitivity, 0.01f));
+        input.SetAxis(MouseX, Math.Clamp(yawError * 0.5f * perDegree, -3f, 3f));
+
+        // Move: close in, hold at fighting distance, sidestep while shooting, get unstuck when blocked.
+        float forward = fighting ? (dist > fightDistance ? 1f : dist < fightDistance * 0.5f ? -0.5f : 0f) : (dist > 3f ? 1f : 0f);
+        strafeTimer -= dt;
+        if (strafeTimer <= 0f) { strafeTimer = 1.5f; strafeSign = -strafeSign; }
+        float side = fighting && dist <= engageDistance ? 0.6f * strafeSign : 0f;
+        if (MathF.Abs(yawError) > 60f) forward = 0f;
+        bool moving = forward != 0f;
+        stuckTimer = moving && Vector3.Distance(me, lastPosition) < 0.5f * dt ? stuckTimer + dt : 0f;
+        lastPosition = me;
+        if (stuckTimer > 0.6f) { side = 1f * strafeSign; input.PressButton(Jump); }
+        else input.ReleaseButton(Jump);
+        input.SetAxis(Vertical, forward);
+        input.SetAxis(Horizontal, side);
+
+        // Fire when on target and within reach; a group close together gets a grenade.
+        bool onTarget = fighting && dist <= engageDistance + 4f && MathF.Abs(yawError) < fireCone + 20f / MathF.Max(dist, 1f);
+        if (onTarget) input.PressButton(Fire); else input.ReleaseButton(Fire);
+        if (fighting && near >= 3 && dist > 8f && dist < 22f && grenadeCooldown <= 0f && MathF.Abs(yawError) < 5f)
+        {
+            input.PressButton(Throw);
+            grenadeCooldown = 4f;
+        }
+        else input.ReleaseButton(Throw);
+
+        // Out of rounds: the game drops the empty weapon; when a better one is carried, switch up.
+        if (k.weapon != null && k.weapon.ammo <= 0 && !k.weapon.unlimitedAmmo && k.amountOfWeapons > 1) input.PressButton(Next);
+        else input.ReleaseButton(Next);
+
+        // Hurt and in a fight: slow the world down while the meter lasts.
+        bool hurt = k.characterData.healthAsPercentage < 0.5f;
+        if (fighting && hurt && (k.isInBulletTime || k.characterData.bulletTimeAsPercentage > 0.5f)) input.PressButton(BulletTime);
+        else input.ReleaseButton(BulletTime);
+    }
+
+    /// <summary>The nearest living enemy, and how many stand within 6 units of it.</summary>
+    SceneObject? NearestEnemy(Vector3 from, out int group)
+    {
+        group = 0;
+        var holder = CharacterManager.characterHolder;
+        if (holder == null) return null;
+        enemies.Clear();
+        holder.GetComponentsInChildren(enemies);
+        Enemy? best = null;
+        float bestSqr = float.PositiveInfinity;
+        foreach (var e in enemies)
+        {
+            if (e.characterData.playerDead) continue;
+            float d = Vector3.DistanceSquared(e.transform.position, from);
+            if (d < bestSqr) { bestSqr = d; best = e; }
+        }
+        if (best != null)
+            foreach (var e in enemies)
+                if (!e.characterData.playerDead && Vector3.DistanceSquared(e.transform.position, best.transform.position) < 36f) group++;
+        enemies.Clear();
+        return best?.sceneObject;
+    }
+
+    static Vector3? NearestSpawner(Vector3 from)
+    {
+        Vector3? best = null;
+        float bestSqr = float.PositiveInfinity;
+        foreach (var s in SpawnerManager.spawners)
+        {
+            if (s == null) continue;
+            var sp = s.GetComponent<Spawner>();
+            if (sp == null || sp.spawnerData.amount <= 0) continue;
+            float d = Vector3.DistanceSquared(s.transform.position, from);
+            if (d < bestSqr) { bestSqr = d; best = s.transform.position; }
+        }
+        return best;
+    }
+
+    /// <summary>Degrees to turn right (positive) or left from <paramref name="from"/> to <paramref name="to"/>, both flat.</summary>
+    public static float SignedAngle(Vector3 from, Vector3 to)
+    {
+        float a = MathF.Atan2(to.X, to.Z) - MathF.Atan2(from.X, from.Z);
+        a *= 180f / MathF.PI;
+        while (a > 180f) a -= 360f;
+        while (a < -180f) a += 360f;
+        return a;
+    }
+}

@@ -12,7 +12,7 @@ namespace Korvan.Game;
 public sealed class KorvanBot : Behaviour
 {
     public const string Fire = "Fire1", Throw = "Fire2", BulletTime = "KorvanTime", Next = "NextPrimaryWeapon";
-    public const string MouseX = "Mouse X", Vertical = "Vertical", Horizontal = "Horizontal", Jump = "Jump";
+    public const string MouseX = "Mouse X", MouseY = "Mouse Y", Vertical = "Vertical", Horizontal = "Horizontal", Jump = "Jump";
 
     /// <summary>Distance the bot keeps from its target, and from which it fights.</summary>
     public float fightDistance = 14f, engageDistance = 26f;
@@ -59,8 +59,35 @@ public sealed class KorvanBot : Behaviour
             fwd.Y = 0f;
             yawError = SignedAngle(fwd, to);
         }
+        // In a fight the aim ray leaves the camera, which sits beside the shoulder: aim from there.
+        if (fighting && k.cameraObject != null)
+        {
+            var c = k.cameraObject.transform;
+            var fromCam = goal - c.position;
+            fromCam.Y = 0f;
+            var camFwd = c.forward;
+            camFwd.Y = 0f;
+            if (fromCam.LengthSquared() > 0.01f && camFwd.LengthSquared() > 1e-6f) yawError = SignedAngle(camFwd, fromCam);
+        }
         float perDegree = 1f / (10f * MathF.Max(GameData.mobileSensitivity, 0.01f));
         input.SetAxis(MouseX, Math.Clamp(yawError * 0.5f * perDegree, -3f, 3f));
+
+        // Pitch: the mouse's vertical axis raises the view; aim at the chest.
+        float pitchError = 0f;
+        var cam = k.cameraObject;
+        if (fighting && cam != null)
+        {
+            var c = cam.transform;
+            var aimAt = goal + new Vector3(0f, 1.2f, 0f) - c.position;
+            float flat = MathF.Sqrt(aimAt.X * aimAt.X + aimAt.Z * aimAt.Z);
+            float wanted = MathF.Atan2(aimAt.Y, MathF.Max(flat, 0.01f)) * 180f / MathF.PI;
+            float now = MathF.Asin(Math.Clamp(c.forward.Y, -1f, 1f)) * 180f / MathF.PI;
+            pitchError = wanted - now;
+            float sens = k.cameraScript != null ? k.cameraScript.mouseSettings.mouseSensitivity.Y : 1f;
+            float invert = k.cameraScript != null && k.cameraScript.mouseSettings.invertMouse ? -1f : 1f;
+            input.SetAxis(MouseY, Math.Clamp(invert * pitchError * 0.4f / MathF.Max(sens * GameData.mobileSensitivity, 0.01f), -3f, 3f));
+        }
+        else input.SetAxis(MouseY, 0f);
 
         // Move: close in, hold at fighting distance, sidestep while shooting, get unstuck when blocked.
         float forward = fighting ? (dist > fightDistance ? 1f : dist < fightDistance * 0.5f ? -0.5f : 0f) : (dist > 3f ? 1f : 0f);
@@ -77,7 +104,9 @@ public sealed class KorvanBot : Behaviour
         input.SetAxis(Horizontal, side);
 
         // Fire when on target and within reach; a group close together gets a grenade.
-        bool onTarget = fighting && dist <= engageDistance + 4f && MathF.Abs(yawError) < fireCone + 20f / MathF.Max(dist, 1f);
+        bool aimedAtEnemy = k.hitData.result && k.hitData.gameObject != null && k.hitData.gameObject.GetComponentInParent<Enemy>() != null;
+        bool onTarget = fighting && dist <= engageDistance + 4f
+            && (aimedAtEnemy || (MathF.Abs(yawError) < fireCone + 20f / MathF.Max(dist, 1f) && MathF.Abs(pitchError) < 4f));
         if (onTarget) input.PressButton(Fire); else input.ReleaseButton(Fire);
         if (fighting && near >= 3 && dist > 8f && dist < 22f && grenadeCooldown <= 0f && MathF.Abs(yawError) < 5f)
         {
@@ -86,6 +115,8 @@ public sealed class KorvanBot : Behaviour
         }
         else input.ReleaseButton(Throw);
 
+        if (Environment.GetEnvironmentVariable("KORVAN_BOT_TRACE") == "1" && Time.frameCount % 30 == 0)
+            GameLog.Log($"[KorvanBot] t={Time.time:F1} me={me} hp={k.characterData.health:F0} goal={goal} d={dist:F1} yaw={yawError:F1} pitch={pitchError:F1} aimed={aimedAtEnemy} hit={k.hitData.gameObject?.name} fire={onTarget} cam={k.cameraObject?.transform.position}");
         // Out of rounds: the game drops the empty weapon; when a better one is carried, switch up.
         if (k.weapon != null && k.weapon.ammo <= 0 && !k.weapon.unlimitedAmmo && k.amountOfWeapons > 1) input.PressButton(Next);
         else input.ReleaseButton(Next);

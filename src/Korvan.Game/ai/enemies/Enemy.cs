@@ -20,6 +20,12 @@ public class Enemy : Character
     public float reaction = 0.8f;
     public float reactionTimer;
     public const float BodyLifetime = 6f;
+    /// <summary>Seconds of shooting, then a pause of 1.5 to 3 seconds: a squad must not shred the player in a moment.</summary>
+    public float burstTime = 0.7f;
+    public float fireClock;
+    /// <summary>How far from the player's chest a burst is aimed (units, either side).</summary>
+    public float aimError = 0.9f;
+    Vector3 aimOffset;
 
     readonly HitData aim = new();
 
@@ -34,6 +40,7 @@ public class Enemy : Character
             weapon.Initialize(characterData, sceneObject, animator);
         }
         reactionTimer = reaction;
+        fireClock = Rng.Range(0f, 1.5f);
         // Made while the mission runs: it must take part at once, as the ones made before did at the start.
         AllowInput(MissionManager.missionInProgress || !GameData.missionEnds);
     }
@@ -61,7 +68,19 @@ public class Enemy : Character
         animator?.SetFloat("Vertical", controller.verAxis);
 
         reactionTimer -= Time.deltaTime;
-        bool fire = reactionTimer <= 0f && targetData.distance <= fireRange && Sees(targetData.position + new Vector3(0f, 1.2f, 0f));
+        bool fire = false;
+        if (reactionTimer <= 0f && targetData.distance <= fireRange)
+        {
+            fireClock -= Time.deltaTime;
+            if (fireClock < -burstTime)
+            {
+                fireClock = Rng.Range(1.5f, 3f);
+                aimOffset = new Vector3(Rng.Range(-aimError, aimError), Rng.Range(-aimError, aimError) * 0.5f, Rng.Range(-aimError, aimError));
+            }
+            var chest = targetData.position + new Vector3(0f, 1.2f, 0f);
+            fire = fireClock <= 0f && Sees(chest);
+            if (fire) aim.position = chest + aimOffset;
+        }
         weapon?.Update(fire, aim);
     }
 

@@ -24,6 +24,11 @@ public sealed class KorvanBot : Behaviour
     Vector3 lastPosition;
     readonly List<Enemy> enemies = new();
 
+    /// <summary>KORVAN_BOT_TRACE=1 logs what the bot sees twice a second (for tuning it).</summary>
+    static readonly bool trace = Environment.GetEnvironmentVariable("KORVAN_BOT_TRACE") == "1";
+    long traceBytes;
+    int enemiesSeen;
+
     InputState In => Runtime.Require().Input;
 
     public override void OnDisable() => In.ReleaseAllVirtual();
@@ -115,8 +120,12 @@ public sealed class KorvanBot : Behaviour
         }
         else input.ReleaseButton(Throw);
 
-        if (Environment.GetEnvironmentVariable("KORVAN_BOT_TRACE") == "1" && Time.frameCount % 30 == 0)
-            GameLog.Log($"[KorvanBot] t={Time.time:F1} me={me} hp={k.characterData.health:F0} goal={goal} d={dist:F1} yaw={yawError:F1} pitch={pitchError:F1} aimed={aimedAtEnemy} hit={k.hitData.gameObject?.name} fire={onTarget} cam={k.cameraObject?.transform.position}");
+        if (trace && Time.frameCount % 30 == 0)
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            GameLog.Log($"[KorvanBot] alloc/frame={(now - traceBytes) / 30} enemies={enemiesSeen} t={Time.time:F1} me={me} hp={k.characterData.health:F0} goal={goal} d={dist:F1} yaw={yawError:F1} pitch={pitchError:F1} aimed={aimedAtEnemy} hit={k.hitData.gameObject?.name} fire={onTarget} cam={k.cameraObject?.transform.position}");
+            traceBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
         // Out of rounds: the game drops the empty weapon; when a better one is carried, switch up.
         if (k.weapon != null && k.weapon.ammo <= 0 && !k.weapon.unlimitedAmmo && k.amountOfWeapons > 1) input.PressButton(Next);
         else input.ReleaseButton(Next);
@@ -146,6 +155,7 @@ public sealed class KorvanBot : Behaviour
         if (best != null)
             foreach (var e in enemies)
                 if (!e.characterData.playerDead && Vector3.DistanceSquared(e.transform.position, best.transform.position) < 36f) group++;
+        enemiesSeen = enemies.Count;
         enemies.Clear();
         return best?.sceneObject;
     }

@@ -12,11 +12,16 @@ public static class MissionBootstrap
     /// <summary>"running", "completed", "failed" or "aborted".</summary>
     public static string outcome = "running";
     public static bool bot;
+    /// <summary>Managed bytes allocated on the game thread per frame while the mission ran (-1 until it ends).</summary>
+    public static double missionAllocBytesPerFrame = -1;
+    static long pAllocAtStart;
+    static int pFrameAtStart;
 
     public static void Install(EngineHost host, bool withBot)
     {
         outcome = "running";
         bot = withBot;
+        missionAllocBytesPerFrame = -1;
         MissionLinks.playOpening ??= () => MissionManager.missionHolder?.AddComponent<MissionOpening>();
         MissionManager.OnMissionSetup += () => outcome = "running";
         MissionManager.OnMissionStart += Started;
@@ -31,6 +36,7 @@ public static class MissionBootstrap
         report["score"] = (Func<object>)(() => MissionManager.missionData.score);
         report["targetsLeft"] = (Func<object>)(() => MissionManager.missionData.targetsLeft);
         report["kills"] = (Func<object>)(() => Kills());
+        report["missionAllocBytesPerFrame"] = (Func<object>)(() => Math.Round(missionAllocBytesPerFrame, 1));
     }
 
     /// <summary>People killed in this attempt (every counted kind that is an enemy).</summary>
@@ -44,6 +50,8 @@ public static class MissionBootstrap
 
     static void Started()
     {
+        pAllocAtStart = GC.GetAllocatedBytesForCurrentThread();
+        pFrameAtStart = Time.frameCount;
         var d = MissionManager.missionData;
         GameLog.Log("[MissionBootstrap] Mission " + d.mission + " started: " + d.targetAmount + " x " + d.target + ".");
         if (bot && MissionManager.missionHolder != null && MissionManager.missionHolder.GetComponent<KorvanBot>() == null)
@@ -53,6 +61,8 @@ public static class MissionBootstrap
     static void Ended(string how)
     {
         outcome = how;
+        int frames = Time.frameCount - pFrameAtStart;
+        if (frames > 0) missionAllocBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - pAllocAtStart) / (double)frames;
         var d = MissionManager.missionData;
         string line = how == "failed" ? "Game over" : how == "completed" ? "Results" : "Aborted";
         GameLog.Log("[MissionBootstrap] " + line + ": mission " + d.mission + " " + how + " after " + d.time + " ms, score " + d.score

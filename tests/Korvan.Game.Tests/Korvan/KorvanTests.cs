@@ -13,6 +13,8 @@ public sealed class KorvanTests : IDisposable
 
     public KorvanTests()
     {
+        // No spawners: nobody shoots back while the protagonist alone is measured.
+        MissionWorld.Define("Mission1", "[#target:Tank,#targetAmount:1]");
         MissionWorld.Begin(1);
         k = Scripts.korvan!;
         var ground = new SceneObject("Ground");

@@ -23,6 +23,10 @@ public sealed class KorvanBot : Behaviour
     public float stuckTimer, strafeTimer, strafeSign = 1f;
     Vector3 lastPosition;
     readonly List<Enemy> enemies = new();
+    /// <summary>A target not hurt for this long is taken as out of reach and passed over for a while.</summary>
+    public float giveUpAfter = 10f, ignoreFor = 20f;
+    float targetHealth, targetClock;
+    readonly List<(SceneObject who, float until)> ignored = new();
 
     /// <summary>KORVAN_BOT_TRACE=1 logs what the bot sees twice a second (for tuning it).</summary>
     static readonly bool trace = Environment.GetEnvironmentVariable("KORVAN_BOT_TRACE") == "1";
@@ -46,7 +50,9 @@ public sealed class KorvanBot : Behaviour
         grenadeCooldown -= dt;
         var me = k.transform.position;
 
+        var previous = target;
         target = NearestEnemy(me, out int near);
+        TrackProgress(previous);
         Vector3 goal;
         bool fighting = target != null;
         if (target != null) goal = target.transform.position;
@@ -136,6 +142,29 @@ public sealed class KorvanBot : Behaviour
         else input.ReleaseButton(BulletTime);
     }
 
+    /// <summary>Gives up on a target that has not been hurt for a while (behind a wall, out of reach).</summary>
+    void TrackProgress(SceneObject? previous)
+    {
+        var e = target != null ? target.GetComponent<Enemy>() : null;
+        if (e == null) { targetClock = 0f; return; }
+        float hp = e.characterData.health;
+        if (target != previous || hp < targetHealth) { targetHealth = hp; targetClock = 0f; return; }
+        targetClock += Time.unscaledDeltaTime;
+        if (targetClock < giveUpAfter) return;
+        ignored.Add((target!, Time.time + ignoreFor));
+        targetClock = 0f;
+    }
+
+    bool Ignored(SceneObject o)
+    {
+        for (int i = ignored.Count - 1; i >= 0; i--)
+        {
+            if (ignored[i].who == null || ignored[i].until <= Time.time) { ignored.RemoveAt(i); continue; }
+            if (ignored[i].who == o) return true;
+        }
+        return false;
+    }
+
     /// <summary>The nearest living enemy, and how many stand within 6 units of it.</summary>
     SceneObject? NearestEnemy(Vector3 from, out int group)
     {
@@ -148,7 +177,7 @@ public sealed class KorvanBot : Behaviour
         float bestSqr = float.PositiveInfinity;
         foreach (var e in enemies)
         {
-            if (e.characterData.playerDead) continue;
+            if (e.characterData.playerDead || (ignored.Count > 0 && Ignored(e.sceneObject))) continue;
             float d = Vector3.DistanceSquared(e.transform.position, from);
             if (d < bestSqr) { bestSqr = d; best = e; }
         }

@@ -1,9 +1,177 @@
+using System.Diagnostics;
+using Korvan.Audio;
 using Korvan.Cli;
+using Korvan.Engine;
+using Korvan.Game;
+using Korvan.Input;
+using Korvan.Render;
+using Raylib_cs;
 
 namespace Korvan;
 
-/// <summary>A run in a desktop window. Until the renderer lands it runs the loop without drawing.</summary>
+/// <summary>
+/// A run in a desktop window: wall clock, the renderer drawing inside each frame, input devices
+/// polled before it and the audio device playing after it. Frame pacing is ours (raylib's frame
+/// limiter would be counted as drawing time).
+/// </summary>
 internal static class WindowedRun
 {
-    public static int Run(LaunchOptions o) => HeadlessRun.Run(o with { Headless = true });
+    public static int Run(LaunchOptions o)
+    {
+        var (w, h) = o.Resolution ?? (1280, 720);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        using var host = new EngineHost(Program.RuntimeOptionsFor(o), headless: false);
+        var rt = host.Runtime;
+        var screen = rt.Screen;
+        screen.vSync = rt.Prefs.GetInt("screen.vsync", 1) != 0;
+        if (screen.vSync) flags |= ConfigFlags.VSyncHint;
+        // 4x multisampling costs little on a graphics card; software GL (Xvfb) runs about twice as fast without it.
+        if (rt.Prefs.GetInt("screen.antialias", 1) != 0) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(w, h, "Korvan");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("korvan: could not open a window on this display");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);  // Escape belongs to the game's menus
+        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetTargetFPS(0);
+        var window = new WindowControl(screen);
+        if (o.FullScreen) window.ToggleFullScreen();
+        window.Refresh();
+
+        // GPU and audio resources must go before the window and its GL context do.
+        var renderer = new SceneRenderer(rt.Log);
+        var audio = new AudioDevice(rt);
+        try
+        {
+            return Loop(o, host, rt, screen, window, renderer, audio);
+        }
+        finally
+        {
+            audio.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    static int Loop(LaunchOptions o, EngineHost host, Runtime rt, ScreenState screen, WindowControl window, SceneRenderer renderer, AudioDevice audio)
+    {
+        var poller = new DevicePoller();
+        var stats = new RenderStats();
+        var renderWatch = new Stopwatch();
+        var frameWatch = Stopwatch.StartNew();
+        double lastFrameEnd = 0;
+        bool rendered = false;
+
+        rt.FrameRendering += () =>
+        {
+            renderWatch.Restart();
+            Raylib.BeginDrawing();
+            renderer.Render(rt);
+            Raylib.EndDrawing();
+            renderWatch.Stop();
+            rendered = true;
+        };
+
+        GameApp.Install(host, new GameLaunch { Mission = o.Mission, Bot = o.Bot });
+
+        int frameLimit = o.Frames ?? int.MaxValue;
+        double gameSecondsLimit = o.Seconds ?? double.MaxValue;
+        int frames = 0;
+        while (!Raylib.WindowShouldClose() && !rt.QuitRequested && frames < frameLimit && rt.Time.time < gameSecondsLimit - 1e-9)
+        {
+            window.HandleToggles();
+            window.Refresh();
+            poller.Poll(rt.Input, screen.height);
+            rendered = false;
+            host.Step();
+            frames++;
+            if (!rendered)
+            {
+                // A frame that drew nothing (no renderer hook ran) still has to pump the window's events.
+                Raylib.BeginDrawing(); Raylib.EndDrawing();
+            }
+            audio.Update(rt, rt.Time.unscaledDeltaTime);
+            // The frame rate counts whole frames, pacing included: from one frame's end to the next.
+            double now = frameWatch.Elapsed.TotalMilliseconds;
+            Pace(screen, now - lastFrameEnd);
+            double end = frameWatch.Elapsed.TotalMilliseconds;
+            stats.Record(renderWatch.Elapsed.TotalMilliseconds, frames > 1 ? end - lastFrameEnd : 0, renderer.DrawCalls, renderer.Triangles);
+            lastFrameEnd = end;
+        }
+
+        if (o.Screenshot != null) Screenshot(rt, renderer, o.Screenshot);
+        stats.AddTo(host.ReportFields);
+        if (o.Report != null) RunReport.Write(o.Report, host);
+        return 0;
+    }
+
+    /// <summary>Sleeps off what is left of the frame when a frame-rate target is set.</summary>
+    static void Pace(ScreenState screen, double frameMs)
+    {
+        if (screen.targetFrameRate <= 0) return;
+        double budget = 1000.0 / screen.targetFrameRate;
+        double left = budget - frameMs;
+        if (left > 1.0) Raylib.WaitTime(left / 1000.0);
+    }
+
+    /// <summary>Draws the final state once more and writes it as a PNG (any folder, unlike raylib's own screenshot).</summary>
+    static void Screenshot(Runtime rt, SceneRenderer renderer, string file)
+    {
+        var full = Path.GetFullPath(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Raylib.BeginDrawing();
+        renderer.Render(rt);
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        Raylib.EndDrawing();
+        if (!ok) throw new IOException($"could not write the screenshot \"{full}\"");
+    }
+}
+
+/// <summary>Window size and full-screen state, kept in step with the engine's screen state.</summary>
+internal sealed class WindowControl
+{
+    readonly ScreenState screen;
+    int windowedW, windowedH;
+
+    public WindowControl(ScreenState screen) => this.screen = screen;
+
+    public void Refresh()
+    {
+        screen.width = Raylib.GetScreenWidth();
+        screen.height = Raylib.GetScreenHeight();
+        screen.fullScreen = Raylib.IsWindowFullscreen();
+    }
+
+    public void HandleToggles()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) || screen.fullScreenChangeRequested)
+        {
+            screen.fullScreenChangeRequested = false;
+            ToggleFullScreen();
+        }
+    }
+
+    public void ToggleFullScreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            windowedW = Raylib.GetScreenWidth();
+            windowedH = Raylib.GetScreenHeight();
+            int mon = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(mon), Raylib.GetMonitorHeight(mon));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            if (windowedW > 0) Raylib.SetWindowSize(windowedW, windowedH);
+        }
+    }
 }

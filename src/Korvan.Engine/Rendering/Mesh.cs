@@ -89,4 +89,27 @@ public sealed class MeshRenderer : Component
     public Material? sharedMaterial { get => material; set => material = value; }
     public bool enabled = true;
     public bool castShadows = true;
+    /// <summary>
+    /// Never moves once placed: the renderer merges static renderers per chunk and material into
+    /// a few large meshes. Set before the object goes active; moving it afterwards is not seen.
+    /// </summary>
+    public bool isStatic;
+
+    internal override void InternalActivated()
+    {
+        var w = RenderWorld.Of(this)!;
+        RenderWorld.Add(w.renderers, this);
+        if (isStatic) w.staticVersion++;
+    }
+
+    internal override void InternalDeactivated() => Leave();
+    internal override void InternalDestroyed() => Leave();
+
+    void Leave()
+    {
+        var w = RenderWorld.Of(this);
+        if (w == null || !w.renderers.Contains(this)) return;
+        RenderWorld.Remove(w.renderers, this);
+        if (isStatic) w.staticVersion++;
+    }
 }

@@ -24,3 +24,18 @@ public sealed class Sprite
     public float width => rect.Z;
     public float height => rect.W;
 }
+
+/// <summary>Cuts a texture into equal cells, left to right and top to bottom (icon atlases, animations).</summary>
+public static class SpriteSheet
+{
+    public static Sprite[] Grid(string name, Texture texture, int columns, int rows)
+    {
+        columns = Math.Max(1, columns); rows = Math.Max(1, rows);
+        float w = (float)texture.width / columns, h = (float)texture.height / rows;
+        var result = new Sprite[columns * rows];
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < columns; x++)
+                result[y * columns + x] = new Sprite($"{name}_{y * columns + x}", texture, new Vector4(x * w, y * h, w, h));
+        return result;
+    }
+}

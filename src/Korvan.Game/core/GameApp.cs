@@ -16,6 +16,8 @@ public static class GameApp
     {
         var rt = host.Runtime;
         rt.Scenes.Register("Empty", 0, _ => { });
-        rt.Scenes.LoadSceneNow("Empty");
+        // Until the city exists the window shows the demo scene.
+        rt.Scenes.Register(DemoScene.Name, 1, _ => DemoScene.Build(rt));
+        rt.Scenes.LoadSceneNow(DemoScene.Name);
     }
 }

@@ -1,0 +1,35 @@
+namespace Korvan.Engine;
+
+/// <summary>The axes and buttons a fresh install knows: keyboard and mouse plus a game pad.</summary>
+public static class DefaultAxes
+{
+    public static List<InputAxis> Create() => new()
+    {
+        InputAxis.Keys("Horizontal", KeyCode.D, KeyCode.A, KeyCode.RightArrow, KeyCode.LeftArrow),
+        InputAxis.Keys("Vertical", KeyCode.W, KeyCode.S, KeyCode.UpArrow, KeyCode.DownArrow),
+        InputAxis.Stick("Horizontal", GamepadAxis.LeftX),
+        InputAxis.Stick("Vertical", GamepadAxis.LeftY),
+        InputAxis.Mouse("Mouse X", 0, 0.1f),
+        InputAxis.Mouse("Mouse Y", 1, 0.1f),
+        InputAxis.Mouse("Mouse ScrollWheel", 2, 0.1f),
+        InputAxis.Stick("Mouse X", GamepadAxis.RightX),
+        InputAxis.Stick("Mouse Y", GamepadAxis.RightY),
+        InputAxis.Button("Fire1", KeyCode.Mouse0, KeyCode.LeftControl),
+        InputAxis.Button("Fire2", KeyCode.Mouse1, KeyCode.RightControl),
+        InputAxis.Button("Fire3", KeyCode.LeftShift, KeyCodes.Of(GamepadButton.West)),
+        InputAxis.Button("Jump", KeyCode.Space, KeyCodes.Of(GamepadButton.South)),
+        InputAxis.Button("Crouch", KeyCode.C, KeyCodes.Of(GamepadButton.East)),
+        InputAxis.Button("Use", KeyCode.E, KeyCodes.Of(GamepadButton.North)),
+        InputAxis.Button("KorvanTime", KeyCode.Q, KeyCodes.Of(GamepadButton.LeftBumper)),
+        InputAxis.Button("NextPrimaryWeapon", KeyCode.Tab, KeyCodes.Of(GamepadButton.RightBumper)),
+        InputAxis.Button("PreviousPrimaryWeapon", KeyCode.R),
+        InputAxis.Button("LeftAnalogButton", KeyCodes.Of(GamepadButton.LeftStick)),
+        InputAxis.Button("Submit", KeyCode.Return, KeyCodes.Of(GamepadButton.South)),
+        InputAxis.Button("Cancel", KeyCode.Escape, KeyCodes.Of(GamepadButton.East)),
+        InputAxis.Button("Pause", KeyCode.P, KeyCodes.Of(GamepadButton.Start)),
+        InputAxis.Stick("Fire1 Joystick Trigger", GamepadAxis.RightTrigger, 0.1f),
+        InputAxis.Stick("Fire2 Joystick Trigger", GamepadAxis.LeftTrigger, 0.1f),
+        InputAxis.Stick("D-Pad Horizontal", GamepadAxis.DPadX, 0.1f),
+        InputAxis.Stick("D-Pad Vertical", GamepadAxis.DPadY, 0.1f),
+    };
+}

@@ -1,0 +1,30 @@
+namespace Korvan.Engine;
+
+/// <summary>The window as the game sees it; the back end keeps it current (headless: 1280x720).</summary>
+public sealed class ScreenState
+{
+    public int width = 1280, height = 720;
+    public bool fullScreen;
+    /// <summary>Wait for the display's refresh (applied by the back end).</summary>
+    public bool vSync = true;
+    /// <summary>Frames per second to aim for; 0 or less for no limit.</summary>
+    public int targetFrameRate = 60;
+    /// <summary>Set by code to ask the back end to switch; the back end clears it.</summary>
+    public bool fullScreenChangeRequested;
+    public float dpi = 96f;
+
+    public void RequestFullScreen(bool on)
+    {
+        if (on != fullScreen) fullScreenChangeRequested = true;
+    }
+}
+
+/// <summary>Facade over the current runtime's <see cref="ScreenState"/>.</summary>
+public static class Screen
+{
+    static ScreenState S => Runtime.Require().Screen;
+    public static int width => S.width;
+    public static int height => S.height;
+    public static float dpi => S.dpi;
+    public static bool fullScreen { get => S.fullScreen; set => S.RequestFullScreen(value); }
+}

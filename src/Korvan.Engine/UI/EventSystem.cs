@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Korvan.Engine;
+
+/// <summary>
+/// Routes the pointer and the game pad to interface controls: enter and exit as the pointer moves,
+/// down and up on the first mouse button, a click when it is released over the control it went
+/// down on; "Horizontal"/"Vertical" (or the d-pad) move the selection and "Submit" clicks it.
+/// One per scene; the most recently enabled one is <see cref="current"/>.
+/// </summary>
+public sealed class EventSystem : Behaviour
+{
+    public static EventSystem? current { get; private set; }
+
+    public SceneObject? currentSelectedGameObject { get; private set; }
+    /// <summary>Seconds before a held direction moves the selection again.</summary>
+    public float repeatDelay = 0.4f;
+
+    Selectable? hover, pressedOn;
+    float navCooldown;
+    readonly List<Selectable> scratch = new(), perCanvas = new();
+
+    public override void OnEnable() => current = this;
+
+    public override void OnDisable()
+    {
+        if (current == this) current = null;
+    }
+
+    public void SetSelectedGameObject(SceneObject? go)
+    {
+        if (currentSelectedGameObject == go) return;
+        currentSelectedGameObject = go;
+        go?.GetComponent<Selectable>()?.onSelect.Invoke();
+    }
+
+    public override void Update()
+    {
+        var input = (sceneObject.runtime ?? Runtime.Require()).Input;
+        Pointer(input);
+        Navigate(input);
+    }
+
+    void Pointer(InputState input)
+    {
+        var top = HitTest(input.mousePosition);
+        if (top != hover)
+        {
+            if (hover != null) { hover.hovered = false; hover.onPointerExit.Invoke(); }
+            hover = top;
+            if (hover != null) { hover.hovered = true; hover.onPointerEnter.Invoke(); }
+        }
+        if (input.GetKeyDown(KeyCode.Mouse0) && hover != null && hover.interactable)
+        {
+            pressedOn = hover;
+            hover.pressed = true;
+            SetSelectedGameObject(hover.sceneObject);
+            hover.onPointerDown.Invoke();
+        }
+        if (input.GetKeyUp(KeyCode.Mouse0) && pressedOn != null)
+        {
+            var p = pressedOn;
+            pressedOn = null;
+            p.pressed = false;
+            p.onPointerUp.Invoke();
+            if (p == hover && p != null) p.Submit();
+        }
+    }
+
+    void Navigate(InputState input)
+    {
+        var dir = new Vector2(input.GetAxisRaw("Horizontal"), input.GetAxisRaw("Vertical"));
+        var pad = new Vector2(input.GetAxisRaw("D-Pad Horizontal"), input.GetAxisRaw("D-Pad Vertical"));
+        if (pad != Vector2.Zero) dir = pad;
+        navCooldown -= Time.unscaledDeltaTime;
+        if (dir.LengthSquared() < 0.25f) navCooldown = 0f;
+        else if (navCooldown <= 0f)
+        {
+            navCooldown = repeatDelay;
+            var from = currentSelectedGameObject?.GetComponent<Selectable>();
+            var next = from == null ? FirstSelectable() : FindSelectable(from, dir);
+            if (next != null) SetSelectedGameObject(next.sceneObject);
+        }
+        if (input.GetButtonDown("Submit") && !input.GetKeyDown(KeyCode.Mouse0))
+            currentSelectedGameObject?.GetComponent<Selectable>()?.Submit();
+    }
+
+    /// <summary>The topmost control under a window pixel (origin lower-left), or null.</summary>
+    public Selectable? HitTest(Vector2 screen)
+    {
+        var canvases = (sceneObject.runtime ?? Runtime.Require()).Rendering.canvases;
+        Selectable? found = null;
+        int bestOrder = int.MinValue;
+        foreach (var c in canvases)
+        {
+            if (!c.isActiveAndEnabled || c.sortingOrder < bestOrder) continue;
+            // Later in hierarchy order draws on top, so the last hit wins.
+            Graphic? hit = null;
+            HitWalk(c.transform, screen, ref hit);
+            var s = hit?.GetComponentInParent<Selectable>();
+            if (hit != null)
+            {
+                bestOrder = c.sortingOrder;
+                found = s != null && s.isActiveAndEnabled ? s : null;
+            }
+        }
+        return found;
+    }
+
+    static void HitWalk(Transform t, Vector2 p, ref Graphic? hit)
+    {
+        if (!t.sceneObject.activeSelf) return;
+        var g = t.sceneObject.GetComponent<Graphic>();
+        if (g != null && g.enabled && g.raycastTarget && g.rectTransform.ContainsScreenPoint(p)) hit = g;
+        for (int i = 0; i < t.childCount; i++) HitWalk(t.GetChild(i), p, ref hit);
+    }
+
+    Selectable? FirstSelectable()
+    {
+        Collect();
+        foreach (var s in scratch) if (s.interactable) return s;
+        return null;
+    }
+
+    /// <summary>The nearest interactable control roughly in a direction (y up) from another.</summary>
+    public Selectable? FindSelectable(Selectable from, Vector2 dir)
+    {
+        Collect();
+        dir = Vector2.Normalize(dir);
+        var origin = from.GetComponent<RectTransform>()?.ScreenRect().center ?? Vector2.Zero;
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in scratch)
+        {
+            if (s == from || !s.interactable) continue;
+            var c = s.GetComponent<RectTransform>()?.ScreenRect().center ?? Vector2.Zero;
+            var d = c - origin;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 0f) continue;
+            // Prefer controls straight ahead: sideways distance counts double.
+            float side = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            float score = along + 2f * side;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+
+    void Collect()
+    {
+        scratch.Clear();
+        foreach (var c in (sceneObject.runtime ?? Runtime.Require()).Rendering.canvases)
+        {
+            if (!c.isActiveAndEnabled) continue;
+            c.sceneObject.GetComponentsInChildren(perCanvas);
+            scratch.AddRange(perCanvas);
+        }
+        scratch.RemoveAll(s => !s.isActiveAndEnabled);
+    }
+}

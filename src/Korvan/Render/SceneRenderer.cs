@@ -1,0 +1,335 @@
+using System.Numerics;
+using Korvan.Engine;
+using Raylib_cs;
+using EMaterial = Korvan.Engine.Material;
+using EMesh = Korvan.Engine.Mesh;
+
+namespace Korvan.Render;
+
+/// <summary>
+/// Draws one runtime's scene: every camera in depth order (render-texture cameras first so the
+/// interface can show them), the sky, merged static geometry, the remaining renderers (opaque, then
+/// transparent back to front), particles, lines and trails, then the interface on top. It reads the
+/// scene and never writes it.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly LitShader lit, litInstanced;
+    Raylib_cs.Material material, instancedMaterial;
+    /// <summary>Renderers sharing a mesh and material, this many or more in view, draw in one instanced call.</summary>
+    public int InstanceThreshold = 8;
+    readonly Dictionary<(EMesh, EMaterial), List<Matrix4x4>> groups = new();
+    readonly List<(EMesh, EMaterial)> groupOrder = new();
+    readonly MeshCache meshes = new();
+    readonly TextureCache textures = new();
+    readonly EffectsRenderer effects;
+    readonly UiRenderer ui;
+    readonly EMesh skyMesh;
+    readonly EMaterial skyMaterial = new() { unlit = true };
+    List<StaticBatch.Batch> batches = new();
+    readonly HashSet<MeshRenderer> batched = new(ReferenceEqualityComparer.Instance);
+    int staticVersion = int.MinValue;
+    readonly List<Camera> cameraOrder = new();
+    readonly List<(float dist, MeshRenderer r)> transparent = new();
+    int frame;
+
+    public int DrawCalls;
+    public long Triangles;
+    public bool UseStaticBatching = true;
+    public FontSet Fonts { get; }
+    public TextureCache Textures => textures;
+
+    public SceneRenderer(EngineLog log)
+    {
+        lit = new LitShader();
+        if (!lit.Valid) log.Warning("Render", "the lighting shader did not compile; drawing with the default shader");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit.Shader;
+        litInstanced = new LitShader(instanced: true);
+        if (!litInstanced.Valid) { log.Warning("Render", "the instanced shader did not compile; repeated meshes draw one by one"); InstanceThreshold = int.MaxValue; }
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = litInstanced.Shader;
+        Fonts = new FontSet(log);
+        effects = new EffectsRenderer(textures);
+        ui = new UiRenderer(textures, Fonts);
+        skyMesh = SkyDome.Build();
+    }
+
+    /// <summary>Draws everything; call between BeginDrawing and EndDrawing.</summary>
+    public void Render(Runtime rt)
+    {
+        frame++;
+        DrawCalls = 0;
+        Triangles = 0;
+        var world = rt.Rendering;
+        if (UseStaticBatching && world.staticVersion != staticVersion) RebuildStatic(world);
+        else if (!UseStaticBatching && batches.Count > 0)
+        {
+            // The plain per-object path (kept as a fallback and for comparison).
+            batches = new();
+            batched.Clear();
+            staticVersion = int.MinValue;
+        }
+
+        cameraOrder.Clear();
+        foreach (var c in world.cameras) if (c.isActiveAndEnabled) cameraOrder.Add(c);
+        cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+
+        bool anyToScreen = false;
+        foreach (var c in cameraOrder)
+        {
+            if (c.targetTexture == null) { anyToScreen = true; continue; }
+            var target = textures.Target(c.targetTexture);
+            Raylib.BeginTextureMode(target);
+            RenderCamera(rt, c, c.targetTexture.width, c.targetTexture.height);
+            Raylib.EndTextureMode();
+        }
+        if (!anyToScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        foreach (var c in cameraOrder)
+            if (c.targetTexture == null) RenderCamera(rt, c, sw, sh);
+
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        DrawCalls += ui.Draw(rt, sw, sh);
+        if (frame % 300 == 0) meshes.Sweep(frame);
+    }
+
+    void RebuildStatic(RenderWorld world)
+    {
+        staticVersion = world.staticVersion;
+        batches = StaticBatch.Build(world.renderers);
+        batched.Clear();
+        foreach (var b in batches)
+            foreach (var r in b.sources) batched.Add(r);
+    }
+
+    void RenderCamera(Runtime rt, Camera cam, int targetW, int targetH)
+    {
+        var pr = cam.pixelRect;
+        int vx = (int)pr.x, vy = (int)pr.y, vw = Math.Max(1, (int)pr.width), vh = Math.Max(1, (int)pr.height);
+        bool full = vx == 0 && vy == 0 && vw == targetW && vh == targetH;
+        var rs = rt.RenderSettings;
+
+        if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
+        {
+            var clear = cam.clearFlags == CameraClearFlags.Skybox ? rs.skyHorizonColor : cam.backgroundColor;
+            if (full) Raylib.ClearBackground(Rl.C(clear));
+            else
+            {
+                Raylib.BeginScissorMode(vx, targetH - vy - vh, vw, vh);
+                Raylib.ClearBackground(Rl.C(clear));
+                Raylib.EndScissorMode();
+            }
+        }
+
+        else if (cam.clearFlags == CameraClearFlags.Depth)
+        {
+            // glClear honours the colour mask: with colour writes off only depth is cleared, so an
+            // overlay camera draws on top of what the cameras before it drew.
+            Rlgl.DrawRenderBatchActive();
+            if (!full) Raylib.BeginScissorMode(vx, targetH - vy - vh, vw, vh);
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            if (!full) Raylib.EndScissorMode();
+        }
+
+        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vec.Forward, Up = Vec.Up, FovY = 60, Projection = CameraProjection.Perspective });
+        var view = cam.worldToCameraMatrix;
+        var proj = cam.projectionMatrix;
+        Rlgl.SetMatrixProjection(Rl.M(proj));
+        Rlgl.SetMatrixModelView(Rl.M(view));
+        Rlgl.Viewport(vx, vy, vw, vh);
+        // The image is not mirrored (+X stays screen-right), so faces that wind clockwise in the
+        // world still wind clockwise on screen: cull the counter-clockwise ones instead.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0);
+
+        var camPos = cam.transform.position;
+        var sun = rs.ActiveSun(rt.Rendering);
+        var sunDir = sun != null ? sun.transform.forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        var sunColor = sun != null ? sun.color * sun.intensity : new Engine.Color(0.8f, 0.8f, 0.8f);
+        lit.SetFrame(sunDir, sunColor, rs.ambientLight, camPos, rs);
+        litInstanced.SetFrame(sunDir, sunColor, rs.ambientLight, camPos, rs);
+        bool fog = rs.fog && cam.allowFog;
+        lit.SetFog(fog, rs);
+        litInstanced.SetFog(fog, rs);
+
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, rs, fog);
+
+        var frustum = new Frustum(cam);
+        // Merged static geometry.
+        foreach (var b in batches)
+        {
+            if ((cam.cullingMask & (1 << b.layer)) == 0) continue;
+            var bb = b.mesh.bounds;
+            if (!frustum.Visible(bb.center, bb.extents.Length(), cam.layerCullDistances[b.layer & 31])) continue;
+            DrawMesh(b.mesh, b.material, Matrix4x4.Identity);
+        }
+
+        // Everything else, opaque first.
+        transparent.Clear();
+        foreach (var r in rt.Rendering.renderers)
+        {
+            if (!r.enabled || r.material == null || batched.Contains(r)) continue;
+            var so = r.sceneObject;
+            if (!so.activeInHierarchy || (cam.cullingMask & (1 << so.layer)) == 0) continue;
+            var mesh = r.GetComponent<MeshFilter>()?.mesh;
+            if (mesh == null || mesh.triangles.Length == 0) continue;
+            var m = r.transform.localToWorldMatrix;
+            var center = Vector3.Transform(mesh.bounds.center, m);
+            var ls = r.transform.lossyScale;
+            float radius = mesh.bounds.extents.Length() * MathF.Max(MathF.Abs(ls.X), MathF.Max(MathF.Abs(ls.Y), MathF.Abs(ls.Z)));
+            if (!frustum.Visible(center, radius, cam.layerCullDistances[so.layer & 31])) continue;
+            if (r.material.transparent || r.material.color.a < 0.999f) { transparent.Add((Vector3.DistanceSquared(center, camPos), r)); continue; }
+            Group(mesh, r.material, m);
+        }
+        DrawGroups();
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
+            Rlgl.DisableDepthMask();
+            foreach (var (_, r) in transparent)
+                DrawMesh(r.GetComponent<MeshFilter>()!.mesh!, r.material!, r.transform.localToWorldMatrix);
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawCalls += effects.Draw(rt, cam, frustum);
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);  // raylib's 2D drawing winds counter-clockwise
+    }
+
+    void DrawSky(Camera cam, RenderSettingsState rs, bool fog)
+    {
+        SkyDome.Paint(skyMesh, rs);
+        float radius = Math.Clamp(cam.farClipPlane * 0.5f, cam.nearClipPlane * 4f, 2000f);
+        var m = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(cam.transform.position);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        lit.SetFog(false, rs);
+        DrawMesh(skyMesh, skyMaterial, m);
+        lit.SetFog(fog, rs);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+    }
+
+    void Group(EMesh mesh, EMaterial mat, in Matrix4x4 world)
+    {
+        var key = (mesh, mat);
+        if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Matrix4x4>();
+        if (list.Count == 0) groupOrder.Add(key);
+        list.Add(world);
+    }
+
+    /// <summary>Repeated mesh and material pairs go out instanced, the rest one by one.</summary>
+    void DrawGroups()
+    {
+        foreach (var key in groupOrder)
+        {
+            var list = groups[key];
+            var (mesh, mat) = key;
+            if (list.Count >= InstanceThreshold) DrawInstanced(mesh, mat, list);
+            else foreach (var m in list) DrawMesh(mesh, mat, m);
+            list.Clear();
+        }
+        groupOrder.Clear();
+        // Pairs not seen for a while would pin dead meshes; the dictionary is cheap to rebuild.
+        if (groups.Count > 4096) groups.Clear();
+    }
+
+    void DrawInstanced(EMesh mesh, EMaterial mat, List<Matrix4x4> worlds)
+    {
+        var (parts, tris) = meshes.Get(mesh, frame);
+        if (parts.Length == 0) return;
+        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
+        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
+        litInstanced.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(worlds);
+        for (int i = 0; i < span.Length; i++) span[i] = Rl.M(span[i]);
+        fixed (Matrix4x4* p = span)
+            foreach (var part in parts) Raylib.DrawMeshInstanced(part, instancedMaterial, p, span.Length);
+        DrawCalls += parts.Length;
+        Triangles += (long)tris * span.Length;
+    }
+
+    void DrawMesh(EMesh mesh, EMaterial mat, in Matrix4x4 world)
+    {
+        var (parts, tris) = meshes.Get(mesh, frame);
+        if (parts.Length == 0) return;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
+        lit.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+        var t = Rl.M(world);
+        foreach (var p in parts) Raylib.DrawMesh(p, material, t);
+        DrawCalls += parts.Length;
+        Triangles += tris;
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        effects.Dispose();
+        Fonts.Dispose();
+        lit.Dispose();
+        litInstanced.Dispose();
+    }
+}
+
+/// <summary>A conservative view-volume test for bounding spheres.</summary>
+internal readonly struct Frustum
+{
+    readonly Matrix4x4 view;
+    readonly float near, far, tanX, tanY, orthoX, orthoY;
+    readonly bool ortho;
+
+    public Frustum(Camera c)
+    {
+        view = c.worldToCameraMatrix;
+        near = c.nearClipPlane; far = c.farClipPlane;
+        ortho = c.orthographic;
+        tanY = MathF.Tan(c.fieldOfView * Mathf.Deg2Rad / 2f);
+        tanX = tanY * c.aspect;
+        orthoY = c.orthographicSize; orthoX = orthoY * c.aspect;
+    }
+
+    public bool Visible(Vector3 center, float radius, float layerFar = 0f)
+    {
+        var e = Vector3.Transform(center, view);
+        float depth = -e.Z;
+        float f = layerFar > 0 ? MathF.Min(layerFar, far) : far;
+        if (depth + radius < near || depth - radius > f) return false;
+        if (ortho) return MathF.Abs(e.X) - radius <= orthoX && MathF.Abs(e.Y) - radius <= orthoY;
+        // Slack of 1.5 radii covers the slanted side planes without computing them exactly.
+        float slack = radius * 1.5f;
+        return MathF.Abs(e.X) <= MathF.Max(depth, 0f) * tanX + slack && MathF.Abs(e.Y) <= MathF.Max(depth, 0f) * tanY + slack;
+    }
+}
+
+/// <summary>A unit sphere coloured by height: sky at the top, horizon, ground below.</summary>
+internal static class SkyDome
+{
+    public static EMesh Build()
+    {
+        var b = new MeshBuilder();
+        b.Sphere(Matrix4x4.Identity, 1f, 12, 16, Engine.Color.white);
+        var m = b.ToMesh("Sky");
+        return m;
+    }
+
+    static Engine.Color top, horizon, bottom;
+
+    public static void Paint(EMesh sky, RenderSettingsState rs)
+    {
+        if (sky.version != 0 && top == rs.skyTopColor && horizon == rs.skyHorizonColor && bottom == rs.skyBottomColor) return;
+        top = rs.skyTopColor; horizon = rs.skyHorizonColor; bottom = rs.skyBottomColor;
+        for (int i = 0; i < sky.vertices.Length; i++)
+        {
+            float y = sky.vertices[i].Y;
+            sky.colors[i] = y >= 0 ? Engine.Color.Lerp(horizon, top, MathF.Pow(y, 0.6f)) : Engine.Color.Lerp(horizon, bottom, MathF.Pow(-y, 0.5f));
+        }
+        sky.MarkChanged();
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Korvan.Engine;
+
+namespace Korvan.Engine.Tests.Particles;
+
+public sealed class ParticleSystemTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "korvan-ps-" + Guid.NewGuid().ToString("N"));
+    readonly EngineHost host;
+
+    public ParticleSystemTests() => host = EngineHost.ForTests(dir);
+
+    public void Dispose()
+    {
+        host.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    ParticleSystem Make(Action<ParticleSystem> setup)
+    {
+        var o = new SceneObject("ps");
+        o.SetActive(false);
+        var ps = o.AddComponent<ParticleSystem>();
+        setup(ps);
+        o.SetActive(true);
+        return ps;
+    }
+
+    [Fact]
+    public void A_steady_rate_settles_at_rate_times_lifetime()
+    {
+        var ps = Make(p => { p.rateOverTime = 50; p.startLifetime = 2f; p.duration = 1f; });
+        host.RunSeconds(1.0);
+        Assert.InRange(ps.particleCount, 49, 51);
+        host.RunSeconds(3.0);
+        Assert.InRange(ps.particleCount, 98, 101);   // births and deaths balance
+    }
+
+    [Fact]
+    public void A_one_shot_burst_dies_after_its_lifetime_and_the_system_is_then_not_alive()
+    {
+        var ps = Make(p =>
+        {
+            p.loop = false; p.duration = 0.5f; p.rateOverTime = 0;
+            p.bursts.Add(new ParticleBurst(0f, 30));
+            p.startLifetime = new ParticleRange(0.8f, 1.0f);
+        });
+        host.RunFrames(1);
+        Assert.Equal(30, ps.particleCount);
+        host.RunSeconds(0.6);
+        Assert.False(ps.isEmitting);
+        Assert.True(ps.IsAlive());
+        host.RunSeconds(0.5);
+        Assert.Equal(0, ps.particleCount);
+        Assert.False(ps.IsAlive());
+    }
+
+    [Fact]
+    public void Emit_respects_max_particles_and_stop_lets_particles_finish_unless_cleared()
+    {
+        var ps = Make(p => { p.playOnAwake = false; p.maxParticles = 25; p.startLifetime = 1f; });
+        ps.Emit(40);
+        Assert.Equal(25, ps.particleCount);
+        Assert.False(ps.isPlaying);
+        Assert.True(ps.IsAlive());
+
+        ps.Play();
+        host.RunFrames(3);
+        ps.Stop();
+        Assert.True(ps.particleCount > 0);
+        host.RunSeconds(1.1);
+        Assert.Equal(0, ps.particleCount);
+
+        ps.Emit(5);
+        ps.Stop(clear: true);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void Gravity_size_and_colour_follow_the_particle_over_its_life()
+    {
+        var ps = Make(p =>
+        {
+            p.playOnAwake = false; p.shape = ParticleShape.Point; p.startSpeed = 0f;
+            p.startLifetime = 2f; p.startSize = 1f; p.endSizeMultiplier = 3f;
+            p.startColor = Color.white; p.endColor = new Color(1, 0, 0, 0);
+            p.gravityModifier = 1f; p.simulationSpace = ParticleSimulationSpace.World;
+        });
+        ps.transform.position = new Vector3(0, 10, 0);
+        ps.Emit(1);
+        ps.Simulate(1f);
+        var q = ps.Particles[0];
+        Assert.True(ps.WorldPosition(q).Y < 10f - 4f);          // fell about g * t^2 / 2
+        Assert.Equal(2f, ps.SizeOf(q), 3);                      // halfway from 1 to 3
+        var c = ps.ColorOf(q);
+        Assert.Equal(0.5f, c.g, 3);
+        Assert.Equal(0.5f, c.a, 3);
+    }
+
+    [Fact]
+    public void Time_scale_slows_particles_and_the_same_seed_gives_the_same_particles()
+    {
+        Vector3[] Run(int seed)
+        {
+            host.Runtime.Random.Reseed(seed);
+            var ps = Make(p => { p.rateOverTime = 30; p.shape = ParticleShape.Sphere; p.simulationSpace = ParticleSimulationSpace.World; });
+            host.RunFrames(20);
+            var result = ps.Particles.ToArray().Select(x => x.position).ToArray();
+            EngineObject.DestroyImmediate(ps.sceneObject);
+            return result;
+        }
+        Assert.Equal(Run(3), Run(3));
+
+        var slow = Make(p => { p.rateOverTime = 60; p.startLifetime = 10f; });
+        host.Runtime.Time.timeScale = 0.1f;
+        host.RunFrames(60);                     // one real second is a tenth of a game second
+        Assert.InRange(slow.particleCount, 5, 7);
+    }
+}

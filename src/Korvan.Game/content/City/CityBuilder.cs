@@ -279,11 +279,11 @@ public static class CityBuilder
         o.transform.SetParent(chunk.transform, false);
         o.AddComponent<MeshFilter>().mesh = mb.ToMesh(chunk.name + "/" + name);
         o.AddComponent<MeshRenderer>().material = Parts.VertexColour;
-        var batch = o.AddComponent<StaticBatch>();
+        var batch = o.AddComponent<MergedChunk>();
         if (members == null) return;
         foreach (var (obj, first, count) in members)
         {
-            var m = obj.AddComponent<StaticBatchMember>();
+            var m = obj.AddComponent<MergedChunkMember>();
             m.batch = batch;
             m.firstVertex = first;
             m.vertexCount = count;

@@ -183,7 +183,7 @@ public static class DemoScene
 
     static void Interface(RenderTexture minimap)
     {
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        new SceneObject("PointerEventSystem").AddComponent<PointerEventSystem>();
         var root = new SceneObject("Canvas");
         root.AddComponent<Canvas>();
         root.AddComponent<RectTransform>();

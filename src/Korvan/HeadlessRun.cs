@@ -10,7 +10,7 @@ internal static class HeadlessRun
     public static int Run(LaunchOptions o)
     {
         using var host = new EngineHost(Program.RuntimeOptionsFor(o), headless: true);
-        GameApp.Install(host, new GameLaunch { Mission = o.Mission, Bot = o.Bot });
+        GameApp.Install(host, Program.GameLaunchFor(o));
         if (o.Seconds.HasValue) host.RunSeconds(o.Seconds.Value);
         else host.RunFrames(o.Frames ?? 600);
         if (o.Report != null) RunReport.Write(o.Report, host);

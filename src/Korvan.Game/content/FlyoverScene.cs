@@ -51,7 +51,9 @@ public static class FlyoverScene
     public static IEnumerable<float> Build(Runtime rt, int seed)
     {
         foreach (var p in CityBuilder.Build(rt, seed)) yield return p * 0.95f;
-        var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
+        Stage.Daylight(rt);
+        var cam = new SceneObject("Main Camera");
+        Stage.MainCamera(cam);
         var path = cam.AddComponent<CameraPath>();
         float dt = CityPlan.BlockCenter(2), st = CityPlan.StreetLine(3);
         path.points = new[]

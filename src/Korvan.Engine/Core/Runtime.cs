@@ -42,6 +42,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The physics world, stepped at <see cref="TimeState.fixedDeltaTime"/>.</summary>
     public IPhysicsStepper? Physics { get; set; }
 
+    /// <summary>This runtime's physics world (colliders, rigidbodies, queries); also the default <see cref="Physics"/> stepper.</summary>
+    public PhysicsWorld PhysicsWorld { get; }
+
+    /// <summary>This runtime's walkable graph and path finding.</summary>
+    public NavigationWorld Navigation { get; }
+
     /// <summary>Services that hook the frame (input devices, queues); called at the start of every frame.</summary>
     public event Action? FrameStarted;
 
@@ -68,6 +74,9 @@ public sealed partial class Runtime : IDisposable
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneRegistry(this);
         Resources = new ResourceRegistry(this);
+        PhysicsWorld = new PhysicsWorld(this);
+        Physics = PhysicsWorld;
+        Navigation = new NavigationWorld(this);
         Current = this;
     }
 
@@ -425,6 +434,7 @@ public sealed partial class Runtime : IDisposable
         finally
         {
             Sequences.StopEverything();
+            PhysicsWorld.Dispose();
             Log.Dispose();
             Current = null;
         }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Korvan.Engine;
 
@@ -6,6 +8,19 @@ public partial class Collider
 {
     public bool enabled = true;
     public PhysicMaterial? material;
+
+    public PhysicMaterial? sharedMaterial { get => material; set => material = value; }
+
+    /// <summary>Builds this collider's Jitter shapes at the given world scale, owned by this collider.</summary>
+    /// <param name="localPosition">Where the shapes' origin sits in the collider's own transform (unscaled offset already scaled).</param>
+    /// <param name="localRotation">How the shapes are turned in the collider's own transform.</param>
+    /// <param name="forDynamic">A moving body: triangle meshes become convex hulls.</param>
+    internal abstract void BuildShapes(Vector3 scale, bool forDynamic, List<RigidBodyShape> into, out Vector3 localPosition, out Quaternion localRotation);
+
+    /// <summary>A cheap fingerprint of the shape's parameters; the world rebuilds the shape when it changes.</summary>
+    internal abstract int ShapeHash();
+
+    internal static float MaxAbs(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
 }
 
 /// <summary>Friction and bounciness of a surface.</summary>
@@ -21,12 +36,33 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 center;
     public Vector3 size = Vector3.One;
+
+    internal override void BuildShapes(Vector3 scale, bool forDynamic, List<RigidBodyShape> into, out Vector3 localPosition, out Quaternion localRotation)
+    {
+        var s = Vector3.Abs(size * scale);
+        // Jitter rejects flat boxes; a wall of zero thickness still has to stop things.
+        s = Vector3.Max(s, new Vector3(1e-3f));
+        into.Add(new ColliderBoxShape(this, s.J()));
+        localPosition = center * scale;
+        localRotation = Quaternion.Identity;
+    }
+
+    internal override int ShapeHash() => HashCode.Combine(center, size);
 }
 
 public sealed class SphereCollider : Collider
 {
     public Vector3 center;
     public float radius = 0.5f;
+
+    internal override void BuildShapes(Vector3 scale, bool forDynamic, List<RigidBodyShape> into, out Vector3 localPosition, out Quaternion localRotation)
+    {
+        into.Add(new ColliderSphereShape(this, MathF.Max(1e-3f, radius * MaxAbs(scale))));
+        localPosition = center * scale;
+        localRotation = Quaternion.Identity;
+    }
+
+    internal override int ShapeHash() => HashCode.Combine(center, radius);
 }
 
 /// <summary>A capsule along an axis (0 = X, 1 = Y, 2 = Z).</summary>
@@ -36,6 +72,35 @@ public sealed class CapsuleCollider : Collider
     public float radius = 0.5f;
     public float height = 2f;
     public int direction = 1;
+
+    internal override void BuildShapes(Vector3 scale, bool forDynamic, List<RigidBodyShape> into, out Vector3 localPosition, out Quaternion localRotation)
+    {
+        var (r, len) = CapsuleMetrics(radius, height, direction, scale);
+        into.Add(new ColliderCapsuleShape(this, r, len));
+        localPosition = center * scale;
+        localRotation = AxisRotation(direction);
+    }
+
+    internal override int ShapeHash() => HashCode.Combine(center, radius, height, direction);
+
+    /// <summary>Jitter's capsule lies along Y; this turns it onto the chosen axis.</summary>
+    internal static Quaternion AxisRotation(int axis) => axis switch
+    {
+        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2),
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
+        _ => Quaternion.Identity,
+    };
+
+    /// <summary>Radius and straight length of a capsule of total <paramref name="height"/> under a world scale.</summary>
+    internal static (float radius, float length) CapsuleMetrics(float radius, float height, int axis, Vector3 scale)
+    {
+        var a = Vector3.Abs(scale);
+        float along = axis == 0 ? a.X : axis == 2 ? a.Z : a.Y;
+        float across = axis == 0 ? MathF.Max(a.Y, a.Z) : axis == 2 ? MathF.Max(a.X, a.Y) : MathF.Max(a.X, a.Z);
+        float r = MathF.Max(1e-3f, radius * across);
+        float len = MathF.Max(0f, height * along - 2f * r);
+        return (r, len);
+    }
 }
 
 /// <summary>A static triangle mesh (or a convex hull of it).</summary>
@@ -43,4 +108,26 @@ public sealed class MeshCollider : Collider
 {
     public Mesh? sharedMesh;
     public bool convex;
+
+    internal override void BuildShapes(Vector3 scale, bool forDynamic, List<RigidBodyShape> into, out Vector3 localPosition, out Quaternion localRotation)
+    {
+        localPosition = Vector3.Zero;
+        localRotation = Quaternion.Identity;
+        var mesh = sharedMesh;
+        if (mesh == null || mesh.vertices.Length == 0) return;
+        var pts = new JVector[mesh.vertices.Length];
+        for (int i = 0; i < pts.Length; i++) pts[i] = (mesh.vertices[i] * scale).J();
+        if (convex || forDynamic || mesh.triangles.Length < 3)
+        {
+            into.Add(new ColliderHullShape(this, pts));
+            return;
+        }
+        // Clockwise seen from outside in this engine's left-handed view is counter-clockwise in
+        // Jitter's math, so the triangles' normals already point out: indices go in as they are.
+        var tm = new TriangleMesh(pts, mesh.triangles.AsSpan(0, mesh.triangles.Length - mesh.triangles.Length % 3), true);
+        int count = tm.Indices.Length;
+        for (int i = 0; i < count; i++) into.Add(new ColliderTriangleShape(this, tm, i));
+    }
+
+    internal override int ShapeHash() => HashCode.Combine(sharedMesh, sharedMesh?.version ?? 0, convex);
 }

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Korvan.Engine;
+
+namespace Korvan.Engine.Tests.Physics;
+
+public sealed class CharacterControllerTests
+{
+    /// <summary>Walks like a game script: gravity builds up while airborne and resets on the ground.</summary>
+    sealed class Walker : Behaviour
+    {
+        public Vector3 Velocity;
+        public float VerticalSpeed;
+        public readonly List<ControllerColliderHit> Hits = new();
+        public CollisionFlags LastFlags;
+        CharacterController cc = null!;
+
+        public override void Start() => cc = GetComponent<CharacterController>()!;
+
+        public override void Update()
+        {
+            float dt = Korvan.Engine.Time.deltaTime;
+            VerticalSpeed = cc.isGrounded ? -1f : VerticalSpeed - 9.81f * dt;
+            LastFlags = cc.Move((Velocity + new Vector3(0, VerticalSpeed, 0)) * dt);
+        }
+
+        void OnControllerColliderHit(ControllerColliderHit hit) => Hits.Add(hit);
+    }
+
+    static (CharacterController cc, Walker walker) Character(Vector3 feet, Vector3 velocity)
+    {
+        var o = new SceneObject("Hero") { layer = LayerMask.Player };
+        o.transform.position = feet;
+        var cc = o.AddComponent<CharacterController>();
+        cc.center = new Vector3(0, 1, 0);
+        var w = o.AddComponent<Walker>();
+        w.Velocity = velocity;
+        return (cc, w);
+    }
+
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.6f, false)]
+    public void Climbs_a_curb_up_to_the_step_offset_and_stops_at_a_higher_wall(float height, bool climbs)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        s.StaticBox("Curb", new Vector3(0, height / 2, 5), new Vector3(10, height, 4));
+        var (cc, w) = Character(Vector3.Zero, new Vector3(0, 0, 3));
+        s.Seconds(1.5f);
+        var p = cc.transform.position;
+        if (climbs)
+        {
+            Assert.True(p.Z > 4f && p.Z < 7f, $"should be on the curb, at {p}");
+            Assert.InRange(p.Y, height - 0.01f, height + 0.1f);
+            Assert.True(cc.isGrounded);
+        }
+        else
+        {
+            Assert.InRange(p.Z, 2f, 2.5f);
+            Assert.InRange(p.Y, -0.01f, 0.1f);
+            Assert.True((w.LastFlags & CollisionFlags.Sides) != 0);
+        }
+    }
+
+    [Fact]
+    public void Slides_along_a_wall_met_at_45_degrees()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        s.StaticBox("Wall", new Vector3(3, 1.5f, 0), new Vector3(1, 3, 60));
+        var (cc, w) = Character(Vector3.Zero, Vector3.Normalize(new Vector3(1, 0, 1)) * 4f);
+        s.Seconds(2f);
+        var p = cc.transform.position;
+        Assert.InRange(p.X, 1.9f, 2.5f);   // held off the wall face at x = 2.5 by the radius
+        Assert.True(p.Z > 4.5f, $"should have slid along the wall, at {p}");
+        var wallHit = w.Hits.First(h => h.collider.name == "Wall");
+        Assert.Equal(-1f, wallHit.normal.X, 2);
+        Assert.Same(cc, wallHit.controller);
+    }
+
+    [Theory]
+    [InlineData(30f, false)]
+    [InlineData(60f, true)]
+    public void Stands_on_gentle_slopes_and_slides_down_steep_ones(float degrees, bool slides)
+    {
+        using var s = new PhysicsScene();
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        s.StaticBox("Slope", Vector3.Zero, new Vector3(40, 1, 10), rotation: rot);
+        // Start standing just above the slope's surface over x = 0.
+        float top = 0.5f / MathF.Cos(degrees * MathF.PI / 180f);
+        var (cc, _) = Character(new Vector3(0, top + 0.6f, 0), Vector3.Zero);
+        s.Seconds(0.5f);
+        var settled = cc.transform.position;
+        s.Seconds(1.5f);
+        var later = cc.transform.position;
+        if (slides)
+        {
+            Assert.True(later.Y < settled.Y - 1f, $"should slide down: {settled} -> {later}");
+            Assert.True(later.X < settled.X - 0.5f);
+        }
+        else
+        {
+            Assert.True(cc.isGrounded);
+            Assert.True(Vector3.Distance(settled, later) < 0.05f, $"should stand still: {settled} -> {later}");
+        }
+    }
+
+    [Fact]
+    public void Does_not_pass_a_thin_wall_at_sprint_speed()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        s.StaticBox("Sheet", new Vector3(0, 1.5f, 4), new Vector3(10, 3, 0.1f));
+        var (cc, w) = Character(Vector3.Zero, new Vector3(0, 0, 20));
+        s.Seconds(1.5f);
+        Assert.True(cc.transform.position.Z < 3.95f - 0.45f, $"passed the wall: {cc.transform.position}");
+        Assert.Contains(w.Hits, h => h.collider.name == "Sheet");
+    }
+
+    [Fact]
+    public void Rays_hit_the_controller_and_an_owner_filter_skips_it()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var (cc, _) = Character(Vector3.Zero, Vector3.Zero);
+        s.Seconds(0.2f);
+        Assert.True(Korvan.Engine.Physics.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(cc, hit.collider);
+        Assert.False(Korvan.Engine.Physics.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, out _, 10f, ~(1 << LayerMask.Player)));
+    }
+}

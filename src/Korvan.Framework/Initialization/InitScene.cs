@@ -1,6 +1,7 @@
 using Korvan.Engine;
 using Ostrel.Events;
 using Ostrel.Logs;
+using EventSystem = Ostrel.Events.EventSystem;
 
 namespace Ostrel.Initialization;
 

@@ -21,6 +21,11 @@ public static class GameApp
     public static void Install(EngineHost host, GameLaunch launch)
     {
         var rt = host.Runtime;
+        if (launch.View == StreetRunScene.ViewName)
+        {
+            StreetRunScene.Open(rt, launch.Seed, launch.Bot);
+            return;
+        }
         if (launch.View != null || launch.Flyover)
         {
             InstallShowcase(host, launch);

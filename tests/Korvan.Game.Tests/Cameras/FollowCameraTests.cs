@@ -1,0 +1,86 @@
+using System.Numerics;
+using Korvan.Engine;
+using Korvan.Game.Tests.Characters;
+
+namespace Korvan.Game.Tests.Cameras;
+
+public sealed class FollowCameraTests
+{
+    const string Seat = "[#parentToTarget:true,#targetOffset:[0.0,1.0,0.0],#lookAtOffset:[0.0,0.0,0.0],#positionOffset:[0.0,0.0,-4.0],#lerp:false,#rayCasting:true]";
+
+    static void AssertNear(Vector3 expected, Vector3 actual, float tol = 0.001f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tol, "expected " + expected + " got " + actual);
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, -4f)]
+    [InlineData(90f, -4f, 1f, 0f)]
+    [InlineData(180f, 0f, 1f, 4f)]
+    public void Without_smoothing_the_camera_sits_on_its_seat_and_looks_at_the_target(float yaw, float x, float y, float z)
+    {
+        using var w = new CameraWorld();
+        w.Target.transform.rotation = Quat.Euler(0f, yaw, 0f);
+        w.Apply("TestSeat", Seat);
+        w.Frames(1);
+        AssertNear(new Vector3(x, y, z), w.Camera.transform.position);
+        var toTarget = Vector3.Normalize(new Vector3(0f, 1f, 0f) - w.Camera.transform.position);
+        AssertNear(toTarget, w.Camera.transform.forward);
+        Assert.Equal(0.5f, w.Engine.nearClipPlane);
+    }
+
+    [Fact]
+    public void A_free_pivot_follows_the_target_by_its_own_axes()
+    {
+        using var w = new CameraWorld();
+        w.Target.transform.rotation = Quat.Euler(0f, 90f, 0f); // ignored: the pivot is not attached
+        w.Apply("TestFree", "[#parentToTarget:false,#targetOffset:[0.0,1.0,0.0],#lookAtOffset:[0.0,0.0,0.0],#positionOffset:[0.0,0.0,-4.0],#lerp:false]");
+        w.Target.transform.position = new Vector3(10f, 0f, 5f);
+        w.Frames(1);
+        AssertNear(new Vector3(10f, 1f, 1f), w.Camera.transform.position);
+        Assert.Null(w.Script.follow.cameraTarget!.transform.parent);
+    }
+
+    [Theory]
+    [InlineData(LayerMask.Buildings, -1.65f, 0.25f)]
+    [InlineData(LayerMask.Default, -1.65f, 0.25f)]
+    [InlineData(LayerMask.Enemies, -4f, 0.5f)] // not an obstacle for the camera
+    public void A_wall_between_target_and_seat_pulls_the_camera_in_front_of_it(int layer, float z, float near)
+    {
+        using var w = new CameraWorld();
+        w.World.Box("Wall", new Vector3(0f, 1f, -2f), new Vector3(10f, 10f, 0.2f), layer: layer);
+        w.Apply("TestSeat", Seat);
+        w.Frames(2);
+        AssertNear(new Vector3(0f, 1f, z), w.Camera.transform.position, 0.01f);
+        Assert.True(w.Engine.nearClipPlane <= near + 1e-4f);
+        if (z > -4f) // the look point moved back as far as the camera moved in
+            AssertNear(new Vector3(0f, 1f, 2.1f), w.Script.follow.cameraLookAt!.transform.position, 0.01f);
+    }
+
+    [Fact]
+    public void Smoothing_approaches_the_seat_without_overshooting()
+    {
+        using var w = new CameraWorld();
+        w.Apply("TestLerp", "[#parentToTarget:true,#targetOffset:[0.0,1.0,0.0],#lookAtOffset:[0.0,0.0,0.0],#positionOffset:[0.0,0.0,-4.0],#lerp:true,#lerpMultiplier:[5.0,5.0,5.0]]");
+        w.Camera.transform.position = new Vector3(0f, 1f, -20f);
+        float last = -20f;
+        for (int i = 0; i < 120; i++)
+        {
+            w.Frames(1);
+            float zNow = w.Camera.transform.position.Z;
+            Assert.True(zNow >= last - 1e-4f && zNow <= -4f + 1e-4f, "frame " + i + ": " + zNow);
+            last = zNow;
+        }
+        Assert.Equal(-4f, last, 1);
+    }
+
+    [Fact]
+    public void The_sound_listener_rides_with_the_camera()
+    {
+        using var w = new CameraWorld();
+        var listener = new SceneObject("Audio");
+        listener.AddComponent<AudioListener>();
+        w.Script.audioObject = listener;
+        w.Apply("TestSeat", Seat);
+        w.Frames(1);
+        Assert.Equal(w.Camera.transform.position, listener.transform.position);
+    }
+}

@@ -328,6 +328,17 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
+    public void A_reused_grenade_keeps_the_collider_it_bounces_with()
+    {
+        var pool = Pool("Grenade");
+        for (int i = 0; i < 20; i++)
+            ProjectileManager.AddProjectile("Grenade", new Vector3(i * 3, 50, 0), Vec.Forward, new HitData());
+        Assert.Equal(15, pool.inUseObjects.Count);
+        Assert.All(pool.inUseObjects, g => Assert.NotNull(g.GetComponent<SphereCollider>()));
+        Assert.All(pool.inUseObjects, g => Assert.Single(g.GetComponents<Rigidbody>()));
+    }
+
+    [Fact]
     public void A_grenade_thrown_at_a_wall_bursts_on_contact()
     {
         CombatHost.Box("Wall", LayerMask.Buildings, new Vector3(0, 2, 8), new Vector3(20, 10, 1));

@@ -139,7 +139,7 @@ public class CombatBench
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         // What one pooled effect costs to hand out and take back: the pool switches it off and on.
-        var fx = PoolManager.availablePools["Ricochet"].freeObjects.Concat(PoolManager.availablePools["Ricochet"].inUseObjects).First();
+        var fx = PoolManager.availablePools["Ricochet"].inUseObjects.Concat(PoolManager.availablePools["Ricochet"].freeObjects).First();
         bool wasActive = fx.activeSelf;
         long tt = Stopwatch.GetTimestamp();
         for (int i = 0; i < 1000; i++) { fx.SetActive(!wasActive); fx.SetActive(wasActive); }

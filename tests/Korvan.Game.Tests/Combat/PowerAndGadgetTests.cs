@@ -165,6 +165,7 @@ public sealed class PowerAndGadgetTests : IDisposable
         var jetpack = korvan.sceneObject.AddComponent<Jetpack>();
         jetpack.Initialize();
         Assert.NotNull(jetpack.jetpack);
+        Assert.Same(korvan.transform, jetpack.jetpack!.transform.parent); // a bare figure without a spine
         float startY = korvan.transform.position.Y;
         Rt().Input.PressButton("Jump");
         host.Frames(30);
@@ -185,6 +186,18 @@ public sealed class PowerAndGadgetTests : IDisposable
         Rt().Input.PressButton("Jump");
         host.Frames(2);
         Assert.False(jetpack.jetpackOn);
+    }
+
+    [Fact]
+    public void The_jetpack_hangs_on_the_figures_spine()
+    {
+        var figure = Loader.LoadSceneObject("Korvan/Korvan_Prefab")!;
+        var korvan = figure.AddComponent<Korvan>();
+        korvan.characterMotor = figure.AddComponent<CharacterMotor>();
+        var jetpack = figure.AddComponent<Jetpack>();
+        jetpack.Initialize();
+        Assert.Equal("Spine_03", jetpack.jetpack!.transform.parent!.name);
+        Assert.Equal(Jetpack.SpineOffset, jetpack.jetpack.transform.localPosition);
     }
 
     static Runtime Rt() => Runtime.Require();

@@ -30,7 +30,7 @@ public sealed class Jetpack : Behaviour
     {
         korvan = GetComponent<Korvan>() ?? Scripts.korvan;
         jetpack = Loader.LoadSceneObject("Effects/Jetpack_Prefab");
-        var spine = korvan?.spine;
+        var spine = korvan?.spine ?? GenericFunctionsScript.FindChild(sceneObject, "Spine_03");
         if (jetpack != null)
         {
             jetpack.transform.SetParent(spine != null ? spine.transform : transform, false);

@@ -16,6 +16,8 @@ public class Korvan : Character
     public List<Gadget> gadgets = new();
     public SceneObject? spine;
 
+    public override void InitializeSpecific() => spine = GenericFunctionsScript.FindChild(sceneObject, "Spine_03");
+
     /// <summary>Adds a gadget by name, or re-activates the one already held.</summary>
     public Gadget AddGadget(GadgetManager.GADGETS kind)
     {

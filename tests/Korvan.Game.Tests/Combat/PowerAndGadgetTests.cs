@@ -146,6 +146,20 @@ public sealed class PowerAndGadgetTests : IDisposable
         finally { Scripts.korvan = null; }
     }
 
+    [Fact]
+    public void Each_enum_value_builds_the_class_of_its_name()
+    {
+        foreach (var p in Enum.GetValues<PowerManager.POWERS>())
+        {
+            var power = PowerManager.Create(p);
+            power.Initialize(new SceneObject("Owner"));
+            Assert.Equal("Power" + p, power.type);
+        }
+        Assert.IsType<ExplosiveGrenade>(ExplosiveManager.Create(ExplosiveManager.EXPLOSIVES.Grenade));
+        foreach (var g in Enum.GetValues<GadgetManager.GADGETS>())
+            Assert.Equal(g.ToString(), GadgetManager.Create(g).GetType().Name);
+    }
+
     [Theory]
     [InlineData(0f, 3f)]
     [InlineData(10f, 13f)]

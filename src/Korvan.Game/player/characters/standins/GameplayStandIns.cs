@@ -25,25 +25,11 @@ public static class SpawnerManager
     };
 }
 
-/// <summary>The damage record every hit carries.</summary>
-public sealed class ProjectileData
-{
-    public float damage;
-}
-
-public static class ProjectileManager
-{
-    /// <summary>What bullets and aiming rays hit: default, enemies, destructibles, buildings, vehicles.</summary>
-    public static LayerMask projectileLayerMask = 0xE801;
-}
-
 public class Enemy : Character { }
 
 public class Boss : Character { }
 
 public class Civilian : Character { }
-
-public class Korvan : Character { }
 
 public class Map : Behaviour
 {

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Korvan.Engine;
+
+namespace Korvan.Game;
+
+/// <summary>Places named explosion effects with their sound and a camera shake that fades with distance.</summary>
+public static class ExplosionManager
+{
+    public static int explosionCounter;
+    public static SceneObject? explosionHolder;
+
+    internal static readonly DataBlockCache<ExplosionData> entries = new("Explosions");
+
+    public static void Initialize()
+    {
+        explosionHolder = SceneObject.Find("Effects") ?? new SceneObject("Effects");
+        entries.Clear();
+        CombatTemplates.EnsureRegistered(Runtime.Require().Resources);
+        CreateEffectPool("ExplosionSmall", 15);
+        CreateEffectPool("ExplosionDefault", 20);
+        // Phones never use the deluxe effect, so they never build its pool.
+        if (!GameData.mobile) CreateEffectPool("ExplosionDeluxe", 30);
+    }
+
+    internal static void CreateEffectPool(string name, int size) =>
+        CombatPools.Create("Effects/", name, size, nameof(DestroyOnParticlesDone));
+
+    public static void Reset() => explosionCounter = 0;
+
+    public static SceneObject? AddExplosion(string name, Vector3 position) => AddExplosion(name, position, true);
+
+    public static SceneObject? AddExplosion(string name, Vector3 position, bool delete)
+    {
+        explosionCounter++;
+        var data = entries.Get(name);
+        if (data == null) return null;
+        var prefab = data.prefab;
+        if (GameData.mobile && prefab == "ExplosionDeluxe") prefab = "ExplosionDefault";
+        if (prefab == "None") return null;
+        var obj = EffectSpawner.Place(prefab, position, delete, explosionHolder);
+        if (obj == null) return null;
+        EffectSpawner.PlaySound(data.sound, obj);
+        if (data.shake > 0f && CameraManager.activeCamera != null && CameraManager.activeCameraData != null)
+        {
+            float distance = Vector3.Distance(CameraManager.activeCamera.transform.position, position);
+            CameraManager.activeCameraData.shakeIntensity = ExplosionShake.Intensity(distance, data.range, data.shake);
+        }
+        EffectSpawner.Parent(obj, explosionHolder);
+        return obj;
+    }
+}

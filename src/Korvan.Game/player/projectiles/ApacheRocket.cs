@@ -1,0 +1,59 @@
+using Korvan.Engine;
+
+namespace Korvan.Game;
+
+/// <summary>
+/// The gunship's unguided rocket: spun at random about its flight axis at launch, then bent a
+/// little every frame, so a salvo fans out.
+/// </summary>
+public sealed class ApacheRocket : Projectile
+{
+    public const float TrailLinger = 2f;
+    /// <summary>Degrees the rocket bends about its own x axis each frame.</summary>
+    public const float BendPerFrame = 0.15f;
+
+    public EffectAttachment trail = new();
+    public bool trailEnabled;
+
+    public override void InitializeSpecific()
+    {
+        trailEnabled = false;
+        trail.Attach("MissileTrail", "Effects/MissileTrail_Prefab", transform);
+        transform.Rotate(0f, Rng.Range(0, 360), 0f);
+    }
+
+    protected override void Step(float deltaTime)
+    {
+        var d = projectileData;
+        if (!trailEnabled) { trail.SetEmission(true); trailEnabled = true; }
+        // The rocket flies along its bending up axis; the path test follows the same line so a
+        // bent rocket cannot slip through a wall its launch line would have missed.
+        d.direction = transform.up;
+        if (CastAhead(d.direction, d.speed * deltaTime + RayMargin)) { Explode(); return; }
+        transform.position += d.direction * (d.speed * deltaTime);
+        transform.Rotate(BendPerFrame, 0f, 0f);
+        AgeOneFrame(deltaTime);
+    }
+
+    void Explode()
+    {
+        var at = transform.position;
+        ExplosionManager.AddExplosion(projectileData.explosion, at);
+        AreaDamageManager.AddAreaDamage("Small", at, projectileData.sender);
+        Destroy();
+    }
+
+    public override void Destroy()
+    {
+        if (!End()) return;
+        trail.Release(TrailLinger, ExplosionManager.explosionHolder);
+        PoolManager.ReturnObjectToPool(projectileData.prefab, sceneObject);
+    }
+
+    protected override Component CloneFor(SceneObject newOwner)
+    {
+        var c = (ApacheRocket)base.CloneFor(newOwner);
+        c.trail = new EffectAttachment();
+        return c;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Korvan.Engine;
+
+namespace Korvan.Game;
+
+/// <summary>
+/// A projectile that flies in straight steps and tests the path ahead with one ray per frame,
+/// as long as the distance it covers that frame plus a small margin, so it cannot skip through
+/// thin walls. On a hit it hands the damage record to the dispatcher.
+/// </summary>
+public abstract class Projectile : Behaviour
+{
+    /// <summary>Extra length of the path test beyond one frame's flight.</summary>
+    public const float RayMargin = 0.1f;
+
+    public ProjectileData projectileData = new();
+    public HitData hitData = new();
+    public LayerMask layerMask = ProjectileManager.projectileLayerMask;
+    public RaycastHit rayCastHit;
+    public Ray ray;
+
+    /// <summary>
+    /// True from launch until the projectile ends. A projectile that hits on the frame its life
+    /// runs out ends once: it goes back to its pool a single time.
+    /// </summary>
+    public bool flying;
+
+    public void Initialize(ProjectileData data)
+    {
+        projectileData = data;
+        layerMask = ProjectileManager.projectileLayerMask;
+        hitData.result = false;
+        hitData.gameObject = null;
+        var t = transform;
+        t.position = data.startPosition + data.direction * 2.2f;
+        t.LookAt(data.startPosition + data.direction * 10f);
+        // The models point their up axis along the flight.
+        t.Rotate(90f, 0f, 0f);
+        data.position = t.position;
+        sceneObject.layer = ProjectileManager.projectileLayer;
+        flying = true;
+        InitializeSpecific();
+    }
+
+    public virtual void InitializeSpecific() { }
+
+    public override void Update()
+    {
+        if (Data.pause || !flying) return;
+        Step(Time.deltaTime);
+    }
+
+    /// <summary>One frame of flight.</summary>
+    protected virtual void Step(float deltaTime)
+    {
+        var d = projectileData;
+        if (CastAhead(d.direction, d.speed * deltaTime + RayMargin))
+        {
+            ProjectileManager.ProjectileDamage(d, hitData);
+            Destroy();
+            return;
+        }
+        transform.position += d.direction * (d.speed * deltaTime);
+        AgeOneFrame(deltaTime);
+    }
+
+    /// <summary>Casts the path test; on a hit <see cref="hitData"/> holds what was hit.</summary>
+    protected bool CastAhead(Vector3 direction, float length)
+    {
+        ray = new Ray(transform.position, direction);
+        if (!Physics.Raycast(ray.origin, direction, out rayCastHit, length, layerMask)) return false;
+        ProjectileManager.RayCastHitToHitData(rayCastHit, hitData);
+        return true;
+    }
+
+    /// <summary>Position, strength by remaining life, and the end of life.</summary>
+    protected void AgeOneFrame(float deltaTime)
+    {
+        projectileData.position = transform.position;
+        if (projectileData.Age(deltaTime)) Destroy();
+    }
+
+    /// <summary>Ends the flight: stops the flight sound and goes back to the pool (or is destroyed without one).</summary>
+    public virtual void Destroy()
+    {
+        if (!End()) return;
+        PoolManager.ReturnObjectToPool(projectileData.prefab, sceneObject);
+    }
+
+    /// <summary>Marks the end of the flight once; false when it had already ended.</summary>
+    protected bool End()
+    {
+        if (!flying) return false;
+        flying = false;
+        CombatAudio.StopSFX(projectileData.sound);
+        return true;
+    }
+
+    protected override Component CloneFor(SceneObject newOwner)
+    {
+        var c = (Projectile)base.CloneFor(newOwner);
+        c.projectileData = new ProjectileData();
+        c.hitData = new HitData();
+        c.flying = false;
+        return c;
+    }
+}
+
+/// <summary>Every bullet: the straight flight of the base, nothing more.</summary>
+public sealed class DefaultBullet : Projectile
+{
+}

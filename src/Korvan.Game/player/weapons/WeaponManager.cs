@@ -1,0 +1,19 @@
+namespace Korvan.Game;
+
+/// <summary>The weapons the protagonist can carry this mission, and the rapid-fire switch.</summary>
+public static class WeaponManager
+{
+    public enum WEAPONS { DesertEagle = 0, Magnum = 1, Remington = 2, AK47 = 3, Rpg = 4 }
+
+    /// <summary>While on, the protagonist's weapons count down four times as fast.</summary>
+    public static bool rapidFire;
+    public static List<string> availableWeapons = new();
+
+    /// <summary>Four slots: the pistol (the Magnum once bought, else the Desert Eagle), then Remington, AK47, Rpg.</summary>
+    public static void Initialize()
+    {
+        rapidFire = false;
+        availableWeapons = new List<string>(Enum.GetNames<WEAPONS>());
+        availableWeapons.Remove(GameData.boughtShopItems.Contains("ShopItem12") ? "DesertEagle" : "Magnum");
+    }
+}

@@ -26,6 +26,12 @@ public static class GameApp
             StreetRunScene.Open(rt, launch.Seed, launch.Bot);
             return;
         }
+        if (launch.View == CombatDemoScene.Name)
+        {
+            CombatDemoScene.Register(rt);
+            rt.Scenes.LoadSceneNow(CombatDemoScene.Name);
+            return;
+        }
         if (launch.View != null || launch.Flyover)
         {
             InstallShowcase(host, launch);

@@ -138,6 +138,12 @@ public class CombatBench
             ms[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        // What one pooled effect costs to hand out and take back: the pool switches it off and on.
+        var fx = PoolManager.availablePools["Ricochet"].inUseObjects.Concat(PoolManager.availablePools["Ricochet"].freeObjects).First();
+        bool wasActive = fx.activeSelf;
+        long tt = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 1000; i++) { fx.SetActive(!wasActive); fx.SetActive(wasActive); }
+        Console.WriteLine("// CombatBench: pooled effect off+on " + (Stopwatch.GetElapsedTime(tt).TotalMilliseconds / 1000 * 1000).ToString("0.0") + " us, renderers " + fx.GetComponentsInChildren<MeshRenderer>().Length + " of " + rt.Rendering.renderers.Count + " in the scene");
         Array.Sort(ms);
         long shot0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++) FireOneBullet();

@@ -12,8 +12,7 @@ internal static class HeadlessRun
         // Start-up time is counted from the launch of the process, not from the host.
         double msBeforeHost = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         using var host = new EngineHost(Program.RuntimeOptionsFor(o), headless: true);
-        GameApp.Install(host, new GameLaunch { Mission = o.Mission, Bot = o.Bot, MsBeforeHost = msBeforeHost });
-        if (o.View == StreetRunScene.ViewName) StreetRunScene.Open(host.Runtime, o.Seed, o.Bot);
+        GameApp.Install(host, Program.GameLaunchFor(o) with { MsBeforeHost = msBeforeHost });
         if (o.Seconds.HasValue) host.RunSeconds(o.Seconds.Value);
         else host.RunFrames(o.Frames ?? 600);
         if (o.Report != null) RunReport.Write(o.Report, host);

@@ -44,4 +44,13 @@ public static class Program
         Seed = o.Seed,
         AppVersion = PlatformInfo.AssemblyVersion,
     };
+
+    internal static Korvan.Game.GameLaunch GameLaunchFor(LaunchOptions o) => new()
+    {
+        Mission = o.Mission,
+        Bot = o.Bot,
+        View = o.View,
+        Flyover = o.Flyover,
+        Seed = o.Seed,
+    };
 }

@@ -76,8 +76,7 @@ internal static class WindowedRun
             rendered = true;
         };
 
-        GameApp.Install(host, new GameLaunch { Mission = o.Mission, Bot = o.Bot });
-        if (o.View == StreetRunScene.ViewName) StreetRunScene.Open(host.Runtime, o.Seed, o.Bot);
+        GameApp.Install(host, Program.GameLaunchFor(o));
 
         int frameLimit = o.Frames ?? int.MaxValue;
         double gameSecondsLimit = o.Seconds ?? double.MaxValue;

@@ -5,6 +5,8 @@ public abstract class Component : EngineObject
 {
     internal SceneObject owner;
     internal bool awakened;
+    /// <summary>Index in the one engine registry list this component sits in (renderers, cameras...), or -1.</summary>
+    internal int registrySlot = -1;
 
     protected Component() : base("")
     {
@@ -51,6 +53,7 @@ public abstract class Component : EngineObject
         c.owner = newOwner;
         c.destroyed = false;
         c.awakened = false;
+        c.registrySlot = -1;
         c.ResetCloneState();
         return c;
     }

@@ -287,6 +287,8 @@ public sealed class CharacterController : Collider
         hits.Add((hit.collider, hit.point, hit.normal, dir, length));
     }
 
+    ControllerColliderHit? reusableHit;
+
     void DeliverHits()
     {
         if (hits.Count == 0) return;
@@ -295,14 +297,19 @@ public sealed class CharacterController : Collider
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour) { any = true; break; }
         if (!any) return;
+        // Handlers through the interface share one record per controller, refilled per contact (they
+        // copy what they keep): the motor's ground test then allocates nothing. Receivers by method
+        // name get a record of their own, since that path allocates for the call anyway.
+        var shared = reusableHit ??= new ControllerColliderHit { controller = this };
         foreach (var (c, point, normal, dir, length) in hits)
         {
-            var hit = new ControllerColliderHit { controller = this, collider = c, point = point, normal = normal, moveDirection = dir, moveLength = length };
+            shared.controller = this; shared.collider = c; shared.point = point; shared.normal = normal; shared.moveDirection = dir; shared.moveLength = length;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Behaviour b || b.destroyed || !b.enabled) continue;
-                if (b is IControllerColliderHitHandler h) h.OnControllerColliderHit(hit);
-                else if (MessageDispatch.Find(b.GetType(), "OnControllerColliderHit") is { } m) MessageDispatch.Call(b, m, hit);
+                if (b is IControllerColliderHitHandler h) h.OnControllerColliderHit(shared);
+                else if (MessageDispatch.Find(b.GetType(), "OnControllerColliderHit") is { } m)
+                    MessageDispatch.Call(b, m, new ControllerColliderHit { controller = this, collider = c, point = point, normal = normal, moveDirection = dir, moveLength = length });
             }
         }
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Korvan.Engine;
 
-/// <summary>One surface a <see cref="CharacterController"/> touched during a move.</summary>
+/// <summary>One surface a <see cref="CharacterController"/> touched during a move. Handlers through IControllerColliderHitHandler get one record refilled per contact: copy what you keep.</summary>
 public sealed class ControllerColliderHit
 {
     public CharacterController controller = null!;

@@ -18,18 +18,26 @@ public sealed class RenderWorld
     /// <summary>Bumped whenever a static renderer joins or leaves, so merged geometry is rebuilt.</summary>
     public int staticVersion;
 
-    internal static void Add<T>(List<T> list, T item) where T : class
+    // Each component remembers its index in its list, so pooled effects switching on and off
+    // cost O(1) instead of a scan over thousands of renderers.
+    internal static void Add<T>(List<T> list, T item) where T : Component
     {
-        if (!list.Contains(item)) list.Add(item);
+        int s = item.registrySlot;
+        if (s >= 0 && s < list.Count && ReferenceEquals(list[s], item)) return;
+        item.registrySlot = list.Count;
+        list.Add(item);
     }
 
-    internal static void Remove<T>(List<T> list, T item) where T : class
+    internal static void Remove<T>(List<T> list, T item) where T : Component
     {
-        int i = list.IndexOf(item);
-        if (i < 0) return;
-        // Order is not observable to the renderer, so swap-remove keeps this O(1) after the search.
-        list[i] = list[^1];
+        int i = item.registrySlot;
+        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], item)) return;
+        // Order is not observable to the renderer, so swap-remove.
+        var last = list[^1];
+        list[i] = last;
+        last.registrySlot = i;
         list.RemoveAt(list.Count - 1);
+        item.registrySlot = -1;
     }
 
     internal static RenderWorld? Of(Component c) => c.sceneObject.runtime?.Rendering;

@@ -17,7 +17,7 @@ public struct ColorBlock
 
 /// <summary>
 /// A control the pointer or a game pad can reach. Pointer events arrive from the
-/// <see cref="EventSystem"/>; selection moves between selectables by direction.
+/// <see cref="PointerEventSystem"/>; selection moves between selectables by direction.
 /// </summary>
 public abstract class Selectable : Behaviour
 {
@@ -30,7 +30,7 @@ public abstract class Selectable : Behaviour
 
     public bool isHovered => hovered;
     public bool isPressed => pressed;
-    public bool isSelected => EventSystem.current?.currentSelectedGameObject == sceneObject;
+    public bool isSelected => PointerEventSystem.current?.currentSelectedGameObject == sceneObject;
 
     public override void Awake() => targetGraphic ??= GetComponent<Graphic>();
 
@@ -53,7 +53,7 @@ public abstract class Selectable : Behaviour
             : colors.normalColor;
     }
 
-    public void Select() => EventSystem.current?.SetSelectedGameObject(sceneObject);
+    public void Select() => PointerEventSystem.current?.SetSelectedGameObject(sceneObject);
 
     internal virtual void Submit() { }
 }

@@ -13,6 +13,8 @@ public sealed class CameraPath : Behaviour
     public Vector3[] lookAt = Array.Empty<Vector3>();
     public float secondsPerPoint = 4f;
     public float time;
+    /// <summary>The spline overshoots between close low points; never fly below eye height.</summary>
+    public float minHeight = 2.5f;
 
     public override void Update()
     {
@@ -26,7 +28,9 @@ public sealed class CameraPath : Behaviour
         float u = time / secondsPerPoint;
         int i = (int)MathF.Floor(u);
         float f = u - i;
-        transform.position = CatmullRom(At(points, i - 1), At(points, i), At(points, i + 1), At(points, i + 2), f);
+        var p = CatmullRom(At(points, i - 1), At(points, i), At(points, i + 1), At(points, i + 2), f);
+        p.Y = MathF.Max(p.Y, minHeight);
+        transform.position = p;
         var target = lookAt.Length == points.Length ? Vector3.Lerp(At(lookAt, i), At(lookAt, i + 1), f) : Vector3.Zero;
         transform.LookAt(target);
     }
@@ -51,7 +55,9 @@ public static class FlyoverScene
     public static IEnumerable<float> Build(Runtime rt, int seed)
     {
         foreach (var p in CityBuilder.Build(rt, seed)) yield return p * 0.95f;
-        var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
+        Stage.Daylight(rt);
+        var cam = new SceneObject("Main Camera");
+        Stage.MainCamera(cam);
         var path = cam.AddComponent<CameraPath>();
         float dt = CityPlan.BlockCenter(2), st = CityPlan.StreetLine(3);
         path.points = new[]

@@ -106,7 +106,9 @@ public static class ViewerScene
             x += width * 1.3f;
         }
         float h = MathF.Max(2f, shown.Max(s => s.width));
-        var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
+        Stage.Daylight(rt, 60f, 400f);
+        var cam = new SceneObject("Main Camera");
+        Stage.MainCamera(cam);
         cam.transform.position = new Vector3(0, h * 0.6f + total * 0.12f, -(h * 1.2f + total * 0.45f));
         cam.transform.LookAt(new Vector3(0, h * 0.3f, 0));
     }

@@ -14,6 +14,11 @@ public sealed record GameLaunch
     /// <summary>Data texts to use instead of the shipped files (tests).</summary>
     public TextAsset? Globals { get; init; }
     public TextAsset? Shared { get; init; }
+    /// <summary>A template path or folder to show on a turning plinth instead of the game.</summary>
+    public string? View { get; init; }
+    /// <summary>Fly the camera over the city instead of playing.</summary>
+    public bool Flyover { get; init; }
+    public int Seed { get; init; } = 1;
 }
 
 /// <summary>Installs the game into a host: scenes, resources, start-up.</summary>
@@ -37,6 +42,22 @@ public static class GameApp
         // Static state lives per process; installing again (tests) must start as a new process would.
         if (installedBefore) ResetProcessState();
         installedBefore = true;
+        if (launch.View == StreetRunScene.ViewName)
+        {
+            StreetRunScene.Open(rt, launch.Seed, launch.Bot);
+            return;
+        }
+        if (launch.View == CombatDemoScene.Name)
+        {
+            CombatDemoScene.Register(rt);
+            rt.Scenes.LoadSceneNow(CombatDemoScene.Name);
+            return;
+        }
+        if (launch.View != null || launch.Flyover)
+        {
+            InstallShowcase(host, launch);
+            return;
+        }
         MissionBootstrap.Install(host, launch.Bot);
         // The visual options are set as the game data starts, before "Loading".
         GameData.Starting += Options.SetVisuals;
@@ -80,5 +101,22 @@ public static class GameApp
         Scripts.ResetForNewProcess();
         StartUpCode.ResetForNewProcess();
         MissionManager.ResetForNewProcess();
+    }
+
+    /// <summary>The template viewer and the city flyover: content on show, no game rules.</summary>
+    static void InstallShowcase(EngineHost host, GameLaunch launch)
+    {
+        var rt = host.Runtime;
+        ContentInstaller.Install(rt);
+        if (launch.View != null)
+        {
+            ViewerScene.Register(rt, launch.View);
+            rt.Scenes.LoadSceneNow(ViewerScene.SceneName);
+            return;
+        }
+        FlyoverScene.Register(rt, launch.Seed);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        rt.Scenes.LoadSceneNow(FlyoverScene.SceneName);
+        host.ReportFields["cityBuildMs"] = Math.Round(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds, 1);
     }
 }

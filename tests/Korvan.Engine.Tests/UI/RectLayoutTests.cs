@@ -121,7 +121,7 @@ public sealed class RectLayoutTests : IDisposable
     public void Pointer_clicks_the_topmost_button_and_the_game_pad_moves_the_selection()
     {
         Window(1280, 720);
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        new SceneObject("PointerEventSystem").AddComponent<PointerEventSystem>();
         Button Make(Vector2 pos)
         {
             var rt = Element(canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), pos, new Vector2(100, 40));

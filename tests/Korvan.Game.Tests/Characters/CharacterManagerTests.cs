@@ -8,21 +8,21 @@ public sealed class CharacterManagerTests
     static SpawnData At(float x, float z, float yaw = 0f) => new() { position = new Vector3(x, 0f, z), rotation = Quat.Euler(0f, yaw, 0f) };
 
     [Theory]
-    [InlineData("Korvan", typeof(Korvan), "Korvan_Prefab")]
-    [InlineData("EnemySoldier", typeof(Enemy), "EnemySoldier_Prefab")]
-    [InlineData("EnemySwat", typeof(Enemy), "EnemySwat_Prefab")]
-    [InlineData("EnemyArmored", typeof(Enemy), "EnemyArmored_Prefab")]
-    [InlineData("EnemySuit", typeof(Enemy), "EnemySuit_Prefab")]
-    [InlineData("EnemyJuggernaut", typeof(Boss), "EnemyJuggernaut_Prefab")]
-    [InlineData("EnemyKatie", typeof(Boss), "EnemyKatie_Prefab")]
-    [InlineData("EnemyBigBoss", typeof(Boss), "EnemyBigBoss_Prefab")]
-    [InlineData("Angela", typeof(Civilian), "Angela_Prefab")]
-    [InlineData("Angela_2", typeof(Civilian), "Angela_Prefab")]
-    [InlineData("Angela_3", typeof(Civilian), "Angela_Prefab")]
-    [InlineData("Angela_4", typeof(Civilian), "Angela_Prefab")]
-    [InlineData("Angela_5", typeof(Civilian), "Angela_Prefab")]
-    [InlineData("Angela_6", typeof(Civilian), "Angela_Prefab")]
-    public void Every_type_name_makes_its_character_from_its_data(string type, Type component, string objectName)
+    [InlineData("Korvan", typeof(Korvan), "Korvan_Prefab", "Prefabs/Korvan/Korvan_Prefab")]
+    [InlineData("EnemySoldier", typeof(Enemy), "EnemySoldier_Prefab", "Prefabs/Enemies/EnemySoldier_Prefab")]
+    [InlineData("EnemySwat", typeof(Enemy), "EnemySwat_Prefab", "Prefabs/Enemies/EnemySwat_Prefab")]
+    [InlineData("EnemyArmored", typeof(Enemy), "EnemyArmored_Prefab", "Prefabs/Enemies/EnemyArmored_Prefab")]
+    [InlineData("EnemySuit", typeof(Enemy), "EnemySuit_Prefab", "Prefabs/Enemies/EnemySuit_Prefab")]
+    [InlineData("EnemyJuggernaut", typeof(Boss), "EnemyJuggernaut_Prefab", "Prefabs/Enemies/EnemyJuggernaut_Prefab")]
+    [InlineData("EnemyKatie", typeof(Boss), "EnemyKatie_Prefab", "Prefabs/Enemies/EnemyKatie_Prefab")]
+    [InlineData("EnemyBigBoss", typeof(Boss), "EnemyBigBoss_Prefab", "Prefabs/Enemies/EnemyBigBoss_Prefab")]
+    [InlineData("Angela", typeof(Civilian), "Angela_Prefab", "Prefabs/Civilian/Angela_Prefab")]
+    [InlineData("Angela_2", typeof(Civilian), "Angela_Prefab", "Prefabs/Civilian_2/Angela_Prefab")]
+    [InlineData("Angela_3", typeof(Civilian), "Angela_Prefab", "Prefabs/Civilian_3/Angela_Prefab")]
+    [InlineData("Angela_4", typeof(Civilian), "Angela_Prefab", "Prefabs/Civilian_4/Angela_Prefab")]
+    [InlineData("Angela_5", typeof(Civilian), "Angela_Prefab", "Prefabs/Civilian_5/Angela_Prefab")]
+    [InlineData("Angela_6", typeof(Civilian), "Angela_Prefab", "Prefabs/Civilian_6/Angela_Prefab")]
+    public void Every_type_name_makes_its_character_from_its_data(string type, Type component, string objectName, string template)
     {
         using var w = new CharacterWorld();
         CharacterManager.Initialize();
@@ -32,6 +32,7 @@ public sealed class CharacterManagerTests
         Assert.Equal(1, holder.childCount);
         var obj = holder.GetChild(0).sceneObject;
         Assert.Equal(objectName, obj.name);
+        Assert.Equal(template, obj.tag);
         var c = (Character)obj.GetComponent(component)!;
         Assert.Equal(component, c.GetType());
         Assert.Equal(type, c.type);

@@ -48,7 +48,8 @@ public sealed class CharacterWorld : IDisposable
             var row = CharacterKinds.Of(type)!.Value;
             var prefab = SharedBlocks.Entry("Characters", type)!["prefab"].s;
             var path = "Prefabs/" + row.Folder + prefab + (row.PrefabSuffix ? "_Prefab" : "");
-            if (!Rt.Resources.Exists(path)) Rt.Resources.RegisterTemplate(path, _ => { });
+            // Empty stand-ins carry their path in the tag, so tests can tell which one was used.
+            if (!Rt.Resources.Exists(path)) Rt.Resources.RegisterTemplate(path, root => root.tag = path);
         }
     }
 

@@ -43,6 +43,23 @@ public sealed class ExplosionTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_effect_comes_back_whole_and_plays_again_on_every_use()
+    {
+        var pool = PoolManager.availablePools["ExplosionSmall"];
+        var seen = new HashSet<SceneObject>();
+        for (int i = 0; i < 40; i++)
+        {
+            var effect = ExplosionManager.AddExplosion("DefaultSmall", new Vector3(i, 0, 0))!;
+            seen.Add(effect);
+            Assert.NotNull(effect.GetComponent<global::Korvan.Game.Content.ProceduralEffect>());
+            Assert.True(effect.GetComponent<DestroyOnParticlesDone>()!.systems.IsAlive());
+            host.Frames(1);
+        }
+        Assert.Equal(15, seen.Count); // every use came from the pool of 15
+        Assert.Equal(15, pool.freeObjects.Count + pool.inUseObjects.Count);
+    }
+
+    [Fact]
     public void An_entry_naming_no_template_makes_nothing_but_still_counts()
     {
         CombatHost.AddEntry("Explosions", "Quiet", "[#prefab:None,#sound:None,#range:10.0,#shake:1.0]");

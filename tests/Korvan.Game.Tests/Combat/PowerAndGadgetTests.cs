@@ -146,6 +146,20 @@ public sealed class PowerAndGadgetTests : IDisposable
         finally { Scripts.korvan = null; }
     }
 
+    [Fact]
+    public void Each_enum_value_builds_the_class_of_its_name()
+    {
+        foreach (var p in Enum.GetValues<PowerManager.POWERS>())
+        {
+            var power = PowerManager.Create(p);
+            power.Initialize(new SceneObject("Owner"));
+            Assert.Equal("Power" + p, power.type);
+        }
+        Assert.IsType<ExplosiveGrenade>(ExplosiveManager.Create(ExplosiveManager.EXPLOSIVES.Grenade));
+        foreach (var g in Enum.GetValues<GadgetManager.GADGETS>())
+            Assert.Equal(g.ToString(), GadgetManager.Create(g).GetType().Name);
+    }
+
     [Theory]
     [InlineData(0f, 3f)]
     [InlineData(10f, 13f)]
@@ -165,6 +179,7 @@ public sealed class PowerAndGadgetTests : IDisposable
         var jetpack = korvan.sceneObject.AddComponent<Jetpack>();
         jetpack.Initialize();
         Assert.NotNull(jetpack.jetpack);
+        Assert.Same(korvan.transform, jetpack.jetpack!.transform.parent); // a bare figure without a spine
         float startY = korvan.transform.position.Y;
         Rt().Input.PressButton("Jump");
         host.Frames(30);
@@ -185,6 +200,18 @@ public sealed class PowerAndGadgetTests : IDisposable
         Rt().Input.PressButton("Jump");
         host.Frames(2);
         Assert.False(jetpack.jetpackOn);
+    }
+
+    [Fact]
+    public void The_jetpack_hangs_on_the_figures_spine()
+    {
+        var figure = Loader.LoadSceneObject("Korvan/Korvan_Prefab")!;
+        var korvan = figure.AddComponent<Korvan>();
+        korvan.characterMotor = figure.AddComponent<CharacterMotor>();
+        var jetpack = figure.AddComponent<Jetpack>();
+        jetpack.Initialize();
+        Assert.Equal("Spine_03", jetpack.jetpack!.transform.parent!.name);
+        Assert.Equal(Jetpack.SpineOffset, jetpack.jetpack.transform.localPosition);
     }
 
     static Runtime Rt() => Runtime.Require();

@@ -92,6 +92,46 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
+    public void A_fast_bullet_does_not_slip_through_a_thin_wall_and_a_paused_one_stays_put()
+    {
+        var wall = CombatHost.Box("Sheet", LayerMask.Destructibles, new Vector3(0, 1, 31.7f), new Vector3(4, 4, 0.05f));
+        var target = wall.AddComponent<RecordingDestructible>();
+        host.Frames(1);
+        ProjectileManager.AddProjectile("FiftyCaliber", new Vector3(0, 1, 0), Vec.Forward, new HitData());
+        var bullet = Pool("DefaultBullet").inUseObjects.Single();
+        Data.pause = true;
+        var at = bullet.transform.position;
+        host.Frames(10);
+        Assert.Equal(at, bullet.transform.position);
+        Data.pause = false;
+        host.Frames(20);
+        Assert.Single(target.hits);
+        Assert.Empty(Pool("DefaultBullet").inUseObjects);
+    }
+
+    [Fact]
+    public void A_tank_shell_lobs_onto_its_target_and_a_bomb_falls_and_bursts()
+    {
+        CombatHost.Box("Ground", LayerMask.Default, new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
+        var target = new SceneObject("Target");
+        target.transform.position = new Vector3(0, 0, 60);
+        host.Frames(1);
+        ProjectileManager.AddProjectile("Shell", new Vector3(0, 3, 0), Vec.Forward, new HitData(), target);
+        var shell = ProjectileManager.projectileHolder!.GetComponentInChildren<Shell>()!;
+        float peak = 0f;
+        for (int i = 0; i < 600 && shell != null && shell.flying; i++) { host.Frames(1); if (shell != null) peak = MathF.Max(peak, shell.transform.position.Y); }
+        Assert.Equal(1, ExplosionManager.explosionCounter);
+        Assert.True(peak > 10f, "lobbed, peak " + peak);
+        var blast = ImpactManager.impactHolder!.GetComponentInChildren<AreaDamage>();
+        Assert.NotNull(blast);
+        Assert.InRange(Vector3.Distance(blast!.areaDamageData.position, target.transform.position), 0f, 30f); // scattered up to 12 units at launch
+
+        ProjectileManager.AddProjectile("Bomb", new Vector3(50, 3, 0), Vec.Up, new HitData());
+        host.Frames(600);
+        Assert.Equal(2, ExplosionManager.explosionCounter);
+    }
+
+    [Fact]
     public void A_dry_pool_takes_back_its_oldest_bullet_so_a_long_burst_never_makes_new_objects()
     {
         host.Frames(1);
@@ -325,6 +365,17 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(1, ExplosionManager.explosionCounter);
         Assert.Empty(Pool("Grenade").inUseObjects);
         Assert.NotNull(floor);
+    }
+
+    [Fact]
+    public void A_reused_grenade_keeps_the_collider_it_bounces_with()
+    {
+        var pool = Pool("Grenade");
+        for (int i = 0; i < 20; i++)
+            ProjectileManager.AddProjectile("Grenade", new Vector3(i * 3, 50, 0), Vec.Forward, new HitData());
+        Assert.Equal(15, pool.inUseObjects.Count);
+        Assert.All(pool.inUseObjects, g => Assert.NotNull(g.GetComponent<SphereCollider>()));
+        Assert.All(pool.inUseObjects, g => Assert.Single(g.GetComponents<Rigidbody>()));
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class CityTests
             Assert.Equal(LayerMask.Buildings, b.layer);
             Assert.NotNull(b.GetComponent<BoxCollider>());
             Assert.NotNull(b.GetComponent<MeshRenderer>());
-            Assert.NotNull(b.GetComponent<StaticBatchMember>()!.batch);
+            Assert.NotNull(b.GetComponent<MergedChunkMember>()!.batch);
         });
         var furniture = Top(ContentNames.Misc).transform.Children.Concat(Top(ContentNames.Street).transform.Children).Select(c => c.sceneObject).ToList();
         var kinds = furniture.Select(f => f.name[..f.name.IndexOf('_')]).Distinct().ToHashSet();
@@ -61,7 +61,7 @@ public sealed class CityTests
     {
         using var h = new ContentHost(citySeed: 1);
         var drawn = h.Rt.AllObjects.Where(o => o.activeInHierarchy && o.GetComponent<MeshRenderer>() is { enabled: true }).ToList();
-        var batches = drawn.Where(o => o.GetComponent<global::Korvan.Game.Content.StaticBatch>() != null).ToList();
+        var batches = drawn.Where(o => o.GetComponent<MergedChunk>() != null).ToList();
         Assert.InRange(batches.Count, CityBuilder.Chunks * CityBuilder.Chunks, CityBuilder.Chunks * CityBuilder.Chunks * 3);
         Assert.All(batches, b => Assert.StartsWith(ContentNames.StaticGeometry, b.name));
         // What is left are the live vehicles, pickups and mission props: far fewer than the city's pieces.
@@ -72,7 +72,7 @@ public sealed class CityTests
     public void Hiding_a_member_takes_its_triangles_out_of_the_merged_mesh()
     {
         using var h = new ContentHost(citySeed: 1);
-        var member = Top(ContentNames.Buildings).transform.GetChild(0).sceneObject.GetComponent<StaticBatchMember>()!;
+        var member = Top(ContentNames.Buildings).transform.GetChild(0).sceneObject.GetComponent<MergedChunkMember>()!;
         var batch = member.batch!;
         var mesh = batch.sceneObject.GetComponent<MeshFilter>()!.mesh!;
         int first = member.firstVertex, count = member.vertexCount, version = mesh.version;

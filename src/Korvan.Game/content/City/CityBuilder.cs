@@ -66,7 +66,20 @@ public static class CityBuilder
         ParkedVehicles(rt, plan, holders[ContentNames.PlayerUnitsMain], holders[ContentNames.PlayerUnits]);
         yield return 0.8f;
         Missions(rt, plan, holders[ContentNames.MissionHolder], loops);
+        Walkable(rt, plan);
         yield return 1f;
+    }
+
+    /// <summary>
+    /// Hands the walkable ground (sidewalks, parks, yards) and the roads to navigation; buildings
+    /// and props become obstacles from their colliders when the grid is first used.
+    /// </summary>
+    static void Walkable(Runtime rt, CityPlan plan)
+    {
+        var nav = rt.Navigation;
+        nav.Clear();
+        foreach (var r in plan.walkable) nav.AddArea(WalkableArea.Rectangle(r.kind, new Vector2(r.minX, r.minZ), new Vector2(r.maxX, r.maxZ)));
+        foreach (var r in plan.roads) nav.AddArea(WalkableArea.Rectangle("Road", new Vector2(r.minX, r.minZ), new Vector2(r.maxX, r.maxZ)));
     }
 
     // ---- ground ----
@@ -279,11 +292,11 @@ public static class CityBuilder
         o.transform.SetParent(chunk.transform, false);
         o.AddComponent<MeshFilter>().mesh = mb.ToMesh(chunk.name + "/" + name);
         o.AddComponent<MeshRenderer>().material = Parts.VertexColour;
-        var batch = o.AddComponent<StaticBatch>();
+        var batch = o.AddComponent<MergedChunk>();
         if (members == null) return;
         foreach (var (obj, first, count) in members)
         {
-            var m = obj.AddComponent<StaticBatchMember>();
+            var m = obj.AddComponent<MergedChunkMember>();
             m.batch = batch;
             m.firstVertex = first;
             m.vertexCount = count;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvan.Engine;
+using Korvan.Game.Content;
 
 namespace Korvan.Game;
 
@@ -14,20 +15,7 @@ public static class DemoScene
 
     public static void Build(Runtime rt)
     {
-        var rs = rt.RenderSettings;
-        rs.fog = true;
-        rs.fogMode = FogMode.Linear;
-        rs.fogStartDistance = 25f;
-        rs.fogEndDistance = 110f;
-        rs.fogColor = new Color(0.72f, 0.78f, 0.86f);
-        rs.skyHorizonColor = rs.fogColor;
-        rs.ambientLight = new Color(0.32f, 0.34f, 0.40f);
-
-        var sun = new SceneObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.95f, 0.85f);
-        light.intensity = 0.9f;
-        sun.transform.rotation = Quat.Euler(50f, -30f, 0f);
+        Stage.Daylight(rt, 25f, 110f);
 
         Ground();
         Boxes(rt.Random);
@@ -183,7 +171,7 @@ public static class DemoScene
 
     static void Interface(RenderTexture minimap)
     {
-        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        new SceneObject("PointerEventSystem").AddComponent<PointerEventSystem>();
         var root = new SceneObject("Canvas");
         root.AddComponent<Canvas>();
         root.AddComponent<RectTransform>();

@@ -26,6 +26,8 @@ public sealed class AreaDamage : Behaviour
     public Material? sphereMaterial;
 
     readonly HashSet<Component> reached = new(ReferenceEqualityComparer.Instance);
+    // Membership of damagedList, so a blast over a street full of props stays linear.
+    readonly HashSet<SceneObject> damagedSet = new(ReferenceEqualityComparer.Instance);
     SceneObject? sender;
 
     public void Initialize(AreaDamageData data, SceneObject? aSender)
@@ -33,6 +35,7 @@ public sealed class AreaDamage : Behaviour
         areaDamageData = data;
         sender = aSender;
         damagedList.Clear();
+        damagedSet.Clear();
         reached.Clear();
         hitData.result = false;
         hitData.gameObject = null;
@@ -77,7 +80,7 @@ public sealed class AreaDamage : Behaviour
         {
             var obj = overlap[n].sceneObject;
             overlap[n] = null!;
-            if (obj == null || damagedList.Contains(obj)) continue;
+            if (obj == null || !damagedSet.Add(obj)) continue;
             damagedList.Add(obj);
             if (IsSenderPart(obj)) continue;
 

@@ -22,11 +22,8 @@ public static class ExplosionManager
         if (!GameData.mobile) CreateEffectPool("ExplosionDeluxe", 30);
     }
 
-    internal static void CreateEffectPool(string name, int size)
-    {
-        var pool = PoolManager.CreatePool("Effects/", name, size);
-        pool.ignoreComponents.Add(nameof(DestroyOnParticlesDone));
-    }
+    internal static void CreateEffectPool(string name, int size) =>
+        CombatPools.Create("Effects/", name, size, nameof(DestroyOnParticlesDone));
 
     public static void Reset() => explosionCounter = 0;
 

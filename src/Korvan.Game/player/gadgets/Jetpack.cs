@@ -12,6 +12,13 @@ public sealed class Jetpack : Behaviour
     public const float LiftPerStep = 3f;
     public const float MaxClimb = 15f;
 
+    /// <summary>
+    /// Where the pack sits on the spine: on the back between the shoulder blades, its flame
+    /// turned to blow downward. The figures are built in metres along the spine's own axes.
+    /// </summary>
+    public static readonly Vector3 SpineOffset = new(0f, 0.3f, -0.2f);
+    public static readonly Vector3 SpineEuler = new(180f, 0f, 0f);
+
     public Korvan? korvan;
     public Animator? animator;
     public SceneObject? jetpack;
@@ -23,12 +30,12 @@ public sealed class Jetpack : Behaviour
     {
         korvan = GetComponent<Korvan>() ?? Scripts.korvan;
         jetpack = Loader.LoadSceneObject("Effects/Jetpack_Prefab");
-        var spine = korvan?.spine;
+        var spine = korvan?.spine ?? GenericFunctionsScript.FindChild(sceneObject, "Spine_03");
         if (jetpack != null)
         {
             jetpack.transform.SetParent(spine != null ? spine.transform : transform, false);
-            jetpack.transform.localPosition = new Vector3(20f, 13f, 0f);
-            jetpack.transform.localRotation = Quat.Euler(0f, -90f, 0f);
+            jetpack.transform.localPosition = spine != null ? SpineOffset : SpineOffset + new Vector3(0f, 1.1f, 0f);
+            jetpack.transform.localRotation = Quat.Euler(SpineEuler);
             flames = new EffectEmitters(jetpack);
             SetFlame(false);
         }

@@ -26,10 +26,9 @@ public sealed class EffectAttachment
     {
         foreach (var (name, size) in TrailPools)
         {
-            var p = PoolManager.CreatePool("Effects/", name, size);
+            var p = CombatPools.Create("Effects/", name, size, nameof(ReturnToPoolAfter));
             p.allowNew = true;
             p.forceReturn = false;
-            p.ignoreComponents.Add(nameof(ReturnToPoolAfter));
         }
     }
 

@@ -32,14 +32,7 @@ public static class ProjectileManager
         entries.Clear();
         CombatTemplates.EnsureRegistered(Runtime.Require().Resources);
         EffectAttachment.CreatePools();
-        foreach (var (name, size) in Pools)
-        {
-            var pool = PoolManager.CreatePool("Projectiles/", name, size);
-            // The flight behaviour stays on a pooled object between uses and is set up afresh
-            // each launch, so a warm pool fires without allocating.
-            foreach (var kind in ProjectileKinds.ComponentNames)
-                if (!pool.ignoreComponents.Contains(kind)) pool.ignoreComponents.Add(kind);
-        }
+        foreach (var (name, size) in Pools) CombatPools.Create("Projectiles/", name, size, ProjectileKinds.ComponentNames);
     }
 
     public static void Reset() => projectileCounter = 0;

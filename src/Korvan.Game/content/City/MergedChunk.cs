@@ -8,11 +8,11 @@ namespace Korvan.Game.Content;
 /// triangles are drawn by the batch. <see cref="Hide"/> takes a member out of the merged mesh,
 /// which is what destruction code calls before it shows the member's own renderer as debris.
 /// </summary>
-public sealed class StaticBatch : Component
+public sealed class MergedChunk : Component
 {
-    public readonly List<StaticBatchMember> members = new();
+    public readonly List<MergedChunkMember> members = new();
 
-    public void Hide(StaticBatchMember member)
+    public void Hide(MergedChunkMember member)
     {
         var mesh = sceneObject.GetComponent<MeshFilter>()?.mesh;
         if (mesh == null || member.vertexCount == 0) return;
@@ -24,10 +24,10 @@ public sealed class StaticBatch : Component
     }
 }
 
-/// <summary>Where an object's triangles sit inside its chunk's <see cref="StaticBatch"/>.</summary>
-public sealed class StaticBatchMember : Component
+/// <summary>Where an object's triangles sit inside its chunk's <see cref="MergedChunk"/>.</summary>
+public sealed class MergedChunkMember : Component
 {
-    public StaticBatch? batch;
+    public MergedChunk? batch;
     public int firstVertex;
     public int vertexCount;
 

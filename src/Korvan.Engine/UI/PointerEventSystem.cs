@@ -8,9 +8,9 @@ namespace Korvan.Engine;
 /// down on; "Horizontal"/"Vertical" (or the d-pad) move the selection and "Submit" clicks it.
 /// One per scene; the most recently enabled one is <see cref="current"/>.
 /// </summary>
-public sealed class EventSystem : Behaviour
+public sealed class PointerEventSystem : Behaviour
 {
-    public static EventSystem? current { get; private set; }
+    public static PointerEventSystem? current { get; private set; }
 
     public SceneObject? currentSelectedGameObject { get; private set; }
     /// <summary>Seconds before a held direction moves the selection again.</summary>

@@ -21,6 +21,18 @@ public sealed class InterfaceScript : Behaviour
         }
         Time.timeScale = 1f;
         Scripts.interfaceScript = this;
+        BuildOverlay();
+    }
+
+    /// <summary>The start menu and the mission display, on one canvas over the game.</summary>
+    void BuildOverlay()
+    {
+        var canvas = new SceneObject("Overlay");
+        canvas.transform.SetParent(transform, false);
+        canvas.AddComponent<Canvas>().sortingOrder = 10;
+        canvas.AddComponent<RectTransform>();
+        MenuOverlay.Build(canvas);
+        HudOverlay.Build(canvas);
     }
 
     public override void Start()

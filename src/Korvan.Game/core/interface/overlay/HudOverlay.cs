@@ -1,0 +1,157 @@
+using System.Numerics;
+using Korvan.Engine;
+
+namespace Korvan.Game;
+
+/// <summary>
+/// What the player sees while a mission runs: health and bullet-time bars, the weapon and its
+/// ammunition, targets left, score and clock, a crosshair; and when the mission ends, a banner with
+/// the result and the keys to go on (Enter: next or retry, R: retry, M: the menu).
+/// Texts are rewritten only when what they show changes, so a running mission allocates nothing here.
+/// </summary>
+public sealed class HudOverlay : Behaviour
+{
+    public SceneObject playing = null!, ended = null!;
+    public Image health = null!, bulletTime = null!;
+    public Text weapon = null!, targets = null!, score = null!, clock = null!;
+    public Text result = null!, resultDetail = null!, resultHelp = null!;
+
+    int shownAmmo = int.MinValue, shownTargets = -1, shownScore = -1, shownTenths = -1;
+    string shownWeapon = "";
+    /// <summary>"completed" or "failed" once the mission ended; null while it runs or before it starts.</summary>
+    string? outcome;
+    int endedMission;
+
+    public static HudOverlay Build(SceneObject canvas)
+    {
+        var root = OverlayLayout.Stretched(canvas, "HudOverlay");
+        var hud = root.AddComponent<HudOverlay>();
+        var playing = hud.playing = OverlayLayout.Stretched(root, "Playing");
+        var topLeft = new Vector2(0f, 1f);
+        var topRight = new Vector2(1f, 1f);
+        var bottomLeft = new Vector2(0f, 0f);
+        var bottomRight = new Vector2(1f, 0f);
+
+        hud.health = OverlayLayout.Bar(playing, "Health", bottomLeft, new Vector2(28, 58), new Vector2(300, 22), Color.Hex("#D9483B"));
+        hud.bulletTime = OverlayLayout.Bar(playing, "BulletTime", bottomLeft, new Vector2(28, 28), new Vector2(300, 14), Color.Hex("#4FA3E0"));
+        hud.weapon = OverlayLayout.Label(playing, "Weapon", bottomRight, new Vector2(-28, 28), new Vector2(420, 44), 34, TextAnchor.LowerRight);
+        hud.targets = OverlayLayout.Label(playing, "Targets", topLeft, new Vector2(28, -22), new Vector2(520, 40), 30, TextAnchor.UpperLeft);
+        hud.score = OverlayLayout.Label(playing, "Score", topRight, new Vector2(-28, -22), new Vector2(360, 40), 30, TextAnchor.UpperRight);
+        hud.clock = OverlayLayout.Label(playing, "Time", topRight, new Vector2(-28, -62), new Vector2(360, 34), 24, TextAnchor.UpperRight);
+
+        // A small cross of four ticks around the screen's centre.
+        var centre = new Vector2(0.5f, 0.5f);
+        var cross = OverlayLayout.Rect(playing, "Crosshair", centre, Vector2.Zero, new Vector2(40, 40));
+        var tick = new Color(1f, 1f, 1f, 0.85f);
+        OverlayLayout.Box(cross, "Up", centre, new Vector2(0, 11), new Vector2(3, 12), tick).rectTransform.pivot = centre;
+        OverlayLayout.Box(cross, "Down", centre, new Vector2(0, -11), new Vector2(3, 12), tick).rectTransform.pivot = centre;
+        OverlayLayout.Box(cross, "Left", centre, new Vector2(-11, 0), new Vector2(12, 3), tick).rectTransform.pivot = centre;
+        OverlayLayout.Box(cross, "Right", centre, new Vector2(11, 0), new Vector2(12, 3), tick).rectTransform.pivot = centre;
+
+        var ended = hud.ended = OverlayLayout.Stretched(root, "Ended");
+        OverlayLayout.Box(ended, "Card", centre, Vector2.Zero, new Vector2(720, 250), OverlayLayout.Panel).rectTransform.pivot = centre;
+        hud.result = OverlayLayout.Label(ended, "Result", centre, new Vector2(0, 62), new Vector2(700, 80), 64, TextAnchor.MiddleCenter);
+        hud.result.rectTransform.pivot = centre;
+        hud.resultDetail = OverlayLayout.Label(ended, "Detail", centre, new Vector2(0, -8), new Vector2(700, 40), 28, TextAnchor.MiddleCenter);
+        hud.resultDetail.rectTransform.pivot = centre;
+        hud.resultHelp = OverlayLayout.Label(ended, "Help", centre, new Vector2(0, -72), new Vector2(700, 34), 22, TextAnchor.MiddleCenter);
+        hud.resultHelp.rectTransform.pivot = centre;
+
+        playing.SetActive(false);
+        ended.SetActive(false);
+        return hud;
+    }
+
+    public override void OnEnable()
+    {
+        MissionManager.OnMissionSetup += MissionSetUp;
+        MissionManager.OnMissionCompleted += Completed;
+        MissionManager.OnMissionFailed += Failed;
+    }
+
+    public override void OnDisable()
+    {
+        MissionManager.OnMissionSetup -= MissionSetUp;
+        MissionManager.OnMissionCompleted -= Completed;
+        MissionManager.OnMissionFailed -= Failed;
+    }
+
+    void MissionSetUp() => outcome = null;
+    void Completed() => End("completed");
+    void Failed() => End("failed");
+
+    void End(string how)
+    {
+        outcome = how;
+        var d = MissionManager.missionData;
+        endedMission = d.mission;
+        bool won = how == "completed";
+        result.text = won ? "MISSION COMPLETE" : "MISSION FAILED";
+        result.color = won ? OverlayLayout.Accent : Color.Hex("#E05A4A");
+        resultDetail.text = won
+            ? "Time " + MissionText.Clock(d.time) + "     Score " + d.score
+            : d.targetsLeft + " " + MissionText.TargetName(d.target, d.targetsLeft != 1) + " left";
+        resultHelp.text = won ? "Enter  next mission      R  retry      M  menu" : "Enter  retry      M  menu";
+    }
+
+    public override void Update()
+    {
+        bool running = MissionManager.missionInProgress && Data.scene == "Level";
+        if (playing.activeSelf != running) playing.SetActive(running);
+        bool over = outcome != null && !MissionManager.missionInProgress;
+        if (ended.activeSelf != over) ended.SetActive(over);
+        if (running) Refresh();
+        else if (over && !MissionBootstrap.bot) ReadEndKeys();
+    }
+
+    void Refresh()
+    {
+        var d = MissionManager.missionData;
+        if (d.targetsLeft != shownTargets)
+        {
+            shownTargets = d.targetsLeft;
+            targets.text = MissionText.Capitalised(MissionText.TargetName(d.target, true)) + " left: " + d.targetsLeft;
+        }
+        if (d.score != shownScore) { shownScore = d.score; score.text = d.score + " pts"; }
+        int tenths = d.time / 100;
+        if (tenths != shownTenths) { shownTenths = tenths; clock.text = MissionText.Clock(d.time); }
+
+        var k = Scripts.korvan;
+        if (k == null) return;
+        health.fillAmount = k.characterData.healthAsPercentage;
+        bulletTime.fillAmount = k.characterData.bulletTimeAsPercentage;
+        var w = k.weapon;
+        string name = w?.type ?? "";
+        int ammo = w == null ? 0 : w.unlimitedAmmo ? -1 : w.ammo;
+        if (name != shownWeapon || ammo != shownAmmo)
+        {
+            shownWeapon = name;
+            shownAmmo = ammo;
+            string shown = MissionText.WeaponName(name);
+            weapon.text = name == "None" || name == "" ? "" : ammo < 0 ? shown : shown + "  " + ammo;
+        }
+    }
+
+    /// <summary>Every way on goes back through "Loading", as the level script's ways out do.</summary>
+    void ReadEndKeys()
+    {
+        bool won = outcome == "completed";
+        if (Input.GetKeyDown(KeyCode.M))
+        {
+            Data.scene = "Menu";
+            Scripts.levelScript.QuitGame();
+        }
+        else if (Input.GetKeyDown(KeyCode.R) || (!won && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))))
+        {
+            // Completing moved the saved mission on; a retry plays the one just finished.
+            GameData.mission = endedMission;
+            Data.scene = "Level";
+            Scripts.levelScript.RetryGame();
+        }
+        else if (won && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)))
+        {
+            Data.scene = "Level";
+            Scripts.levelScript.NextLevel();
+        }
+    }
+}

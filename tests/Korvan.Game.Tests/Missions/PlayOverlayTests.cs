@@ -1,0 +1,104 @@
+using Korvan.Engine;
+using Korvan.Game.Tests.Startup;
+
+namespace Korvan.Game.Tests.Missions;
+
+/// <summary>The menu and the mission display: choosing, starting, reading the mission, going on after it.</summary>
+public sealed class PlayOverlayTests
+{
+    static SceneObject Part(string name) => SceneObject.FindIncludingInactive(name)!;
+
+    static void Key(GameBoot boot, KeyCode key) => TestInput.Release(boot, key);
+
+    static void RunUntil(GameBoot boot, Func<bool> done, int maxFrames = 60 * 30)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++) boot.Host.Step();
+        Assert.True(done(), "gave up waiting; last log: " + string.Join(" | ", boot.Log.TakeLast(6)));
+    }
+
+    [Fact]
+    public void The_menu_chooses_among_unlocked_missions_starts_one_and_the_banner_leads_back_to_the_menu()
+    {
+        using var boot = new GameBoot();
+        boot.BootToGame();
+        var menu = Part("MenuOverlay").GetComponent<MenuOverlay>()!;
+        Assert.True(menu.mission.sceneObject.activeInHierarchy);
+        Assert.Equal(("Mission 1", "Destroy 3 suits"), (menu.mission.text, menu.goal.text));
+
+        // Only unlocked missions can be chosen; stepping wraps round.
+        Key(boot, KeyCode.RightArrow);
+        Assert.Equal(1, GameData.mission);
+        GameData.unlockedMissions = 3;
+        Key(boot, KeyCode.RightArrow);
+        Assert.Equal(("Mission 2", 2), (menu.mission.text, GameData.mission));
+        Key(boot, KeyCode.LeftArrow);
+        Key(boot, KeyCode.LeftArrow);
+        Assert.Equal(3, GameData.mission);
+        Key(boot, KeyCode.RightArrow);
+
+        Key(boot, KeyCode.Return);
+        RunUntil(boot, () => MissionManager.missionInProgress);
+        var hud = Part("HudOverlay").GetComponent<HudOverlay>()!;
+        boot.Host.RunFrames(2);
+        Assert.False(menu.mission.sceneObject.activeInHierarchy);
+        Assert.True(hud.playing.activeInHierarchy);
+        Assert.Equal(1, MissionManager.missionData.mission);
+        Assert.Equal("Suits left: 3", hud.targets.text);
+        Assert.Equal("Desert Eagle", hud.weapon.text.Split("  ")[0]);
+
+        MissionManager.CompleteMission();
+        boot.Host.RunFrames(2);
+        Assert.False(hud.playing.activeInHierarchy);
+        Assert.True(hud.ended.activeInHierarchy);
+        Assert.Equal("MISSION COMPLETE", hud.result.text);
+
+        Key(boot, KeyCode.M);
+        boot.RunUntilScene(LoadingScene.Name);
+        boot.RunUntilScene(GameScene.Name);
+        boot.Host.RunFrames(2);
+        Assert.Equal("Menu", Data.scene);
+        Assert.False(MissionManager.missionInProgress);
+        Assert.True(Part("MenuOverlay").GetComponent<MenuOverlay>()!.mission.sceneObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_failed_mission_is_retried_with_Enter()
+    {
+        using var boot = new GameBoot(launch: new GameLaunch { Mission = 2 });
+        boot.BootToGame();
+        RunUntil(boot, () => MissionManager.missionInProgress);
+        MissionManager.FailMission();
+        boot.Host.RunFrames(2);
+        var hud = Part("HudOverlay").GetComponent<HudOverlay>()!;
+        Assert.Equal(("MISSION FAILED", "4 soldiers left"), (hud.result.text, hud.resultDetail.text));
+
+        Key(boot, KeyCode.Return);
+        boot.RunUntilScene(LoadingScene.Name);
+        boot.RunUntilScene(GameScene.Name);
+        RunUntil(boot, () => MissionManager.missionInProgress);
+        Assert.Equal(2, MissionManager.missionData.mission);
+    }
+
+    [Theory]
+    [InlineData("EnemySuit", 1, "Destroy 1 suit")]
+    [InlineData("EnemySwat", 4, "Destroy 4 SWAT officers")]
+    [InlineData("Enemy", 5, "Destroy 5 enemies")]
+    [InlineData("EnemyBigBoss", 2, "Destroy 2 bosses")]
+    [InlineData("PoliceCar", 2, "Destroy 2 police cars")]
+    public void Goals_read_as_plain_words(string target, int amount, string expected)
+    {
+        var definition = new Dictionary<string, DicEntry>
+        {
+            ["target"] = new DicEntry(target),
+            ["targetAmount"] = new DicEntry(amount),
+        };
+        Assert.Equal(expected, MissionText.Goal(definition));
+    }
+
+    [Theory]
+    [InlineData(0, "0:00.0")]
+    [InlineData(9950, "0:09.9")]
+    [InlineData(65_349, "1:05.3")]
+    [InlineData(-20, "0:00.0")]
+    public void Clock_shows_minutes_seconds_and_tenths(int ms, string expected) => Assert.Equal(expected, MissionText.Clock(ms));
+}

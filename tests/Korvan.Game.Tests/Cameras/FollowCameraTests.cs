@@ -56,6 +56,31 @@ public sealed class FollowCameraTests
     }
 
     [Fact]
+    public void A_wall_close_behind_hides_the_target_and_only_what_was_shown_comes_back()
+    {
+        using var w = new CameraWorld();
+        var body = new SceneObject("Body");
+        body.transform.SetParent(w.Target.transform, false);
+        var shown = body.AddComponent<MeshRenderer>();
+        var alreadyHidden = new SceneObject("Holster");
+        alreadyHidden.transform.SetParent(w.Target.transform, false);
+        var holster = alreadyHidden.AddComponent<MeshRenderer>();
+        holster.enabled = false;
+
+        var wall = w.World.Box("Wall", new Vector3(0f, 1f, -0.5f), new Vector3(10f, 10f, 0.2f), layer: LayerMask.Buildings);
+        w.Apply("TestSeat", Seat);
+        w.Frames(2);
+        Assert.True(w.Script.HidingTarget);
+        Assert.False(shown.enabled);
+
+        SceneObject.DestroyImmediate(wall);
+        w.Frames(2);
+        Assert.False(w.Script.HidingTarget);
+        Assert.True(shown.enabled);
+        Assert.False(holster.enabled);
+    }
+
+    [Fact]
     public void Smoothing_approaches_the_seat_without_overshooting()
     {
         using var w = new CameraWorld();

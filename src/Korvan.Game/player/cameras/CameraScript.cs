@@ -25,6 +25,11 @@ public sealed class CameraScript : Behaviour
     /// <summary>The shake applied to the view this frame; never written into the pivot, so it cannot linger.</summary>
     public Quaternion shakeOffset = Quaternion.Identity;
 
+    readonly CloseUpHider closeUp = new();
+    public bool HidingTarget => closeUp.IsHiding;
+
+    public override void OnDisable() => closeUp.Show();
+
     public void Initialize(CameraData data)
     {
         cameraObject = sceneObject.GetComponentInChildren<Camera>(true);
@@ -103,6 +108,7 @@ public sealed class CameraScript : Behaviour
         d.lastframe = d.currentframe;
 
         if (d.state == CameraManager.STATES.Follow) FollowStep();
+        else closeUp.Show();
 
         if (audioObject != null) audioObject.transform.position = transform.position;
     }
@@ -181,6 +187,7 @@ public sealed class CameraScript : Behaviour
         }
 
         transform.position = next;
+        closeUp.Update(f.target, Vector3.Distance(next, look));
 
         Vector3 up;
         if (!f.useTargetUp) up = Vec.Up;

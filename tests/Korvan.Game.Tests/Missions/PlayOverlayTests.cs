@@ -79,6 +79,26 @@ public sealed class PlayOverlayTests
         Assert.Equal(2, MissionManager.missionData.mission);
     }
 
+    [Fact]
+    public void The_pause_shows_over_the_mission_and_M_abandons_it_for_the_menu()
+    {
+        using var boot = new GameBoot(launch: new GameLaunch { Mission = 1 });
+        boot.BootToGame();
+        RunUntil(boot, () => MissionManager.missionInProgress);
+        var hud = Part("HudOverlay").GetComponent<HudOverlay>()!;
+        Key(boot, KeyCode.P);
+        Assert.True(Data.pause);
+        Assert.True(hud.paused.activeInHierarchy);
+
+        Key(boot, KeyCode.M);
+        boot.RunUntilScene(LoadingScene.Name);
+        Assert.Equal(("aborted", 1f, false), (MissionBootstrap.outcome, Time.timeScale, Data.pause));
+        boot.RunUntilScene(GameScene.Name);
+        boot.Host.RunFrames(2);
+        Assert.Equal("Menu", Data.scene);
+        Assert.False(MissionManager.missionInProgress);
+    }
+
     [Theory]
     [InlineData("EnemySuit", 1, "Destroy 1 suit")]
     [InlineData("EnemySwat", 4, "Destroy 4 SWAT officers")]

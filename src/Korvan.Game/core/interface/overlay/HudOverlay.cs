@@ -11,7 +11,7 @@ namespace Korvan.Game;
 /// </summary>
 public sealed class HudOverlay : Behaviour
 {
-    public SceneObject playing = null!, ended = null!;
+    public SceneObject playing = null!, ended = null!, paused = null!;
     public Image health = null!, bulletTime = null!;
     public Text weapon = null!, targets = null!, score = null!, clock = null!;
     public Text result = null!, resultDetail = null!, resultHelp = null!;
@@ -57,8 +57,18 @@ public sealed class HudOverlay : Behaviour
         hud.resultHelp = OverlayLayout.Label(ended, "Help", centre, new Vector2(0, -72), new Vector2(700, 34), 22, TextAnchor.MiddleCenter);
         hud.resultHelp.rectTransform.pivot = centre;
 
+        var paused = hud.paused = OverlayLayout.Stretched(root, "Paused");
+        OverlayLayout.Box(paused, "Shade", centre, Vector2.Zero, new Vector2(4000, 4000), new Color(0f, 0f, 0f, 0.45f)).rectTransform.pivot = centre;
+        var pausedTitle = OverlayLayout.Label(paused, "Title", centre, new Vector2(0, 30), new Vector2(700, 80), 64, TextAnchor.MiddleCenter);
+        pausedTitle.rectTransform.pivot = centre;
+        pausedTitle.text = "PAUSED";
+        var pausedHelp = OverlayLayout.Label(paused, "Help", centre, new Vector2(0, -40), new Vector2(700, 34), 22, TextAnchor.MiddleCenter);
+        pausedHelp.rectTransform.pivot = centre;
+        pausedHelp.text = "P  resume      M  menu";
+
         playing.SetActive(false);
         ended.SetActive(false);
+        paused.SetActive(false);
         return hud;
     }
 
@@ -100,7 +110,10 @@ public sealed class HudOverlay : Behaviour
         if (playing.activeSelf != running) playing.SetActive(running);
         bool over = outcome != null && !MissionManager.missionInProgress;
         if (ended.activeSelf != over) ended.SetActive(over);
-        if (running) Refresh();
+        bool isPaused = running && Data.pause;
+        if (paused.activeSelf != isPaused) paused.SetActive(isPaused);
+        if (isPaused && Input.GetKeyDown(KeyCode.M)) ToMenu();
+        else if (running) Refresh();
         else if (over && !MissionBootstrap.bot) ReadEndKeys();
     }
 
@@ -132,15 +145,19 @@ public sealed class HudOverlay : Behaviour
         }
     }
 
+    /// <summary>Leaves the mission for the menu (the level script resumes a paused game first).</summary>
+    static void ToMenu()
+    {
+        if (MissionManager.missionInProgress) MissionManager.AbortMission();
+        Data.scene = "Menu";
+        Scripts.levelScript.QuitGame();
+    }
+
     /// <summary>Every way on goes back through "Loading", as the level script's ways out do.</summary>
     void ReadEndKeys()
     {
         bool won = outcome == "completed";
-        if (Input.GetKeyDown(KeyCode.M))
-        {
-            Data.scene = "Menu";
-            Scripts.levelScript.QuitGame();
-        }
+        if (Input.GetKeyDown(KeyCode.M)) ToMenu();
         else if (Input.GetKeyDown(KeyCode.R) || (!won && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))))
         {
             // Completing moved the saved mission on; a retry plays the one just finished.

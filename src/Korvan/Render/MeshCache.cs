@@ -49,15 +49,31 @@ internal sealed unsafe class MeshCache : IDisposable
         foreach (var m in dead) { Free(entries[m]); entries.Remove(m); }
     }
 
-    static Mesh[] Upload(EMesh src)
+    // Scratch for cutting meshes into parts, kept between uploads: effects and new figures upload
+    // meshes in the middle of play, which must not churn the collector.
+    readonly Dictionary<int, int> remap = new();
+    readonly List<int> order = new();
+    readonly List<ushort> idx = new();
+    readonly List<Mesh> parts = new();
+
+    Mesh[] Upload(EMesh src)
     {
         var tris = src.triangles;
         if (tris.Length < 3 || src.vertices.Length == 0) return Array.Empty<Mesh>();
-        var parts = new List<Mesh>();
+        parts.Clear(); remap.Clear(); order.Clear(); idx.Clear();
+        if (src.vertices.Length <= 65535)
+        {
+            // The common case: one part, the mesh's own vertex order.
+            for (int v = 0; v < src.vertices.Length; v++) order.Add(v);
+            int whole = tris.Length - tris.Length % 3;
+            for (int t = 0; t < whole; t++)
+            {
+                int v = tris[t];
+                idx.Add((ushort)((uint)v < (uint)src.vertices.Length ? v : 0));
+            }
+            return new[] { Build(src, order, idx) };
+        }
         // Walk the triangles, remapping vertices into parts of at most 65,535.
-        var remap = new Dictionary<int, int>();
-        var order = new List<int>();
-        var idx = new List<ushort>();
         for (int t = 0; t + 2 < tris.Length; t += 3)
         {
             int fresh = 0;

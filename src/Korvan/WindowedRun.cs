@@ -60,6 +60,7 @@ internal static class WindowedRun
     static int Loop(LaunchOptions o, EngineHost host, Runtime rt, ScreenState screen, WindowControl window, SceneRenderer renderer, AudioDevice audio)
     {
         var poller = new DevicePoller();
+        var pointer = new PointerLock();
         var stats = new RenderStats();
         var renderWatch = new Stopwatch();
         var frameWatch = Stopwatch.StartNew();
@@ -85,7 +86,8 @@ internal static class WindowedRun
         {
             window.HandleToggles();
             window.Refresh();
-            poller.Poll(rt.Input, screen.height);
+            bool pointerMoved = pointer.Apply();
+            poller.Poll(rt.Input, screen.height, pointerMoved);
             rendered = false;
             host.Step();
             frames++;

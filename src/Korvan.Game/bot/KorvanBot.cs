@@ -6,8 +6,10 @@ namespace Korvan.Game;
 /// <summary>
 /// The autopilot: plays as a player would, only through the input layer's buttons and axes. It
 /// picks the nearest living enemy, turns to it with the mouse axis, walks up to fighting distance,
-/// fires when the aim is on, throws a grenade at a group, and holds bullet time when hurt. With no
-/// enemy about it walks to the nearest spawner that still has units to make.
+/// fires when the aim is on, throws a grenade at a group, and holds bullet time when hurt. It goes
+/// for the kinds the mission counts and for people in the open first; one behind a wall it walks
+/// round to a spot that sees it. With no enemy about it walks to the nearest spawner that still
+/// has units to make.
 /// </summary>
 public sealed class KorvanBot : Behaviour
 {
@@ -27,6 +29,9 @@ public sealed class KorvanBot : Behaviour
     public float giveUpAfter = 10f, ignoreFor = 20f;
     float targetHealth, targetClock;
     readonly List<(SceneObject who, float until)> ignored = new();
+    float pathClock;
+    bool pathValid;
+    Vector3 detourSpot;
 
     /// <summary>KORVAN_BOT_TRACE=1 logs what the bot sees twice a second (for tuning it).</summary>
     static readonly bool trace = Environment.GetEnvironmentVariable("KORVAN_BOT_TRACE") == "1";
@@ -54,10 +59,19 @@ public sealed class KorvanBot : Behaviour
         target = NearestEnemy(me, out int near);
         TrackProgress(previous);
         Vector3 goal;
-        bool fighting = target != null;
+        bool fighting = target != null, detour = false;
         if (target != null) goal = target.transform.position;
         else if (NearestSpawner(me) is { } spawner) goal = spawner;
         else { input.SetAxis(Vertical, 0f); input.SetAxis(MouseX, 0f); input.ReleaseButton(Fire); return; }
+        // A target behind a wall: walk the street round to it instead of shooting the wall.
+        var targetEnemy = target != null ? target.GetComponent<Enemy>() : null;
+        if (targetEnemy != null && !InSight(targetEnemy) && Detour(me, goal, dt) is { } corner)
+        {
+            goal = corner;
+            fighting = false;
+            detour = true;
+        }
+        else pathClock = 0f;
 
         // Turn: the mouse axis turns the body by axis × sensitivity × 10 degrees a frame.
         var to = goal - me;
@@ -101,7 +115,7 @@ public sealed class KorvanBot : Behaviour
         else input.SetAxis(MouseY, 0f);
 
         // Move: close in, hold at fighting distance, sidestep while shooting, get unstuck when blocked.
-        float forward = fighting ? (dist > fightDistance ? 1f : dist < fightDistance * 0.5f ? -0.5f : 0f) : (dist > 3f ? 1f : 0f);
+        float forward = fighting ? (dist > fightDistance ? 1f : dist < fightDistance * 0.5f ? -0.5f : 0f) : (detour || dist > 3f ? 1f : 0f);
         strafeTimer -= dt;
         if (strafeTimer <= 0f) { strafeTimer = 1.5f; strafeSign = -strafeSign; }
         float side = fighting && dist <= engageDistance ? 0.6f * strafeSign : 0f;
@@ -175,10 +189,17 @@ public sealed class KorvanBot : Behaviour
         holder.GetComponentsInChildren(enemies);
         Enemy? best = null;
         float bestSqr = float.PositiveInfinity;
+        var target = MissionManager.missionData.target;
+        var kinds = MissionTargets.Group(target);
         foreach (var e in enemies)
         {
             if (e.characterData.playerDead || (ignored.Count > 0 && Ignored(e.sceneObject))) continue;
             float d = Vector3.DistanceSquared(e.transform.position, from);
+            // As a player would: the ones the mission counts first, and one in the open before one
+            // behind a corner (both weighed as if half as far again).
+            bool counts = kinds != null ? MissionTargets.IsMember(kinds, e.type) : e.type == target;
+            if (!counts) d *= 2.25f;
+            if (d < 900f && !InSight(e)) d *= 2.25f;
             if (d < bestSqr) { bestSqr = d; best = e; }
         }
         if (best != null)
@@ -187,6 +208,60 @@ public sealed class KorvanBot : Behaviour
         enemiesSeen = enemies.Count;
         enemies.Clear();
         return best?.sceneObject;
+    }
+
+    /// <summary>
+    /// A spot in the open beside <paramref name="goal"/> that can be walked to in a straight line
+    /// and from which it can be seen, re-chosen twice a second; null when there is none.
+    /// </summary>
+    Vector3? Detour(Vector3 me, Vector3 goal, float dt)
+    {
+        pathClock -= dt;
+        if (pathClock <= 0f)
+        {
+            pathClock = 0.5f;
+            pathValid = false;
+            float bestSqr = float.PositiveInfinity;
+            var eye = new Vector3(0f, 1.2f, 0f);
+            int walls = LayerMask.GetMask("Buildings", "Default", "Destructibles", "Vehicles");
+            foreach (float radius in DetourRadii)
+                for (int i = 0; i < 16; i++)
+                {
+                    float a = MathF.Tau * i / 16f;
+                    var spot = goal + new Vector3(MathF.Sin(a) * radius, 0f, MathF.Cos(a) * radius);
+                    float sqr = Vector3.DistanceSquared(spot, me);
+                    if (sqr >= bestSqr || !Clear(goal + eye, spot + eye, walls) || !Clear(me + eye, spot + eye, walls)) continue;
+                    bestSqr = sqr;
+                    detourSpot = spot;
+                    pathValid = true;
+                }
+        }
+        return pathValid ? detourSpot : null;
+    }
+
+    static readonly float[] DetourRadii = { 8f, 12f, 5f };
+
+    static bool Clear(Vector3 from, Vector3 to, int walls)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len < 0.01f || !Physics.Raycast(from, d / len, len + 0.5f, walls);
+    }
+
+    /// <summary>Whether a ray from the camera to the enemy's chest meets the enemy first.</summary>
+    static bool InSight(Enemy e)
+    {
+        var k = Scripts.korvan;
+        var cam = k?.cameraObject;
+        if (k == null || cam == null) return true;
+        var from = cam.transform.position;
+        var to = e.transform.position + new Vector3(0f, 1.2f, 0f) - from;
+        float len = to.Length();
+        if (len < 0.01f) return true;
+        if (!Physics.Raycast(from, to / len, out var hit, len + 1f, ProjectileManager.projectileLayerMask, k.transform)) return false;
+        for (var t = hit.collider?.transform; t != null; t = t.parent)
+            if (t == e.transform) return true;
+        return false;
     }
 
     static Vector3? NearestSpawner(Vector3 from)

@@ -108,6 +108,7 @@ public static partial class MissionManager
         missionInProgress = false;
 
         InitializeManagers();
+        MissionWarmUp.Prepare(aMission);
         BuildUser();
         MissionLinks.initializeShopItems?.Invoke();
         BuildMissionContent(data.mission);

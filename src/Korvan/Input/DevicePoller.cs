@@ -50,14 +50,15 @@ internal sealed class DevicePoller
         return list.ToArray();
     }
 
-    public void Poll(InputState input, int screenH)
+    /// <param name="skipMotion">Drop this frame's mouse motion (the pointer was just caught and jumped to the centre).</param>
+    public void Poll(InputState input, int screenH, bool skipMotion = false)
     {
         foreach (var (k, code) in Keys) input.SetKey(code, Raylib.IsKeyDown(k));
         for (int b = 0; b < 7; b++) input.SetKey(KeyCode.Mouse0 + b, Raylib.IsMouseButtonDown((MouseButton)b));
         var mp = Raylib.GetMousePosition();
         input.SetMousePosition(new Vector2(mp.X, screenH - mp.Y));
         var d = Raylib.GetMouseDelta();
-        input.AddMouseDelta(new Vector2(d.X, -d.Y));
+        if (!skipMotion) input.AddMouseDelta(new Vector2(d.X, -d.Y));
         input.AddScroll(Raylib.GetMouseWheelMove());
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             input.AddTypedText(char.ConvertFromUtf32(c));

@@ -29,6 +29,25 @@ public sealed class CityTests
         Assert.Equal(missions.Find("Mission1/KorvanSpawn")!.sceneObject, SceneObject.Find(ContentNames.KorvanSpawn));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void No_mission_parks_its_unit_on_its_own_start(int seed)
+    {
+        using var h = new ContentHost(citySeed: seed);
+        var missions = Top(ContentNames.MissionHolder).transform;
+        for (int n = 1; n <= ContentNames.MissionCount; n++)
+        {
+            var m = missions.Find(ContentNames.Mission(n))!;
+            var start = m.Find(ContentNames.KorvanSpawn)!.position;
+            foreach (var unit in m.Find(ContentNames.Units)!.Children)
+            {
+                var d = Vector3.Distance(unit.position, start);
+                Assert.True(d >= CityBuilder.UnitClearance, $"{ContentNames.Mission(n)}: {unit.name} {d:F1} units from the start");
+            }
+        }
+    }
+
     [Fact]
     public void Buildings_and_furniture_are_separate_solid_objects_drawn_by_their_chunk()
     {

@@ -371,6 +371,22 @@ public static class CityBuilder
 
     static readonly string[] UnitRotation = { "ArmyTruck", "SwatVan", "Tank", "Helicopter", "ArmyTruckCloth", "Limousine", "Apache", "Turret", "MissileTurret", "MammothTank", "Van", "F22" };
 
+    /// <summary>Clear room between a mission's start and its parked unit: a jet parked on the start boxes the player in.</summary>
+    public const float UnitClearance = 20f;
+
+    /// <summary>Where mission <paramref name="n"/> parks its unit: a spot of the plan, the next one on while it is too near the start.</summary>
+    static Vector3 UnitSpot(CityPlan plan, int n, Vector3 spawnAt)
+    {
+        int count = plan.missionSpots.Count;
+        int first = (n * 7) % count;
+        for (int k = 0; k < count; k++)
+        {
+            var at = plan.missionSpots[(first + k) % count];
+            if (Vector3.Distance(at + new Vector3(0, 0, 6), spawnAt) >= UnitClearance) return at;
+        }
+        return plan.missionSpots[first];
+    }
+
     static void Missions(Runtime rt, CityPlan plan, SceneObject holder, List<WayPoint[]> loops)
     {
         var rng = new RandomSource(plan.seed * 31 + 7);
@@ -406,7 +422,7 @@ public static class CityBuilder
                 if (car != null) car.AddComponent<TrafficRoute>().start = wp.next;
             }
             var unit = UnitRotation[(n - 1) % UnitRotation.Length];
-            var unitAt = plan.missionSpots[(n * 7) % plan.missionSpots.Count];
+            var unitAt = UnitSpot(plan, n, spawnAt);
             Place(rt, ContentNames.VehiclePath(unit), units.transform, unitAt + new Vector3(0, 0, 6), rng.Range(0, 4) * 90f);
             // Only the running mission's content is live; the mission code switches the holders.
             if (n != 1) mission.SetActive(false);

@@ -13,7 +13,7 @@ public static class Loader
     {
         var template = Resources.Load<SceneObject>("Prefabs/" + aPathName);
         if (template is null) return null;
-        var instance = EngineObject.Instantiate(template);
+        var instance = WarmCopies.Take(aPathName) ?? EngineObject.Instantiate(template);
         var parts = aPathName.Split('/');
         instance.name = parts.Length > 1 ? parts[1] : parts[0];
         return instance;

@@ -56,6 +56,20 @@ public static class CharacterManager
         return true;
     }
 
+    /// <summary>
+    /// The templates (under "Prefabs/") one character of <paramref name="type"/> is made from: its
+    /// body and what its gun loads; nothing for an unknown type.
+    /// </summary>
+    public static void TemplatePaths(string type, List<string> into)
+    {
+        var kind = CharacterKinds.Of(type);
+        if (kind is null || Data.Shared == null || !Data.Shared.TryGetValue("Characters", out var block) || !block.d.TryGetValue(type, out var entry)) return;
+        if (!entry.d.TryGetValue("prefab", out var prefab)) return;
+        into.Add(kind.Value.Folder + prefab.s + (kind.Value.PrefabSuffix ? "_Prefab" : ""));
+        if (kind.Value.IsAI && entry.d.TryGetValue("weapon", out var weapon) && weapon.s.Length > 0 && weapon.s != "None")
+            Weapon.TemplatePaths(weapon.s, into);
+    }
+
     /// <summary>The data entry of a type; a missing one is a broken data file and stops here with its name.</summary>
     static IReadOnlyDictionary<string, DicEntry> CharacterEntry(string type)
     {

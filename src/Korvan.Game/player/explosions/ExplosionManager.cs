@@ -22,7 +22,7 @@ public static class ExplosionManager
         if (!GameData.mobile) CreateEffectPool("ExplosionDeluxe", 30);
     }
 
-    internal static void CreateEffectPool(string name, int size) =>
+    internal static PoolData CreateEffectPool(string name, int size) =>
         CombatPools.Create("Effects/", name, size, nameof(DestroyOnParticlesDone));
 
     public static void Reset() => explosionCounter = 0;

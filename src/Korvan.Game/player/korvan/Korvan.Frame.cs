@@ -10,6 +10,10 @@ public partial class Korvan
     /// <summary>Puts the player into a vehicle (vehicle object, protagonist object) → driving now.</summary>
     public static Func<SceneObject, SceneObject, bool>? enterVehicle;
 
+    // Counted once: asking the enum every frame would make a new array each time.
+    static readonly int ExplosiveCount = Enum.GetValues<ExplosiveManager.EXPLOSIVES>().Length;
+    static readonly int PowerCount = Enum.GetValues<PowerManager.POWERS>().Length;
+
     public override void Update()
     {
         if (characterData.playerDead || controller == null) return;
@@ -32,7 +36,7 @@ public partial class Korvan
 
         BulletTime(c);
 
-        currentExplosive = (ExplosiveManager.EXPLOSIVES)Math.Clamp((int)currentExplosive, 0, Enum.GetValues<ExplosiveManager.EXPLOSIVES>().Length - 1);
+        currentExplosive = (ExplosiveManager.EXPLOSIVES)Math.Clamp((int)currentExplosive, 0, ExplosiveCount - 1);
         if (currentExplosive != previousExplosive)
         {
             explosive = CreateExplosive(currentExplosive);
@@ -40,7 +44,7 @@ public partial class Korvan
         }
         explosive?.Update(c.secondaryFire, hitData);
 
-        currentPower = (PowerManager.POWERS)Math.Clamp((int)currentPower, 0, Enum.GetValues<PowerManager.POWERS>().Length - 1);
+        currentPower = (PowerManager.POWERS)Math.Clamp((int)currentPower, 0, PowerCount - 1);
         if (currentPower != previousPower)
         {
             power?.Destroy();

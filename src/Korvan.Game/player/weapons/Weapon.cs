@@ -276,6 +276,17 @@ public class Weapon
         weaponModel = null;
     }
 
+    /// <summary>The templates (under "Prefabs/") a weapon of <paramref name="type"/> loads when it is taken up: model, flash and shell.</summary>
+    public static void TemplatePaths(string type, List<string> into)
+    {
+        if (Data.Shared == null || !Data.Shared.TryGetValue("Weapons", out var block) || block.type != EntryType.DICT) return;
+        if (!block.d.TryGetValue(type, out var entry) || entry.type != EntryType.DICT) return;
+        var d = entry.d;
+        if (d.TryGetValue("Prefab", out var prefab) && prefab.s != "ModelAvailable") into.Add("Weapons/" + prefab.s + "_Prefab");
+        if (d.TryGetValue("MuzzleFlash", out var flash)) into.Add("Effects/" + flash.s + "MuzzleFlash_Prefab");
+        if (d.TryGetValue("Shell", out var shell) && shell.s != "None") into.Add("Effects/" + shell.s + "Shell_Prefab");
+    }
+
     static OrderedDictionary<string, DicEntry> WeaponEntry(string type)
     {
         var shared = Data.Shared ?? throw new DataFormatException("Weapons: the shared data is not loaded");

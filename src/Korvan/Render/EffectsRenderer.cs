@@ -38,6 +38,7 @@ internal sealed class EffectsRenderer : IDisposable
         int calls = 0;
         var right = cam.transform.right;
         var up = cam.transform.up;
+        var forward = cam.transform.forward;
         var camPos = cam.transform.position;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -56,7 +57,15 @@ internal sealed class EffectsRenderer : IDisposable
                 var pos = ps.WorldPosition(p);
                 float half = ps.SizeOf(p) / 2f;
                 var c = Rl.C(ps.ColorOf(p));
-                var rx = right * half; var uy = up * half;
+                Vector3 rx, uy;
+                if (ps.velocityStretch > 0f && Streak(ps.WorldVelocity(p), forward, ps.velocityStretch, half, out rx, out uy)) { }
+                else if (p.rotation != 0f)
+                {
+                    float a = p.rotation * Mathf.Deg2Rad, cos = MathF.Cos(a), sin = MathF.Sin(a);
+                    rx = (right * cos + up * sin) * half;
+                    uy = (up * cos - right * sin) * half;
+                }
+                else { rx = right * half; uy = up * half; }
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 // Counter-clockwise as seen by the camera once Z is mirrored (culling is off anyway).
                 Quad(pos - rx + uy, pos - rx - uy, pos + rx - uy, pos + rx + uy);
@@ -107,6 +116,24 @@ internal sealed class EffectsRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (additive) Raylib.EndBlendMode();
         return 1;
+    }
+
+    /// <summary>
+    /// Half-axes of a billboard drawn along its motion across the screen: as long as the way it
+    /// travels in <paramref name="stretch"/> seconds, as wide as the particle. False when it moves
+    /// (nearly) straight at the camera, where a square reads better.
+    /// </summary>
+    static bool Streak(Vector3 velocity, Vector3 forward, float stretch, float half, out Vector3 side, out Vector3 length)
+    {
+        var v = velocity - forward * Vector3.Dot(velocity, forward);
+        float speed = v.Length();
+        side = length = default;
+        if (speed < 1e-3f) return false;
+        var dir = v / speed;
+        // The length lies along the texture's vertical, the width along its horizontal.
+        length = dir * (half + speed * stretch * 0.5f);
+        side = Vector3.Cross(dir, forward) * half;
+        return true;
     }
 
     static void Vertex(Vector3 p, Engine.Color col, float u, float v)

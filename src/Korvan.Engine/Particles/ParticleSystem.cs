@@ -82,6 +82,8 @@ public sealed class ParticleSystem : Behaviour
     public float sizePower = 1f;
     /// <summary>Part of the life (0..1) over which a particle fades in, so puffs do not pop into view.</summary>
     public float fadeIn;
+    /// <summary>Last part of the life (0..1) over which a particle fades out, on top of the end colour's alpha: smoke stays thick, then thins away.</summary>
+    public float fadeOut;
     /// <summary>Each particle's colour is darkened by up to this much (0..1), for uneven smoke and fire.</summary>
     public float colorJitter;
 
@@ -268,6 +270,7 @@ public sealed class ParticleSystem : Behaviour
         float t = p.normalizedAge;
         var c = Color.Lerp(p.startColor, p.startColor * endColor, t);
         if (fadeIn > 0f && t < fadeIn) c.a *= t / fadeIn;
+        if (fadeOut > 0f && t > 1f - fadeOut) c.a *= Mathf.Clamp01((1f - t) / fadeOut);
         return c;
     }
 

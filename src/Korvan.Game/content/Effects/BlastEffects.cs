@@ -28,9 +28,10 @@ internal static class BlastEffects
             p.startSize = R(0.9f * s, 1.4f * s);
             p.endSizeMultiplier = 2.2f;
             p.sizePower = 2f;
-            p.startColor = C("#6a5040", 0.92f);
-            p.endColor = new Color(0.5f, 0.55f, 0.62f, 0f);
+            p.startColor = C("#6a5040", 0.9f);
+            p.endColor = new Color(0.5f, 0.55f, 0.62f, 0.7f);
             p.fadeIn = 0.08f;
+            p.fadeOut = 0.5f;
             p.colorJitter = 0.35f;
             p.texture = EffectTextures.Cloud;
             p.Tumble(25f);
@@ -63,8 +64,8 @@ internal static class BlastEffects
             p.startSize = R(1.1f * s, 1.6f * s);
             p.endSizeMultiplier = 1.8f;
             p.sizePower = 2.5f;
-            p.startColor = C("#ffc870");
-            p.endColor = new Color(1f, 0.28f, 0.08f, 0f);
+            p.startColor = C("#ffa448", 0.7f);
+            p.endColor = new Color(1f, 0.3f, 0.1f, 0f);
             p.colorJitter = 0.3f;
             p.texture = EffectTextures.Cloud;
             p.Tumble(70f);
@@ -78,9 +79,9 @@ internal static class BlastEffects
             p.gravityModifier = 1.2f;
             p.drag = 0.9f;
             p.startLifetime = R(0.35f, 0.9f);
-            p.startSize = R(0.06f + 0.015f * s, 0.1f + 0.025f * s);
+            p.startSize = R(0.04f + 0.012f * s, 0.06f + 0.02f * s);
             p.velocityStretch = 0.035f;
-            p.startColor = C("#ffe49a");
+            p.startColor = C("#ffd878");
             p.endColor = new Color(1f, 0.45f, 0.15f, 0f);
         });
         Emitter(root, "Flash", p =>
@@ -141,9 +142,9 @@ internal static class BlastEffects
             p.gravityModifier = 1f;
             p.drag = 1.5f;
             p.startLifetime = R(0.12f, 0.3f + 0.2f * s);
-            p.startSize = R(0.04f + 0.02f * s, 0.06f + 0.03f * s);
-            p.velocityStretch = 0.04f;
-            p.startColor = C("#fff4b0");
+            p.startSize = R(0.025f + 0.01f * s, 0.04f + 0.015f * s);
+            p.velocityStretch = 0.03f;
+            p.startColor = C("#ffe070");
             p.endColor = new Color(1f, 0.55f, 0.1f, 0f);
         });
         Glint(root, 0.6f * s, C("#fff0c0"));

@@ -27,8 +27,9 @@ internal static class BurnEffects
             p.endSizeMultiplier = 3f;
             p.sizePower = 1.5f;
             p.fadeIn = 0.15f;
+            p.fadeOut = 0.5f;
             p.startColor = colour;
-            p.endColor = new Color(0.9f, 0.9f, 0.92f, 0f);
+            p.endColor = new Color(0.9f, 0.9f, 0.92f, 0.6f);
             p.colorJitter = 0.25f;
             p.texture = EffectTextures.Cloud;
             p.Tumble(20f);
@@ -53,8 +54,9 @@ internal static class BurnEffects
             p.endSizeMultiplier = 2.8f;
             p.sizePower = 1.5f;
             p.fadeIn = 0.2f;
+            p.fadeOut = 0.5f;
             p.startColor = C("#2c2826", 0.85f);
-            p.endColor = new Color(1.4f, 1.4f, 1.5f, 0f);
+            p.endColor = new Color(1.4f, 1.4f, 1.5f, 0.6f);
             p.colorJitter = 0.3f;
             p.texture = EffectTextures.Cloud;
             p.Tumble(20f);
@@ -62,17 +64,17 @@ internal static class BurnEffects
         }, at: new Vector3(0, 0.7f * s, 0));
         Emitter(root, "Flames", p =>
         {
-            Looping(p, 14f + 8f * s);
+            Looping(p, 18f + 10f * s);
             p.additive = true;
             p.shape = ParticleShape.Cone;
-            p.shapeAngle = 15f;
+            p.shapeAngle = 12f;
             p.shapeRadius = 0.3f * s;
-            p.startSpeed = R(0.8f * MathF.Sqrt(s), 1.8f * MathF.Sqrt(s));
+            p.startSpeed = R(1f * MathF.Sqrt(s), 2f * MathF.Sqrt(s));
             p.drag = 0.5f;
-            p.gravityModifier = -0.2f;
-            p.startLifetime = R(0.45f, 0.85f);
-            p.startSize = R(0.6f * s, 0.95f * s);
-            p.endSizeMultiplier = 0.3f;
+            p.gravityModifier = -0.25f;
+            p.startLifetime = R(0.6f, 1f);
+            p.startSize = R(0.8f * s, 1.2f * s);
+            p.endSizeMultiplier = 0.4f;
             p.fadeIn = 0.1f;
             p.startColor = C("#ffb040", 0.9f);
             p.endColor = new Color(1f, 0.3f, 0.1f, 0f);

@@ -18,6 +18,8 @@ public sealed class EffectReplay : Behaviour
     {
         emitters = new EffectEmitters(sceneObject);
         emitters.SetEmission(true);
+        // Lasting effects run on their own once switched on.
+        foreach (var p in GetComponentsInChildren<ParticleSystem>(true)) if (p.loop) enabled = false;
         foreach (var t in GetComponentsInChildren<TrailRenderer>(true)) t.emitting = true;
     }
 

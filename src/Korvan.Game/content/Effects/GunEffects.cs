@@ -41,13 +41,13 @@ internal static class GunEffects
         {
             p.additive = true;
             p.simulationSpace = ParticleSimulationSpace.Local;
-            p.Burst(4);
+            p.Burst(5);
             p.shape = ParticleShape.Cone;
             p.shapeAngle = 7f;
             p.shapeRadius = 0.01f;
             p.startSpeed = R(3f * s, 7f * s);
             p.startLifetime = R(0.04f, 0.07f);
-            p.startSize = R(0.12f * s, 0.22f * s);
+            p.startSize = R(0.15f * s, 0.28f * s);
             p.endSizeMultiplier = 0.5f;
             p.velocityStretch = 0.02f;
             p.startColor = C("#ffc45a");

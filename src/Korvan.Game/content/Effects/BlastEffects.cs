@@ -28,7 +28,7 @@ internal static class BlastEffects
             p.startSize = R(0.9f * s, 1.4f * s);
             p.endSizeMultiplier = 2.2f;
             p.sizePower = 2f;
-            p.startColor = C("#6a5040", 0.9f);
+            p.startColor = C("#54473e", 0.92f);
             p.endColor = new Color(0.5f, 0.55f, 0.62f, 0.7f);
             p.fadeIn = 0.08f;
             p.fadeOut = 0.5f;

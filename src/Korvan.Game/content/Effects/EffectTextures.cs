@@ -33,10 +33,12 @@ public static class EffectTextures
     {
         float r = MathF.Sqrt(u * u + v * v);
         float lumps = Fractal(u * 2.5f + 7f, v * 2.5f + 3f);
-        float rim = 0.62f + 0.38f * lumps;
-        float edge = Mathf.Clamp01(1f - r / rim);
+        float rim = 0.6f + 0.4f * lumps;
+        // A fairly firm rim: puffs keep their outline when many overlap.
+        float edge = Mathf.Clamp01((rim - r) / 0.35f);
         float alpha = edge * edge * (3f - 2f * edge);
-        alpha *= 0.75f + 0.25f * Fractal(u * 5f + 1f, v * 5f + 11f);
+        // Uneven thickness inside the rim: overlapping puffs then show where one ends and the next begins.
+        alpha *= 0.55f + 0.45f * Fractal(u * 4f + 1f, v * 4f + 11f);
         // Lighter towards the top left, as if lit from above: reads as a rounded billow.
         float shade = 0.72f + 0.28f * Mathf.Clamp01(0.6f - (u + v) * 0.35f + 0.3f * lumps);
         return (shade, alpha);

@@ -8,7 +8,7 @@ namespace Korvan.Game.Content;
 /// </summary>
 public static class EffectTemplates
 {
-    static readonly Color Smoky = EffectParts.C("#5c5c5c", 0.75f), Sooty = EffectParts.C("#262422", 0.8f), Exhaust = EffectParts.C("#dcdcdc", 0.6f),
+    static readonly Color Smoky = EffectParts.C("#5c5c5c", 0.75f), Sooty = EffectParts.C("#262422", 0.8f), Exhaust = EffectParts.C("#e4e2de", 0.8f),
         Brass = EffectParts.C("#d4a840"), ShotgunRed = EffectParts.C("#b02020");
 
     static readonly Dictionary<string, Action<SceneObject>> Builders = new()
@@ -38,8 +38,8 @@ public static class EffectTemplates
         ["Effects/JumpSmoke_Prefab"] = r => BurnEffects.FootDust(r, 8, 0.4f),
         ["Effects/LandSmoke_Prefab"] = r => BurnEffects.FootDust(r, 14, 0.55f),
         ["Effects/Jetpack_Prefab"] = BurnEffects.Jetpack,
-        ["Effects/RocketTrail_Prefab"] = r => TrailEffects.SmokeTrail(r, 0.3f, Exhaust, flame: true),
-        ["Effects/MissileTrail_Prefab"] = r => TrailEffects.SmokeTrail(r, 0.36f, Exhaust, flame: true),
+        ["Effects/RocketTrail_Prefab"] = r => TrailEffects.SmokeTrail(r, 0.45f, Exhaust, flame: true),
+        ["Effects/MissileTrail_Prefab"] = r => TrailEffects.SmokeTrail(r, 0.5f, Exhaust, flame: true),
         ["Effects/F22Trail_Prefab"] = F22Trail,
         ["Effects/MammothTankGrenadeTrail_Prefab"] = r => TrailEffects.SmokeTrail(r, 0.25f, Smoky, flame: false),
         ["Effects/Smoke_Prefab"] = r => BurnEffects.Smoke(r, 1.8f, Smoky, 6f),

@@ -29,7 +29,7 @@ internal static class TrailEffects
         {
             p.loop = true;
             p.duration = 1f;
-            p.rateOverTime = 70f;
+            p.rateOverTime = 90f;
             p.startSpeed = R(0.1f, 0.4f);
             p.drag = 1f;
             p.gravityModifier = -0.02f;

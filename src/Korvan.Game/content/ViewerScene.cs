@@ -128,8 +128,8 @@ public static class ViewerScene
             return 8f;
         }
         width = MathF.Max(width, 2f * EffectReplay.Reach(fx));
-        // Small effects hang in the air in front of the floor; guns point across the view.
-        if (width <= 3f)
+        // Small effects hang in the air in front of the floor (dust and tyre smoke stay on it); guns point across the view.
+        if (width <= 3f && !fx.name.Contains("Smoke"))
         {
             fx.transform.localPosition = new Vector3(0f, 1f, 0f);
             fx.transform.localRotation = Quat.Euler(0f, 90f, 0f);

@@ -111,7 +111,7 @@ internal static class BlastEffects
             p.startSize = R(0.25f * (0.5f + s), 0.45f * (0.5f + s));
             p.endSizeMultiplier = 2.2f;
             p.sizePower = 2f;
-            p.startColor = C("#7a0a0a", 0.7f);
+            p.startColor = C("#5a0606", 0.6f);
             p.texture = EffectTextures.Cloud;
             p.Tumble(40f);
         });

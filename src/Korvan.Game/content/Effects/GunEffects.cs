@@ -65,7 +65,7 @@ internal static class GunEffects
             p.startLifetime = 0.06f;
             p.startSize = R(0.5f * s, 0.65f * s);
             p.endSizeMultiplier = 1.25f;
-            p.startColor = C("#fff0b8");
+            p.startColor = C("#ffdc8a");
             p.endColor = new Color(1f, 0.6f, 0.2f, 0.2f);
             p.texture = EffectTextures.Star;
             p.startRotation = R(0f, 90f);

@@ -23,6 +23,21 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void The_viewer_replays_an_effect_that_plays_once()
+    {
+        using var h = new ContentHost();
+        ViewerScene.Register(h.Rt, "Prefabs/Effects/Explosion_Prefab");
+        h.Rt.Scenes.LoadSceneNow(ViewerScene.SceneName);
+        var fire = h.Rt.AllObjects.Single(o => o.name == "Fireball").GetComponent<ParticleSystem>()!;
+        h.Host.RunSeconds(0.2);
+        Assert.True(fire.particleCount > 0);
+        h.Host.RunSeconds(2.0);
+        Assert.Equal(0, fire.particleCount);   // burnt out
+        h.Host.RunSeconds(1.0);
+        Assert.True(fire.particleCount > 0);   // and going off again
+    }
+
+    [Fact]
     public void The_viewer_cycles_a_figure_through_its_animations()
     {
         using var h = new ContentHost();

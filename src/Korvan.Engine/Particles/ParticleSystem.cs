@@ -28,6 +28,8 @@ public struct Particle
 {
     public Vector3 position, velocity;
     public float age, lifetime, startSize;
+    /// <summary>Turn of the billboard in degrees, and its change per second.</summary>
+    public float rotation, angularVelocity;
     public Color startColor;
     public readonly float normalizedAge => lifetime > 0 ? age / lifetime : 1f;
 }
@@ -67,6 +69,23 @@ public sealed class ParticleSystem : Behaviour
     public Texture? texture;
     /// <summary>Add colours instead of blending them (fire, sparks).</summary>
     public bool additive;
+    /// <summary>Billboard turn at birth, in degrees (a spread keeps puffs from looking stamped).</summary>
+    public ParticleRange startRotation = 0f;
+    /// <summary>Billboard turn per second, in degrees.</summary>
+    public ParticleRange rotationSpeed = 0f;
+    /// <summary>
+    /// Seconds of travel the billboard is stretched along its motion (0 = square). Sparks and
+    /// droplets read as streaks because the eye sees where they went, not only where they are.
+    /// </summary>
+    public float velocityStretch;
+    /// <summary>Shape of the size change over life: 1 is linear, higher grows fast first and then settles (a fireball's pop).</summary>
+    public float sizePower = 1f;
+    /// <summary>Part of the life (0..1) over which a particle fades in, so puffs do not pop into view.</summary>
+    public float fadeIn;
+    /// <summary>Last part of the life (0..1) over which a particle fades out, on top of the end colour's alpha: smoke stays thick, then thins away.</summary>
+    public float fadeOut;
+    /// <summary>Each particle's colour is darkened by up to this much (0..1), for uneven smoke and fire.</summary>
+    public float colorJitter;
 
     Particle[] particles = new Particle[16];
     int count;
@@ -148,7 +167,15 @@ public sealed class ParticleSystem : Behaviour
             q.age = 0f;
             q.lifetime = MathF.Max(1e-3f, startLifetime.Pick(rnd));
             q.startSize = startSize.Pick(rnd);
-            q.startColor = startColor;
+            q.rotation = startRotation.Pick(rnd);
+            q.angularVelocity = rotationSpeed.Pick(rnd);
+            var colour = startColor;
+            if (colorJitter > 0f)
+            {
+                float k = 1f - colorJitter * rnd.Value();
+                colour = new Color(colour.r * k, colour.g * k, colour.b * k, colour.a);
+            }
+            q.startColor = colour;
         }
     }
 
@@ -224,15 +251,32 @@ public sealed class ParticleSystem : Behaviour
             }
             p.velocity = (p.velocity + g * dt) * keep;
             p.position += p.velocity * dt;
+            p.rotation += p.angularVelocity * dt;
             i++;
         }
     }
 
     /// <summary>Size of a particle now.</summary>
-    public float SizeOf(in Particle p) => p.startSize * Mathf.Lerp(1f, endSizeMultiplier, p.normalizedAge);
+    public float SizeOf(in Particle p)
+    {
+        float t = p.normalizedAge;
+        if (sizePower != 1f) t = 1f - MathF.Pow(1f - Mathf.Clamp01(t), MathF.Max(0.01f, sizePower));
+        return p.startSize * Mathf.Lerp(1f, endSizeMultiplier, t);
+    }
 
     /// <summary>Colour of a particle now.</summary>
-    public Color ColorOf(in Particle p) => Color.Lerp(p.startColor, p.startColor * endColor, p.normalizedAge);
+    public Color ColorOf(in Particle p)
+    {
+        float t = p.normalizedAge;
+        var c = Color.Lerp(p.startColor, p.startColor * endColor, t);
+        if (fadeIn > 0f && t < fadeIn) c.a *= t / fadeIn;
+        if (fadeOut > 0f && t > 1f - fadeOut) c.a *= Mathf.Clamp01((1f - t) / fadeOut);
+        return c;
+    }
+
+    /// <summary>A particle's velocity in world space.</summary>
+    public Vector3 WorldVelocity(in Particle p) =>
+        simulationSpace == ParticleSimulationSpace.World ? p.velocity : Vector3.Transform(p.velocity, transform.rotation);
 
     /// <summary>A particle's position in world space.</summary>
     public Vector3 WorldPosition(in Particle p) =>

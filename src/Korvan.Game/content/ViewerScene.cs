@@ -94,7 +94,8 @@ public static class ViewerScene
             var obj = EngineObject.Instantiate(t, plinth.transform, false);
             obj.transform.localPosition = new Vector3(0, 0.2f, 0);
             float width = MathF.Max(2f, Extent(obj));
-            plinth.AddComponent<Turntable>();
+            var turn = plinth.AddComponent<Turntable>();
+            if (obj.GetComponentsInChildren<ParticleSystem>(true).Length > 0) width = ShowEffect(obj, turn, width);
             var anim = obj.GetComponent<Animator>();
             if (anim != null) plinth.AddComponent<AnimationCycler>().animator = anim;
             shown.Add((plinth, width));
@@ -111,6 +112,30 @@ public static class ViewerScene
         Stage.MainCamera(cam);
         cam.transform.position = new Vector3(0, h * 0.6f + total * 0.12f, -(h * 1.2f + total * 0.45f));
         cam.transform.LookAt(new Vector3(0, h * 0.3f, 0));
+    }
+
+    /// <summary>Keeps an effect playing on its plinth; a trail is carried round in a circle so it has somewhere to stream.</summary>
+    static float ShowEffect(SceneObject fx, Turntable turn, float width)
+    {
+        var replay = fx.AddComponent<EffectReplay>();
+        bool trail = fx.GetComponentsInChildren<TrailRenderer>(true).Length > 0;
+        if (fx.name.Contains("MuzzleFlash")) replay.period = 0.12f;
+        else if (fx.name.Contains("Shell")) { replay.period = 0.2f; replay.emitOne = true; }
+        if (trail)
+        {
+            fx.transform.localPosition = new Vector3(3f, 1.5f, 0f);
+            turn.degreesPerSecond = 150f;
+            return 8f;
+        }
+        width = MathF.Max(width, 2f * EffectReplay.Reach(fx));
+        // Small effects hang in the air in front of the floor (dust and tyre smoke stay on it); guns point across the view.
+        if (width <= 3f && !fx.name.Contains("Smoke"))
+        {
+            fx.transform.localPosition = new Vector3(0f, 1f, 0f);
+            fx.transform.localRotation = Quat.Euler(0f, 90f, 0f);
+            turn.degreesPerSecond = 0f;
+        }
+        return width;
     }
 
     /// <summary>The widest horizontal extent of an object's meshes (to space models apart).</summary>

@@ -12,6 +12,15 @@ internal sealed class EffectsRenderer : IDisposable
     readonly RibbonBuffer ribbon = new();
     readonly List<Vector3> points = new();
     readonly List<float> life = new();
+    readonly List<ParticleSystem> blended = new(), glowing = new();
+    readonly FarFirst farFirst = new();
+
+    sealed class FarFirst : IComparer<ParticleSystem>
+    {
+        public Vector3 eye;
+        public int Compare(ParticleSystem? a, ParticleSystem? b) =>
+            Vector3.DistanceSquared(b!.transform.position, eye).CompareTo(Vector3.DistanceSquared(a!.transform.position, eye));
+    }
 
     public EffectsRenderer(TextureCache textures)
     {
@@ -38,35 +47,25 @@ internal sealed class EffectsRenderer : IDisposable
         int calls = 0;
         var right = cam.transform.right;
         var up = cam.transform.up;
+        var forward = cam.transform.forward;
         var camPos = cam.transform.position;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
 
+        // Nothing writes depth here, so order decides what covers what: see-through smoke from
+        // the farthest in, then everything that glows on top (fire inside its own smoke).
+        blended.Clear(); glowing.Clear();
         foreach (var ps in world.particleSystems)
         {
             if (!ps.isActiveAndEnabled || ps.particleCount == 0) continue;
             if ((cam.cullingMask & (1 << ps.sceneObject.layer)) == 0) continue;
-            if (ps.additive) Raylib.BeginBlendMode(BlendMode.Additive);
-            var tex = ps.texture != null ? textures.Get(ps.texture) : dot;
-            Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin(Rl.Quads);
-            foreach (ref readonly var p in ps.Particles)
-            {
-                var pos = ps.WorldPosition(p);
-                float half = ps.SizeOf(p) / 2f;
-                var c = Rl.C(ps.ColorOf(p));
-                var rx = right * half; var uy = up * half;
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                // Counter-clockwise as seen by the camera once Z is mirrored (culling is off anyway).
-                Quad(pos - rx + uy, pos - rx - uy, pos + rx - uy, pos + rx + uy);
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
-            calls++;
-            if (ps.additive) Raylib.EndBlendMode();
+            (ps.additive ? glowing : blended).Add(ps);
         }
+        farFirst.eye = camPos;
+        blended.Sort(farFirst);
+        foreach (var ps in blended) calls += Particles(ps, right, up, forward);
+        foreach (var ps in glowing) calls += Particles(ps, right, up, forward);
 
         foreach (var l in world.lines)
         {
@@ -91,6 +90,39 @@ internal sealed class EffectsRenderer : IDisposable
         return calls;
     }
 
+    int Particles(ParticleSystem ps, Vector3 right, Vector3 up, Vector3 forward)
+    {
+        if (ps.additive) Raylib.BeginBlendMode(BlendMode.Additive);
+        var tex = ps.texture != null ? textures.Get(ps.texture) : dot;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(Rl.Quads);
+        foreach (ref readonly var p in ps.Particles)
+        {
+            var pos = ps.WorldPosition(p);
+            float half = ps.SizeOf(p) / 2f;
+            var c = Rl.C(ps.ColorOf(p));
+            Vector3 rx, uy;
+            if (ps.velocityStretch <= 0f || !Streak(ps.WorldVelocity(p), forward, ps.velocityStretch, half, out rx, out uy))
+            {
+                if (p.rotation != 0f)
+                {
+                    float a = p.rotation * Mathf.Deg2Rad, cos = MathF.Cos(a), sin = MathF.Sin(a);
+                    rx = (right * cos + up * sin) * half;
+                    uy = (up * cos - right * sin) * half;
+                }
+                else { rx = right * half; uy = up * half; }
+            }
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            // Counter-clockwise as seen by the camera once Z is mirrored (culling is off anyway).
+            Quad(pos - rx + uy, pos - rx - uy, pos + rx - uy, pos + rx + uy);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (ps.additive) Raylib.EndBlendMode();
+        return 1;
+    }
+
     int Strip(bool additive)
     {
         if (ribbon.QuadCount == 0) return 0;
@@ -107,6 +139,24 @@ internal sealed class EffectsRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (additive) Raylib.EndBlendMode();
         return 1;
+    }
+
+    /// <summary>
+    /// Half-axes of a billboard drawn along its motion across the screen: as long as the way it
+    /// travels in <paramref name="stretch"/> seconds, as wide as the particle. False when it moves
+    /// (nearly) straight at the camera, where a square reads better.
+    /// </summary>
+    static bool Streak(Vector3 velocity, Vector3 forward, float stretch, float half, out Vector3 side, out Vector3 length)
+    {
+        var v = velocity - forward * Vector3.Dot(velocity, forward);
+        float speed = v.Length();
+        side = length = default;
+        if (speed < 1e-3f) return false;
+        var dir = v / speed;
+        // The length lies along the texture's vertical, the width along its horizontal.
+        length = dir * (half + speed * stretch * 0.5f);
+        side = Vector3.Cross(dir, forward) * half;
+        return true;
     }
 
     static void Vertex(Vector3 p, Engine.Color col, float u, float v)

@@ -98,6 +98,52 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void Shaping_over_life_fades_in_and_out_grows_early_and_turns()
+    {
+        var ps = Make(p =>
+        {
+            p.playOnAwake = false; p.shape = ParticleShape.Point; p.startSpeed = 0f;
+            p.startLifetime = 1f; p.startSize = 1f; p.endSizeMultiplier = 3f; p.sizePower = 2f;
+            p.startColor = Color.white; p.endColor = Color.white;
+            p.fadeIn = 0.2f; p.fadeOut = 0.5f;
+            p.startRotation = 30f; p.rotationSpeed = 90f;
+        });
+        ps.Emit(1);
+        // (age, alpha, size): a quarter of the way through the fade-in; full; halfway out; size 1 - (1 - t)^2 of the way.
+        foreach (var (age, alpha, size) in new[] { (0.05f, 0.25f, 1.195f), (0.4f, 1f, 2.28f), (0.75f, 0.5f, 2.875f) })
+        {
+            ps.Simulate(age - ps.Particles[0].age);
+            var q = ps.Particles[0];
+            Assert.Equal(alpha, ps.ColorOf(q).a, 3);
+            Assert.Equal(size, ps.SizeOf(q), 3);
+            Assert.Equal(30f + 90f * age, q.rotation, 2);
+        }
+    }
+
+    [Fact]
+    public void Colour_jitter_only_darkens_and_velocity_is_reported_in_world_space()
+    {
+        var ps = Make(p =>
+        {
+            p.playOnAwake = false; p.shape = ParticleShape.Cone; p.shapeAngle = 0f; p.startSpeed = 4f;
+            p.startColor = new Color(1f, 0.5f, 0.25f, 0.8f); p.colorJitter = 0.5f;
+            p.simulationSpace = ParticleSimulationSpace.Local;
+        });
+        ps.transform.rotation = Quat.Euler(90f, 0f, 0f);   // local +Y turned to world +Z
+        ps.Emit(20);
+        foreach (var q in ps.Particles.ToArray())
+        {
+            Assert.InRange(q.startColor.r, 0.5f - 1e-4f, 1f);
+            Assert.Equal(q.startColor.r * 0.5f, q.startColor.g, 4);   // the hue stays, only brightness changes
+            Assert.Equal(0.8f, q.startColor.a, 4);
+            var v = ps.WorldVelocity(q);
+            Assert.Equal(4f, v.Z, 3);
+            Assert.Equal(0f, v.Y, 3);
+        }
+        Assert.True(ps.Particles.ToArray().Select(q => q.startColor.r).Distinct().Count() > 5);
+    }
+
+    [Fact]
     public void Time_scale_slows_particles_and_the_same_seed_gives_the_same_particles()
     {
         Vector3[] Run(int seed)

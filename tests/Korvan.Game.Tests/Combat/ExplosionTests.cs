@@ -51,9 +51,12 @@ public sealed class ExplosionTests : IDisposable
         {
             var effect = ExplosionManager.AddExplosion("DefaultSmall", new Vector3(i, 0, 0))!;
             seen.Add(effect);
-            Assert.NotNull(effect.GetComponent<global::Korvan.Game.Content.ProceduralEffect>());
             Assert.True(effect.GetComponent<DestroyOnParticlesDone>()!.systems.IsAlive());
             host.Frames(1);
+            // Taken back early or not, every use starts with its burst at the new place.
+            var fire = effect.transform.Find("Fireball")!.sceneObject.GetComponent<ParticleSystem>()!;
+            Assert.True(fire.particleCount > 0, $"use {i} showed no fireball");
+            Assert.All(fire.Particles.ToArray(), q => Assert.True(Vector3.Distance(q.position, new Vector3(i, 0, 0)) < 3f));
         }
         Assert.Equal(15, seen.Count); // every use came from the pool of 15
         Assert.Equal(15, pool.freeObjects.Count + pool.inUseObjects.Count);

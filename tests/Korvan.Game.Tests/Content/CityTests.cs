@@ -49,6 +49,41 @@ public sealed class CityTests
     }
 
     [Fact]
+    public void Mission_starts_and_hidden_packages_are_clear_of_anything_solid()
+    {
+        using var h = new ContentHost(citySeed: 1);
+        int solid = (1 << LayerMask.Buildings) | (1 << LayerMask.Destructibles) | (1 << LayerMask.Vehicles);
+        var missions = Top(ContentNames.MissionHolder).transform;
+        var blocked = new List<string>();
+        for (int n = 1; n <= ContentNames.MissionCount; n++)
+            foreach (var marker in new[] { ContentNames.KorvanSpawn, ContentNames.HiddenPackage })
+            {
+                var at = missions.Find(ContentNames.Mission(n) + "/" + marker)!.position;
+                if (Physics.CheckSphere(at + new Vector3(0, 1f, 0), 0.5f, solid)) blocked.Add($"{ContentNames.Mission(n)}/{marker} at {at} in " + string.Join(",", Physics.OverlapSphere(at + new Vector3(0, 1f, 0), 0.5f, solid).Select(c => c.sceneObject.name + "/" + c.transform.parent?.name)));
+            }
+        Assert.True(blocked.Count == 0, "inside something solid: " + string.Join("; ", blocked));
+    }
+
+    [Fact]
+    public void Dock_cranes_stand_on_solid_legs_with_room_to_pass_beneath()
+    {
+        using var h = new ContentHost(citySeed: 1);
+        var cranes = Top(ContentNames.StaticGeometry).transform.Children.Where(c => c.name.StartsWith("Crane_")).ToList();
+        Assert.NotEmpty(cranes);   // two on the piers of each harbour block
+        int buildings = 1 << LayerMask.Buildings;
+        foreach (var crane in cranes)
+        {
+            var c = crane.position;
+            Assert.Equal(LayerMask.Buildings, crane.sceneObject.layer);
+            foreach (var (dx, dz) in new[] { (-1.6f, -1.6f), (1.6f, -1.6f), (-1.6f, 1.6f), (1.6f, 1.6f) })
+                Assert.True(Physics.CheckSphere(c + new Vector3(dx, 1f, dz), 0.1f, buildings), $"{crane.name} leg at {dx},{dz}");
+            Assert.False(Physics.CheckSphere(c + new Vector3(0, 1f, 0), 0.8f, buildings), $"{crane.name} blocks the way between its legs");
+            // The jib out over the water is solid too: a helicopter flying into it stops.
+            Assert.True(Physics.Raycast(c + new Vector3(-10f, 20.5f, -20f), Vec.Right, 20f, buildings), $"{crane.name} jib");
+        }
+    }
+
+    [Fact]
     public void Buildings_and_furniture_are_separate_solid_objects_drawn_by_their_chunk()
     {
         using var h = new ContentHost(citySeed: 1);

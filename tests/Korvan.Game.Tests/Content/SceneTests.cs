@@ -23,6 +23,21 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void The_viewer_replays_an_effect_that_plays_once()
+    {
+        using var h = new ContentHost();
+        ViewerScene.Register(h.Rt, "Prefabs/Effects/Explosion_Prefab");
+        h.Rt.Scenes.LoadSceneNow(ViewerScene.SceneName);
+        var fire = h.Rt.AllObjects.Single(o => o.name == "Fireball").GetComponent<ParticleSystem>()!;
+        h.Host.RunSeconds(0.2);
+        Assert.True(fire.particleCount > 0);
+        h.Host.RunSeconds(2.0);
+        Assert.Equal(0, fire.particleCount);   // burnt out
+        h.Host.RunSeconds(1.0);
+        Assert.True(fire.particleCount > 0);   // and going off again
+    }
+
+    [Fact]
     public void The_viewer_cycles_a_figure_through_its_animations()
     {
         using var h = new ContentHost();
@@ -56,18 +71,69 @@ public sealed class SceneTests
         Assert.True((cam.transform.position - start).Length() > 5f);
     }
 
+    static int Live(SceneObject o) => o.GetComponentsInChildren<ParticleSystem>(true).Sum(p => p.particleCount);
+
     [Fact]
-    public void Effects_play_once_or_loop_while_emitting()
+    public void One_shot_effects_burst_and_die_while_lasting_ones_emit_until_stopped()
     {
         using var h = new ContentHost();
-        var boom = h.Spawn("Prefabs/Effects/Explosion_Prefab").GetComponent<ProceduralEffect>()!;
-        var smoke = h.Spawn("Prefabs/Effects/VehicleSmoke_prefab").GetComponent<ProceduralEffect>()!;
-        h.Host.RunSeconds(3);
-        Assert.False(boom.isPlaying);
-        Assert.True(smoke.isPlaying);
-        smoke.Stop();
+        var boom = h.Spawn("Prefabs/Effects/Explosion_Prefab");
+        var smoke = h.Spawn("Prefabs/Effects/VehicleSmoke_prefab");
+        h.Host.RunSeconds(0.2);
+        Assert.True(Live(boom) > 20, "the explosion should throw out fire, sparks and debris at once");
+        h.Host.RunSeconds(2.8);
+        Assert.Equal(0, Live(boom));
+        Assert.All(boom.GetComponentsInChildren<ParticleSystem>(), p => Assert.False(p.IsAlive()));
+        Assert.True(Live(smoke) > 10);
+
+        foreach (var p in smoke.GetComponentsInChildren<ParticleSystem>()) p.Stop();
+        h.Host.RunSeconds(4);
+        Assert.Equal(0, Live(smoke));
+    }
+
+    [Fact]
+    public void Gun_effects_wait_for_the_weapon_and_the_sparks_of_an_explosion_fall()
+    {
+        using var h = new ContentHost();
+        var flash = h.Spawn("Prefabs/Effects/RifleMuzzleFlash_Prefab");
+        var shell = h.Spawn("Prefabs/Effects/RifleShell_Prefab");
+        h.Host.RunSeconds(0.5);
+        Assert.Equal(0, Live(flash) + Live(shell));   // nothing until a shot
+
+        var emitters = new EffectEmitters(flash);
+        emitters.Play();
+        h.Host.RunFrames(1);
+        Assert.True(Live(flash) > 0);
+        h.Host.RunSeconds(0.1);
+        // The light is gone within a tenth of a second; only the wisp of smoke stays.
+        Assert.Equal(0, flash.transform.Find("Flash")!.sceneObject.GetComponent<ParticleSystem>()!.particleCount);
+
+        var cases = new EffectEmitters(shell);
+        cases.EmitOne();
+        cases.EmitOne();
+        Assert.Equal(2, Live(shell));
+
+        var boom = h.Spawn("Prefabs/Effects/Explosion_Prefab");
+        var sparks = boom.transform.Find("Sparks")!.sceneObject.GetComponent<ParticleSystem>()!;
+        h.Host.RunFrames(1);
+        float before = sparks.Particles.ToArray().Average(p => p.velocity.Y);
+        h.Host.RunSeconds(0.25);
+        Assert.True(sparks.Particles.ToArray().Average(p => p.velocity.Y) < before - 1f);
+    }
+
+    [Theory]
+    [InlineData("Prefabs/Effects/JumpSmoke_Prefab")]
+    [InlineData("Prefabs/Effects/LandSmoke_Prefab")]
+    public void Foot_dust_is_played_through_the_root_and_only_when_asked(string path)
+    {
+        using var h = new ContentHost();
+        var dust = h.Spawn(path);
+        var ps = dust.GetComponent<ParticleSystem>()!;
+        h.Host.RunSeconds(0.3);
+        Assert.Equal(0, ps.particleCount);
+        ps.Play();
         h.Host.RunFrames(2);
-        Assert.All(smoke.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.enabled));
+        Assert.True(ps.particleCount > 0);
     }
 
     [Fact]

@@ -67,7 +67,11 @@ public sealed class TemplateTests
         var missing = RequiredNames(path).Where(n => (n.Contains('/') ? o.transform.Find(n) : Walk.Named(o, n)?.transform) == null).ToList();
         Assert.True(missing.Count == 0, $"{path} lacks {string.Join(", ", missing)}");
 
-        Assert.Contains(Walk.Descendants(o).Append(o), d => d.GetComponent<MeshFilter>()?.mesh is { vertexCount: > 0 });
+        // Effects are drawn as particles and trails; everything else shows a mesh.
+        if (path.StartsWith("Prefabs/Effects/"))
+            Assert.Contains(Walk.Descendants(o).Append(o), d => d.GetComponent<ParticleSystem>() != null || d.GetComponent<TrailRenderer>() != null);
+        else
+            Assert.Contains(Walk.Descendants(o).Append(o), d => d.GetComponent<MeshFilter>()?.mesh is { vertexCount: > 0 });
 
         var colliders = o.GetComponentsInChildren<Collider>(true);
         int layer = ExpectedLayer(path);

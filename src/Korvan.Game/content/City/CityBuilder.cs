@@ -59,6 +59,7 @@ public static class CityBuilder
         Props(plan, holders[ContentNames.Misc], holders[ContentNames.Street], ChunkAt);
         yield return 0.55f;
         Merge(chunks, holders[ContentNames.StaticGeometry]);
+        CraneColliders(plan, holders[ContentNames.StaticGeometry]);
         yield return 0.7f;
         var loops = WayPoints(plan, holders[ContentNames.WayPoints]);
         var spawn = holders[ContentNames.KorvanSpawnDefault].transform;
@@ -171,16 +172,47 @@ public static class CityBuilder
         }
     }
 
+    static readonly (float dx, float dz)[] CraneLegs = { (-1.6f, -1.6f), (1.6f, -1.6f), (-1.6f, 1.6f), (1.6f, 1.6f) };
+    /// <summary>The crane's solid parts about its centre: cab, jib and counterweight (the legs come from <see cref="CraneLegs"/>).</summary>
+    static readonly (Vector3 centre, Vector3 size)[] CraneBody =
+    {
+        (new Vector3(0, 19f, 0), new Vector3(4.2f, 2.5f, 4.2f)),
+        (new Vector3(0, 20.5f, -12f), new Vector3(1.2f, 1.2f, 30f)),
+        (new Vector3(0, 20.5f, 6f), new Vector3(2f, 2f, 4f)),
+    };
+
     /// <summary>A dock crane: four legs, a cab and a jib reaching out over the water (to -Z).</summary>
     static void Crane(MeshBuilder m, GroundRect r)
     {
-        var yellow = Color.Hex("#e0a818"); var c = r.Center;
-        foreach (var (dx, dz) in new[] { (-1.6f, -1.6f), (1.6f, -1.6f), (-1.6f, 1.6f), (1.6f, 1.6f) })
-            m.Box(new Vector3(c.X + dx, 9f, c.Z + dz), new Vector3(0.5f, 18f, 0.5f), yellow);
-        m.Box(new Vector3(c.X, 19f, c.Z), new Vector3(4.2f, 2.5f, 4.2f), yellow);
-        m.Box(new Vector3(c.X, 20.5f, c.Z - 12f), new Vector3(1.2f, 1.2f, 30f), yellow);
-        m.Box(new Vector3(c.X, 20.5f, c.Z + 6f), new Vector3(2f, 2f, 4f), Color.Hex("#5a5a5a"));
-        m.Box(new Vector3(c.X, 15f, c.Z - 24f), new Vector3(0.1f, 10f, 0.1f), Color.Hex("#202020"));
+        var yellow = Color.Hex("#e0a818"); var c = new Vector3(r.Center.X, 0, r.Center.Z);
+        foreach (var (dx, dz) in CraneLegs)
+            m.Box(c + new Vector3(dx, 9f, dz), new Vector3(0.5f, 18f, 0.5f), yellow);
+        m.Box(c + CraneBody[0].centre, CraneBody[0].size, yellow);
+        m.Box(c + CraneBody[1].centre, CraneBody[1].size, yellow);
+        m.Box(c + CraneBody[2].centre, CraneBody[2].size, Color.Hex("#5a5a5a"));
+        m.Box(c + new Vector3(0, 15f, -24f), new Vector3(0.1f, 10f, 0.1f), Color.Hex("#202020"));
+    }
+
+    /// <summary>
+    /// The cranes are drawn with the ground, so they get solid parts of their own: a box per leg
+    /// (people and cars stop at them, and navigation walks round them) and the parts up top that
+    /// a helicopter or a rocket can hit. The thin hoist cable stays passable.
+    /// </summary>
+    static void CraneColliders(CityPlan plan, SceneObject holder)
+    {
+        int n = 0;
+        foreach (var r in plan.special)
+        {
+            if (r.kind != "Crane") continue;
+            var crane = new SceneObject($"Crane_{++n:00}") { layer = LayerMask.Buildings };
+            crane.transform.SetParent(holder.transform, false);
+            crane.transform.localPosition = new Vector3(r.Center.X, 0, r.Center.Z);
+            int part = 0;
+            foreach (var (dx, dz) in CraneLegs)
+                Parts.Box(Parts.Child(crane, $"Leg_{part++}", new Vector3(dx, 0, dz)), new Vector3(0, 9f, 0), new Vector3(0.5f, 18f, 0.5f));
+            foreach (var (centre, size) in CraneBody)
+                Parts.Box(Parts.Child(crane, $"Top_{part++}", centre), Vector3.Zero, size);
+        }
     }
 
     // ---- buildings ----

@@ -371,8 +371,34 @@ public sealed class CityPlan
         for (int n = 0; n < ContentNames.MissionCount * 2; n++)
         {
             var sw = sidewalks[rng.Range(0, sidewalks.Count)];
-            missionSpots.Add(new Vector3(rng.Range(sw.minX, sw.maxX), 0, rng.Range(sw.minZ, sw.maxZ)));
+            missionSpots.Add(ClearOfProps(sw, new Vector3(rng.Range(sw.minX, sw.maxX), 0, rng.Range(sw.minZ, sw.maxZ))));
         }
+    }
+
+    /// <summary>How far a mission spot keeps from street furniture, so nobody starts inside a lamp post and no package hides in one.</summary>
+    public const float PropClearance = 2f;
+
+    /// <summary>The spot, or the nearest one along the sidewalk that no prop stands on.</summary>
+    Vector3 ClearOfProps(GroundRect sw, Vector3 spot)
+    {
+        bool alongX = sw.Width > sw.Depth;
+        var step = alongX ? new Vector3(PropClearance, 0, 0) : new Vector3(0, 0, PropClearance);
+        for (int k = 0; k < 12; k++)
+        {
+            // 0, +1, -1, +2, -2 ... steps away from the first pick.
+            int s = (k + 1) / 2 * (k % 2 == 1 ? 1 : -1);
+            var p = spot + step * s;
+            if (!sw.Contains(p.X, p.Z) || NearProp(p)) continue;
+            return p;
+        }
+        return spot;
+    }
+
+    bool NearProp(Vector3 p)
+    {
+        foreach (var prop in props)
+            if (Vector2.DistanceSquared(new Vector2(prop.position.X, prop.position.Z), new Vector2(p.X, p.Z)) < PropClearance * PropClearance) return true;
+        return false;
     }
 
     /// <summary>Walkable at a point (sidewalks, crossings, plazas, park, yards, quay).</summary>

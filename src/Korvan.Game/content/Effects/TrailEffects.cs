@@ -1,0 +1,83 @@
+using System.Numerics;
+using Korvan.Engine;
+using static Korvan.Game.Content.EffectParts;
+
+namespace Korvan.Game.Content;
+
+/// <summary>
+/// Smoke trails for things that fly along their up axis: a band that never breaks however fast
+/// the rocket goes, billowing puffs along it, and a short hot glow at the nozzle. Puffs live less
+/// than the time a released trail lingers, so none is cut off when it goes back to its pool.
+/// </summary>
+internal static class TrailEffects
+{
+    /// <summary>Exhaust emitters shoot backwards, along the flyer's -Y.</summary>
+    static readonly Vector3 Backwards = new(180f, 0f, 0f);
+
+    public static void SmokeTrail(SceneObject root, float width, Color smoke, bool flame)
+    {
+        Trail(root, "Band", t =>
+        {
+            t.time = 0.6f;
+            t.minVertexDistance = 0.3f;
+            t.startWidth = width * 0.6f;
+            t.endWidth = width * 3.5f;
+            t.startColor = smoke with { a = smoke.a * 0.8f };
+            t.endColor = smoke with { a = 0f };
+        });
+        Emitter(root, "Puffs", p =>
+        {
+            p.loop = true;
+            p.duration = 1f;
+            p.rateOverTime = 90f;
+            p.startSpeed = R(0.1f, 0.4f);
+            p.drag = 1f;
+            p.gravityModifier = -0.02f;
+            p.startLifetime = R(0.9f, 1.5f);
+            p.startSize = R(width * 0.8f, width * 1.3f);
+            p.endSizeMultiplier = 4f;
+            p.sizePower = 2f;
+            p.fadeIn = 0.05f;
+            p.startColor = smoke;
+            p.colorJitter = 0.15f;
+            p.texture = EffectTextures.Cloud;
+            p.Tumble(30f);
+            p.maxParticles = 160;
+        });
+        if (flame) Exhaust(root, "Flame", width);
+    }
+
+    /// <summary>The bright nozzle flame on its own.</summary>
+    public static void Exhaust(SceneObject root, string name, float width)
+    {
+        var holder = Parts.Child(root, name, Vector3.Zero);
+        Trail(holder, "Glow", t =>
+        {
+            t.time = 0.06f;
+            t.minVertexDistance = 0.05f;
+            t.startWidth = width * 0.8f;
+            t.endWidth = width * 0.2f;
+            t.startColor = C("#ffd27a");
+            t.endColor = C("#ff7020", 0f);
+            t.additive = true;
+        });
+        Emitter(holder, "Jet", p =>
+        {
+            p.loop = true;
+            p.duration = 1f;
+            p.rateOverTime = 60f;
+            p.additive = true;
+            p.simulationSpace = ParticleSimulationSpace.Local;
+            p.shape = ParticleShape.Cone;
+            p.shapeAngle = 8f;
+            p.startSpeed = R(2f, 4f);
+            p.startLifetime = R(0.05f, 0.09f);
+            p.startSize = R(width * 0.9f, width * 1.2f);
+            p.endSizeMultiplier = 0.3f;
+            p.startColor = C("#ffd070");
+            p.endColor = new Color(1f, 0.4f, 0.1f, 0f);
+            p.texture = EffectTextures.Cloud;
+            p.maxParticles = 16;
+        }, euler: Backwards);
+    }
+}

@@ -138,17 +138,27 @@ internal sealed class SoundBuffer
     public void Note(float start, float length, float hz, Wave wave, float gain, float attack = 0.005f, float release = 0.05f, float vibrato = 0f, float glideTo = 0f, float cutoff = 0f)
     {
         int i0 = At(start), i1 = At(start + length);
-        double phase = 0;
+        float phase = 0f;
         var lp = new Svf(rate, cutoff > 0f ? cutoff : 1000f, 0.8f);
         float end = glideTo > 0f ? glideTo : hz;
+        float step = hz / rate;
+        // Vibrato runs as a slowly turning phasor rather than a sine call per sample.
+        float wc = MathF.Cos(2f * MathF.PI * 5.5f / rate), ws = MathF.Sin(2f * MathF.PI * 5.5f / rate), vre = 1f, vim = 0f;
         for (int i = i0; i < i1; i++)
         {
             float t = (float)(i - i0) / rate;
-            float f = end == hz ? hz : hz * MathF.Pow(end / hz, t / length);
-            if (vibrato > 0f) f *= 1f + vibrato * MathF.Sin(2f * MathF.PI * 5.5f * t);
-            phase += f / rate;
-            float p = (float)(phase - Math.Floor(phase));
-            float v = Oscillator.Sample(wave, p, f / rate);
+            if (end != hz && ((i - i0) & 31) == 0) step = hz * MathF.Pow(end / hz, t / length) / rate;
+            float dt = step;
+            if (vibrato > 0f)
+            {
+                float nre = vre * wc - vim * ws;
+                vim = vre * ws + vim * wc;
+                vre = nre;
+                dt *= 1f + vibrato * vim;
+            }
+            phase += dt;
+            if (phase >= 1f) phase -= 1f;
+            float v = Oscillator.Sample(wave, phase, dt);
             if (cutoff > 0f) v = lp.Low(v);
             float env = MathF.Min(1f, t / attack) * MathF.Min(1f, (length - t) / release);
             data[i] += gain * env * v;

@@ -37,7 +37,7 @@ internal static class ExplosionSounds
         b.LowNoise(0.01f, length - 0.01f, 300f * pitch, 60f * pitch, 0.05f, length / 5.5f, 1.1f, 0.9f, NoiseColour.Brown);
         Debris(b, big ? 26 : 16, big ? 1.4f : 0.9f);
         b.Echo(0.23f, 0.3f, 700f);
-        b.AddReverb(0.85f, 0.6f, 0.3f);
+        b.AddReverb(big ? 0.85f : 0.7f, 0.6f, 0.3f);
         return b.Finish(GunSounds.Clip(clip), 0.95f);
     }
 

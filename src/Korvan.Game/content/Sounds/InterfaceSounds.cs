@@ -54,7 +54,7 @@ internal static class InterfaceSounds
 
     static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
-    static AudioClip Blips(string clip, params (float at, int midi, float length)[] notes) => Blips(clip, 0.8f, notes);
+    static AudioClip Blips(string clip, params (float at, int midi, float length)[] notes) => Blips(clip, 0.6f, notes);
 
     /// <summary>Soft-edged triangle blips with an octave of sine on top, each dying quickly.</summary>
     static AudioClip Blips(string clip, float peak, params (float at, int midi, float length)[] notes)

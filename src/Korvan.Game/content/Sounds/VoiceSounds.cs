@@ -39,7 +39,8 @@ internal static class VoiceSounds
         var b = new SoundBuffer(u.length + 0.12f, SoundSeed.Of(clip));
         Voice(b, 0f, u);
         b.AddReverb(0.3f, 0.6f, 0.08f);
-        return b.Finish(GunSounds.Clip(clip), 0.85f);
+        // Heard flat and close, so kept below the gunfire rather than on top of it.
+        return b.Finish(GunSounds.Clip(clip), 0.6f);
     }
 
     /// <summary>Adds the utterance at <paramref name="start"/> seconds.</summary>

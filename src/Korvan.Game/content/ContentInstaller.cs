@@ -3,8 +3,8 @@ using Korvan.Engine;
 namespace Korvan.Game.Content;
 
 /// <summary>
-/// Registers every template, material and physics material of the game's content with the
-/// runtime's resources. Templates are built lazily on first load, so installing costs nothing.
+/// Registers every template, material, physics material and sound of the game's content with the
+/// runtime's resources. They are built lazily on first load, so installing costs nothing.
 /// </summary>
 public static class ContentInstaller
 {
@@ -17,6 +17,7 @@ public static class ContentInstaller
         MachineTemplates.Register(res);
         PickupTemplates.Register(res);
         EffectTemplates.Register(res);
+        SoundCatalogue.Register(res);
 
         res.Register("Materials/Effects/Debris_Material", () => new Material(Color.Hex("#3a3634")) { name = "Debris_Material" });
         res.Register("Materials/Effects/Skidmarks_Material", () => new Material(new Color(0.05f, 0.05f, 0.05f, 0.7f)) { name = "Skidmarks_Material", transparent = true });

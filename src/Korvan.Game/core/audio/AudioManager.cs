@@ -4,8 +4,9 @@ namespace Korvan.Game;
 
 /// <summary>
 /// Starts, finds, changes and stops the game's sounds. This first shape holds what start-up and the
-/// pause need (the "GameAudio" host, mute and volume for all sources, stop all); playing clips comes
-/// with the audio work. The members are virtual so tests can watch the calls.
+/// pause need (the "GameAudio" host, mute and volume for all sources, stop all) and plays flat
+/// effects; music comes with the rest of the audio work. The members are virtual so tests can
+/// watch the calls.
 /// </summary>
 public class AudioManager
 {
@@ -63,6 +64,15 @@ public class AudioManager
         StopAllMusic();
     }
 
-    /// <summary>Plays an interface effect; silent until clips and sources exist.</summary>
-    public virtual object? PlaySFX(string aSFXName) => null;
+    /// <summary>
+    /// Plays a flat effect (interface sounds, the hero's voice) on the "GameAudio" host, heard the
+    /// same wherever the camera is; null while effects are muted or when there is no such clip.
+    /// </summary>
+    public virtual object? PlaySFX(string aSFXName)
+    {
+        if (sfxMuted) return null;
+        var source = CombatAudio.PlaySFX3D(aSFXName, audioHost, "Default");
+        if (source != null) source.spatialBlend = 0f;
+        return source;
+    }
 }

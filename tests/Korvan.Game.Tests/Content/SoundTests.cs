@@ -157,7 +157,7 @@ public sealed class SoundTests
     }
 
     [Fact]
-    public void The_audio_manager_plays_a_flat_effect_on_its_host_unless_effects_are_muted()
+    public void The_audio_manager_plays_a_flat_effect_on_its_host_muted_while_effects_are_switched_off()
     {
         using var host = new ContentHost();
         CombatAudio.Reset();   // clips remembered from another test's runtime
@@ -167,10 +167,14 @@ public sealed class SoundTests
         Assert.Equal("Select_SFX", source.clip!.name);
         Assert.Equal(0f, source.spatialBlend);
         Assert.True(source.isPlaying);
+        Assert.False(source.mute);
 
         Assert.Null(audio.PlaySFX("Interface/NoSuchSound"));
         audio.MuteSFX(true);
-        Assert.Null(audio.PlaySFX("Interface/Select"));
+        Assert.True(source.mute);
+        Data.sfx = false;
+        try { Assert.True(Assert.IsType<AudioSource>(audio.PlaySFX("Interface/Select")).mute); }
+        finally { Data.ResetToDefaults(); }
         CombatAudio.Reset();
     }
 }

@@ -33,6 +33,7 @@ public sealed class InterfaceScript : Behaviour
         canvas.AddComponent<RectTransform>();
         MenuOverlay.Build(canvas);
         HudOverlay.Build(canvas);
+        sceneObject.AddComponent<LevelAudio>();
     }
 
     public override void Start()
@@ -56,6 +57,12 @@ public sealed class InterfaceScript : Behaviour
         menuObjects?.SetActive(true);
         var anchor = menuObjects?.transform.Find(GameScene.MenuCameraAnchor)?.sceneObject;
         if (anchor != null) CameraManager.UpdateSettings("Instant", anchor);
+        var audio = Scripts.audioManager;
+        if (audio != null && audio.GetMusic(SoundWarmUp.MenuMusic) == null)
+        {
+            audio.StopAllMusic();
+            audio.PlayMusic(SoundWarmUp.MenuMusic, LevelAudio.MiscMusicVolume(), -1);
+        }
     }
 
     public void StartGame()
@@ -68,11 +75,13 @@ public sealed class InterfaceScript : Behaviour
     public void PauseGame()
     {
         Scripts.audioManager.SetAllMusicVolume(PauseMusicVolume);
+        Scripts.audioManager.PlaySFX("Interface/Pause");
     }
 
     public void UnPauseGame()
     {
         Scripts.audioManager.SetAllMusicVolume(1f);
+        Scripts.audioManager.PlaySFX("Interface/UnPause");
         // Resuming always runs at normal speed, whatever speed held when the pause began.
         Time.timeScale = 1f;
     }

@@ -57,9 +57,10 @@ public partial class AudioManager
     {
         if (Input.GetKeyUp(KeyCode.M) && MuteKeyFree()) ToggleMasterMute();
         fade.Tick(Time.unscaledDeltaTime, musicAudioSources);
+        // Over sources go back to the spares at once, so the next sound on their object reuses them.
         float now = Now;
-        effectsAudioSources.EndRepeats(now);
-        musicAudioSources.EndRepeats(now);
+        effectsAudioSources.Clean(now);
+        musicAudioSources.Clean(now);
         if (--pCleanLists > 0) return;
         pCleanLists = LIST_CLEAN_TIME;
         CleanAudioSourcesList();

@@ -22,7 +22,6 @@ public sealed class SoundList
     readonly List<Entry> entries = new();
     readonly SpareSources spares;
     readonly string suffix;
-    int timed;
 
     public SoundList(SpareSources spares, string suffix)
     {
@@ -37,7 +36,6 @@ public sealed class SoundList
 
     public void Add(AudioSource source, int loops, float endsAt)
     {
-        if (loops > 0) timed++;
         entries.Add(new Entry { source = source, loops = loops, endsAt = endsAt });
         // Lists that nobody cleans (a view without the level script) must not grow for ever.
         if (entries.Count % 128 == 0) Clean(Time.unscaledTime);
@@ -84,21 +82,12 @@ public sealed class SoundList
     {
         for (int n = entries.Count - 1; n >= 0; n--) Retire(n);
         entries.Clear();
-        timed = 0;
     }
 
     /// <summary>Drops every over entry.</summary>
     public void Clean(float now)
     {
         for (int n = entries.Count - 1; n >= 0; n--) DropIfOver(n, now);
-    }
-
-    /// <summary>Stops the sources whose counted repeats ran out; cheap when none counts.</summary>
-    public void EndRepeats(float now)
-    {
-        if (timed == 0) return;
-        for (int n = entries.Count - 1; n >= 0; n--)
-            if (entries[n].loops > 0) DropIfOver(n, now);
     }
 
     /// <summary>Every live source with its play number, newest first (a fade keeps to the plays it began with).</summary>
@@ -140,7 +129,6 @@ public sealed class SoundList
     void Retire(int n)
     {
         var e = entries[n];
-        if (e.loops > 0) timed--;
         entries.RemoveAt(n);
         spares.Put(e.source);
     }

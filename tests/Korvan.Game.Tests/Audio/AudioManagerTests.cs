@@ -196,13 +196,21 @@ public sealed class AudioManagerTests
         }
         Assert.Single(car.GetComponents<AudioSource>());
 
+        // Flat sounds one after another: one source on the host, however many are played.
+        for (int i = 0; i < 20; i++)
+        {
+            f.Audio.PlaySFX("Test/Beep");
+            f.Run(AudioFixture.ClipSeconds + 0.05f);
+        }
+        Assert.Single(AudioManager.audioHost.GetComponents<AudioSource>());
+
         var looping = f.Audio.PlaySFX3D("Test/Beep", car, "Weapon")!;
         looping.loop = true;
         EngineObject.Destroy(car);
         f.Run(0.1f);
         Assert.Null(f.Audio.GetSFX("Beep"));
         f.Run(1.1f); // a clean-up after the object went
-        Assert.Equal(0, f.Audio.spares.Count);
+        Assert.Equal(1, f.Audio.spares.Count); // only the host's: the car took its spare with it
     }
 
     [Fact]

@@ -37,9 +37,15 @@ public sealed class PlayOverlayTests
         Key(boot, KeyCode.RightArrow);
 
         Key(boot, KeyCode.Return);
-        RunUntil(boot, () => MissionManager.missionInProgress);
         var hud = Part("HudOverlay").GetComponent<HudOverlay>()!;
+        // While the mission opens its briefing shows; as it starts, "GO !".
+        Assert.False(MissionManager.missionInProgress);
+        Assert.True(hud.briefing.activeInHierarchy);
+        Assert.Equal(("Mission 1", "Destroy 3 suits"), (hud.briefingHeader.text, hud.briefingGoal.text));
+        RunUntil(boot, () => MissionManager.missionInProgress);
         boot.Host.RunFrames(2);
+        Assert.False(hud.briefing.activeInHierarchy);
+        Assert.True(hud.go.sceneObject.activeInHierarchy);
         Assert.False(menu.mission.sceneObject.activeInHierarchy);
         Assert.True(hud.playing.activeInHierarchy);
         Assert.Equal(1, MissionManager.missionData.mission);

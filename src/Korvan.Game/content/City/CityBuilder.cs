@@ -430,7 +430,10 @@ public static class CityBuilder
             var traffic = Parts.Child(mission, ContentNames.Traffic, Vector3.Zero);
             var spawnAt = plan.missionSpots[(n - 1) * 2];
             var packageAt = plan.missionSpots[(n - 1) * 2 + 1];
-            Parts.Child(mission, ContentNames.KorvanSpawn, spawnAt);
+            // He starts looking in towards the middle of the city, where the streets are, not out at its edge.
+            var start = Parts.Child(mission, ContentNames.KorvanSpawn, spawnAt);
+            var inward = new Vector3(-spawnAt.X, 0f, -spawnAt.Z);
+            if (inward.LengthSquared() > 1f) start.transform.rotation = Quat.LookRotation(Vector3.Normalize(inward));
             var package = Parts.Child(mission, ContentNames.HiddenPackage, packageAt);
             Place(rt, ContentNames.PickupPath("PickUpHiddenPackage"), package.transform, Vector3.Zero, 0);
 

@@ -11,7 +11,11 @@ namespace Korvan.Game;
 /// </summary>
 public sealed class HudOverlay : Behaviour
 {
-    public SceneObject playing = null!, ended = null!, paused = null!;
+    public SceneObject playing = null!, ended = null!, paused = null!, briefing = null!;
+    public Text briefingHeader = null!, briefingGoal = null!, go = null!;
+    /// <summary>Seconds the "GO !" stays up after the mission starts.</summary>
+    public const float GoSeconds = 1.5f;
+    float goLeft;
     public Image health = null!, bulletTime = null!;
     public Text weapon = null!, targets = null!, score = null!, clock = null!;
     public Text result = null!, resultDetail = null!, resultHelp = null!;
@@ -57,6 +61,19 @@ public sealed class HudOverlay : Behaviour
         hud.resultHelp = OverlayLayout.Label(ended, "Help", centre, new Vector2(0, -72), new Vector2(700, 34), 22, TextAnchor.MiddleCenter);
         hud.resultHelp.rectTransform.pivot = centre;
 
+        // The briefing shows while the mission opens; "GO !" as it starts.
+        var briefing = hud.briefing = OverlayLayout.Stretched(root, "Briefing");
+        OverlayLayout.Box(briefing, "Card", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(640, 130), OverlayLayout.Panel).rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        hud.briefingHeader = OverlayLayout.Label(briefing, "Header", new Vector2(0.5f, 0.72f), new Vector2(0, 24), new Vector2(620, 56), 44, TextAnchor.MiddleCenter);
+        hud.briefingHeader.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        hud.briefingHeader.color = OverlayLayout.Accent;
+        hud.briefingGoal = OverlayLayout.Label(briefing, "Description", new Vector2(0.5f, 0.72f), new Vector2(0, -28), new Vector2(620, 40), 28, TextAnchor.MiddleCenter);
+        hud.briefingGoal.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        hud.go = OverlayLayout.Label(root, "Go", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(600, 120), 96, TextAnchor.MiddleCenter);
+        hud.go.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        hud.go.color = OverlayLayout.Accent;
+        hud.go.text = "GO !";
+
         var paused = hud.paused = OverlayLayout.Stretched(root, "Paused");
         OverlayLayout.Box(paused, "Shade", centre, Vector2.Zero, new Vector2(4000, 4000), new Color(0f, 0f, 0f, 0.45f)).rectTransform.pivot = centre;
         var pausedTitle = OverlayLayout.Label(paused, "Title", centre, new Vector2(0, 30), new Vector2(700, 80), 64, TextAnchor.MiddleCenter);
@@ -69,12 +86,15 @@ public sealed class HudOverlay : Behaviour
         playing.SetActive(false);
         ended.SetActive(false);
         paused.SetActive(false);
+        briefing.SetActive(false);
+        hud.go.sceneObject.SetActive(false);
         return hud;
     }
 
     public override void OnEnable()
     {
         MissionManager.OnMissionSetup += MissionSetUp;
+        MissionManager.OnMissionStart += MissionStarted;
         MissionManager.OnMissionCompleted += Completed;
         MissionManager.OnMissionFailed += Failed;
     }
@@ -82,11 +102,27 @@ public sealed class HudOverlay : Behaviour
     public override void OnDisable()
     {
         MissionManager.OnMissionSetup -= MissionSetUp;
+        MissionManager.OnMissionStart -= MissionStarted;
         MissionManager.OnMissionCompleted -= Completed;
         MissionManager.OnMissionFailed -= Failed;
     }
 
-    void MissionSetUp() => outcome = null;
+    void MissionSetUp()
+    {
+        outcome = null;
+        goLeft = 0f;
+        int number = MissionManager.CurrentMissionNumber;
+        var definition = MissionManager.GetDefinition(number);
+        briefingHeader.text = "Mission " + number;
+        briefingGoal.text = definition == null ? "" : MissionText.Goal(definition);
+        briefing.SetActive(true);
+    }
+
+    void MissionStarted()
+    {
+        briefing.SetActive(false);
+        goLeft = GoSeconds;
+    }
     void Completed() => End("completed");
     void Failed() => End("failed");
 
@@ -110,6 +146,10 @@ public sealed class HudOverlay : Behaviour
         if (playing.activeSelf != running) playing.SetActive(running);
         bool over = outcome != null && !MissionManager.missionInProgress;
         if (ended.activeSelf != over) ended.SetActive(over);
+        if (!running && briefing.activeSelf && (outcome != null || Data.scene != "Level")) briefing.SetActive(false);
+        if (goLeft > 0f) goLeft -= Time.unscaledDeltaTime;
+        bool showGo = running && goLeft > 0f;
+        if (go.sceneObject.activeSelf != showGo) go.sceneObject.SetActive(showGo);
         bool isPaused = running && Data.pause;
         if (paused.activeSelf != isPaused) paused.SetActive(isPaused);
         if (isPaused && Input.GetKeyDown(KeyCode.M)) ToMenu();

@@ -13,7 +13,6 @@ public static class MissionWarmUp
 
     public static void Prepare(int aMission)
     {
-        WarmSounds();
         WarmCopies.Clear();
         var definition = MissionManager.GetDefinition(aMission);
         if (definition == null || !definition.TryGetValue(MissionSpawners.Key, out var list) || list.type != EntryType.LIST) return;
@@ -32,15 +31,5 @@ public static class MissionWarmUp
             foreach (var p in paths) wanted[p] = Math.Min(MaxPerTemplate, wanted.GetValueOrDefault(p) + amount);
         }
         foreach (var (path, count) in wanted) WarmCopies.Prepare(path, count);
-    }
-
-    /// <summary>
-    /// Synthesises every effect sound now, once per run: each is built on first use otherwise, and
-    /// the first shot or blast of a fight would pay for it (a few milliseconds and its samples).
-    /// </summary>
-    static void WarmSounds()
-    {
-        foreach (var name in Content.SoundCatalogue.Effects)
-            Resources.Load<AudioClip>(Content.SoundNames.EffectPath(name));
     }
 }

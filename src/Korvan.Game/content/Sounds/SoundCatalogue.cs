@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Korvan.Engine;
 
 namespace Korvan.Game.Content;
@@ -26,18 +27,47 @@ public static class SoundCatalogue
     /// <summary>Short names of the music loops ("MainTheme").</summary>
     public static IEnumerable<string> Music => music.Select(e => e.name);
 
+    // A clip is a pure function of its name and never changed once made, so the process keeps one
+    // of each; a worker builds them all ahead while the game starts, and a load that comes first
+    // waits for that one clip only.
+    static readonly ConcurrentDictionary<string, Lazy<AudioClip>> built = new(StringComparer.Ordinal);
+    static int buildingAhead;
+
+    static AudioClip Shared(string name, Func<string, AudioClip> make) =>
+        built.GetOrAdd(name, n => new Lazy<AudioClip>(() => make(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
     public static void Register(ResourceRegistry res)
     {
         foreach (var (name, make) in effects)
         {
             var n = name;
-            res.Register(SoundNames.EffectPath(n), () => make(n));
+            var m = make;
+            res.Register(SoundNames.EffectPath(n), () => Shared(n, m));
         }
         foreach (var (name, make) in music)
         {
             var n = name;
-            res.Register(SoundNames.MusicPath(n), () => make(n));
+            var m = make;
+            res.Register(SoundNames.MusicPath(n), () => Shared(n, m));
         }
+        BuildAheadInBackground();
+    }
+
+    /// <summary>Starts building every clip on a worker thread, once per process: music first (the biggest), then effects.</summary>
+    static void BuildAheadInBackground()
+    {
+        if (Interlocked.Exchange(ref buildingAhead, 1) == 1) return;
+        var thread = new Thread(() =>
+        {
+            foreach (var (n, make) in music) Shared(n, make);
+            foreach (var (n, make) in effects) Shared(n, make);
+        })
+        {
+            IsBackground = true,
+            Name = "Sound synthesis",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        thread.Start();
     }
 
     /// <summary>Synthesises one effect or music loop afresh, outside any registry.</summary>

@@ -105,6 +105,22 @@ public sealed class PlayOverlayTests
         Assert.False(MissionManager.missionInProgress);
     }
 
+    [Fact]
+    public void The_crosshair_lights_for_people_units_destructibles_and_autofire_parts_only()
+    {
+        using var host = EngineHost.ForTests(GameBoot.NewDataDir());
+        SceneObject On(int layer, string name = "Thing") => new(name) { layer = layer };
+        var turret = new SceneObject("Turret") { tag = "Autofire" };
+        var barrel = new SceneObject("Barrel");
+        barrel.transform.SetParent(turret.transform, false);
+
+        Assert.All(new[] { On(LayerMask.Enemies), On(LayerMask.Units), On(LayerMask.Destructibles), barrel, On(LayerMask.Default, "MammothTankBody") },
+            o => Assert.True(HudOverlay.IsHostile(o), o.name));
+        Assert.All(new[] { On(LayerMask.Default), On(LayerMask.Buildings), On(LayerMask.Vehicles), On(LayerMask.Korvan) },
+            o => Assert.False(HudOverlay.IsHostile(o), o.name));
+        Assert.False(HudOverlay.IsHostile(null));
+    }
+
     [Theory]
     [InlineData("EnemySuit", 1, "Destroy 1 suit")]
     [InlineData("EnemySwat", 4, "Destroy 4 SWAT officers")]

@@ -17,6 +17,10 @@ public sealed class HudOverlay : Behaviour
     public const float GoSeconds = 1.5f;
     float goLeft;
     public Image health = null!, bulletTime = null!;
+    /// <summary>The four ticks of the crosshair, tinted while the aim rests on something hostile.</summary>
+    public readonly List<Image> crosshair = new();
+    public static readonly Color CrosshairOff = new(1f, 1f, 1f, 0.85f), CrosshairOn = new(1f, 235f / 255f, 4f / 255f, 1f);
+    bool crosshairOn;
     public Text weapon = null!, targets = null!, score = null!, clock = null!;
     public Text result = null!, resultDetail = null!, resultHelp = null!;
 
@@ -46,11 +50,16 @@ public sealed class HudOverlay : Behaviour
         // A small cross of four ticks around the screen's centre.
         var centre = new Vector2(0.5f, 0.5f);
         var cross = OverlayLayout.Rect(playing, "Crosshair", centre, Vector2.Zero, new Vector2(40, 40));
-        var tick = new Color(1f, 1f, 1f, 0.85f);
-        OverlayLayout.Box(cross, "Up", centre, new Vector2(0, 11), new Vector2(3, 12), tick).rectTransform.pivot = centre;
-        OverlayLayout.Box(cross, "Down", centre, new Vector2(0, -11), new Vector2(3, 12), tick).rectTransform.pivot = centre;
-        OverlayLayout.Box(cross, "Left", centre, new Vector2(-11, 0), new Vector2(12, 3), tick).rectTransform.pivot = centre;
-        OverlayLayout.Box(cross, "Right", centre, new Vector2(11, 0), new Vector2(12, 3), tick).rectTransform.pivot = centre;
+        foreach (var (name, at, size) in new[]
+        {
+            ("Up", new Vector2(0, 11), new Vector2(3, 12)), ("Down", new Vector2(0, -11), new Vector2(3, 12)),
+            ("Left", new Vector2(-11, 0), new Vector2(12, 3)), ("Right", new Vector2(11, 0), new Vector2(12, 3)),
+        })
+        {
+            var t = OverlayLayout.Box(cross, name, centre, at, size, CrosshairOff);
+            t.rectTransform.pivot = centre;
+            hud.crosshair.Add(t);
+        }
 
         var ended = hud.ended = OverlayLayout.Stretched(root, "Ended");
         OverlayLayout.Box(ended, "Card", centre, Vector2.Zero, new Vector2(720, 250), OverlayLayout.Panel).rectTransform.pivot = centre;
@@ -169,6 +178,13 @@ public sealed class HudOverlay : Behaviour
         int tenths = d.time / 100;
         if (tenths != shownTenths) { shownTenths = tenths; clock.text = MissionText.Clock(d.time); }
 
+        bool on = IsHostile(GameData.currentObjectUnderMouse);
+        if (on != crosshairOn)
+        {
+            crosshairOn = on;
+            foreach (var t in crosshair) t.color = on ? CrosshairOn : CrosshairOff;
+        }
+
         var k = Scripts.korvan;
         if (k == null) return;
         health.fillAmount = k.characterData.healthAsPercentage;
@@ -183,6 +199,16 @@ public sealed class HudOverlay : Behaviour
             string shown = MissionText.WeaponName(name);
             weapon.text = name == "None" || name == "" ? "" : ammo < 0 ? shown : shown + "  " + ammo;
         }
+    }
+
+    /// <summary>What the crosshair lights up for: people, units and things that can be destroyed.</summary>
+    public static bool IsHostile(SceneObject? o)
+    {
+        if (o == null) return false;
+        int layer = o.layer;
+        if (layer == LayerMask.Enemies || layer == LayerMask.Units || layer == LayerMask.Destructibles) return true;
+        var parent = o.transform.parent;
+        return (parent != null && parent.sceneObject.CompareTag("Autofire")) || o.name.Contains("Mammoth", StringComparison.Ordinal);
     }
 
     /// <summary>Leaves the mission for the menu (the level script resumes a paused game first).</summary>

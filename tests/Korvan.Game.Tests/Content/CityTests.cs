@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using Korvan.Engine;
 using Korvan.Game.Content;
-using StaticBatch = Korvan.Game.Content.StaticBatch;
 
 namespace Korvan.Game.Tests.Content;
 

@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
         Flush();
         PollColliders();
         Flush();
+        RegroupTreeIfBuilt();
         PreStep(dt);
         // Jitter wants steps of at most 1/60 s; longer engine steps are cut into substeps.
         int sub = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));

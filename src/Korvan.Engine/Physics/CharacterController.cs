@@ -38,7 +38,7 @@ public sealed class CharacterController : Collider
         localRotation = Quaternion.Identity;
     }
 
-    internal override int ShapeHash() => HashCode.Combine(center, radius, height);
+    internal override int ShapeHash() => Fingerprint(center, radius, height, -1);
 
     float HalfSegment => MathF.Max(0f, height * 0.5f - radius);
 

@@ -185,7 +185,8 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, QueryTriggerInteraction.Ignore, null, self);
         var axis = point2 - point1;
         float len = axis.Length();
-        var rot = len > 1e-6f ? Quat.FromToRotation(Vector3.UnitY, axis / len) : Quaternion.Identity;
+        // The controller stands upright: its capsule already lies along Jitter's axis.
+        var rot = len > 1e-6f && (axis.X != 0f || axis.Z != 0f || axis.Y < 0f) ? Quat.FromToRotation(Vector3.UnitY, axis / len) : Quaternion.Identity;
         var center = ((point1 + point2) * 0.5f).J();
         var q = rot.J();
         var d = dir.J();

@@ -43,7 +43,8 @@ public sealed partial class PhysicsWorld
             var l = c.link;
             if (l.kind == BodyKind.Static)
             {
-                var t = c.transform;
+                // A static collider's body was made for its own transform.
+                var t = l.transform;
                 int v = t.version;
                 if (v == l.version) continue;
                 l.version = v;

@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         world.SolveMode = SolveMode.Deterministic;
         world.Gravity = new JVector(0, -9.81f, 0);
         world.BroadPhaseFilter = new PairFilter(this);
+        world.DynamicTree.Filter = PairFilter.TreePair;
         world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
         InitQueries();
     }

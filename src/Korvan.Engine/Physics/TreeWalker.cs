@@ -27,6 +27,8 @@ internal sealed class TreeWalker
     // inverse keeps the slab open when the origin lies within it and shut when it does not.
     const float ParallelSq = 1e-24f;
     const float BigInverse = 1e30f;
+    // Shapes that only touch still count as a sweep hit; keep the box test a little generous.
+    static readonly Vector128<float> LeafMargin = Vector128.Create(1e-3f, 1e-3f, 1e-3f, 0f);
 
     static Vector128<float> Inverse(in JVector d) => Vector128.Create(
         d.X * d.X < ParallelSq ? BigInverse : 1f / d.X,
@@ -138,6 +140,12 @@ internal sealed class TreeWalker
             var p = node.Proxy;
             if (p != null)
             {
+                // The leaf's own box is exact (the tree's is padded and grown by velocity): a
+                // sweep that misses it cannot touch the shape, and the shape test is a GJK run.
+                var wb = p.WorldBoundingBox;
+                if (!Slab(Vector128.Create(wb.Min.X, wb.Min.Y, wb.Min.Z, 0f) - lowOrigin - LeafMargin,
+                        Vector128.Create(wb.Max.X, wb.Max.Y, wb.Max.Z, 0f) - highOrigin + LeafMargin, inv, out float eb) || eb > lambda)
+                    continue;
                 if (p is ISweepTestable st && filter.Pre(p) &&
                     st.Sweep(support, orientation, position, direction, out _, out var pb, out var n, out float l) && !(l > lambda) &&
                     filter.Post(p, l, n, pb))

@@ -12,6 +12,8 @@ internal interface IColliderShape
 internal sealed class ColliderBoxShape(Collider owner, JVector size) : BoxShape(size), IColliderShape
 {
     public Collider Owner { get; } = owner;
+    /// <summary>Half the size, kept for the controller's exact downward sweep.</summary>
+    public readonly JVector Half = size * 0.5f;
 }
 
 internal sealed class ColliderSphereShape(Collider owner, float radius) : SphereShape(radius), IColliderShape

@@ -148,7 +148,8 @@ public sealed partial class PhysicsWorld
         var d = dir.J();
         float max = float.IsPositiveInfinity(maxDistance) ? 1e9f : maxDistance;
         var filter = new SweepHits(this);
-        if (!walker.SweepCast(world.DynamicTree, SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, o, d, max, ref filter, out var proxy, out var pointB, out var normal, out float lambda)) return false;
+        var general = new NoShortcut();
+        if (!walker.SweepCast(world.DynamicTree, SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, o, d, max, ref filter, ref general, out var proxy, out var pointB, out var normal, out float lambda)) return false;
         if (OwnerOf(proxy) is not { } c) return false;
         hit = new RaycastHit { collider = c, distance = lambda, normal = -normal.N(), point = pointB.N() };
         return true;
@@ -165,7 +166,8 @@ public sealed partial class PhysicsWorld
         var o = origin.J();
         var d = dir.J();
         var filter = new SweepHits(this);
-        walker.SweepCast(world.DynamicTree, SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, o, d, max, ref filter, out _, out _, out _, out _);
+        var general = new NoShortcut();
+        walker.SweepCast(world.DynamicTree, SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, o, d, max, ref filter, ref general, out _, out _, out _, out _);
         qCollect = null;
         results.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         return results.Count;
@@ -191,7 +193,22 @@ public sealed partial class PhysicsWorld
         var q = rot.J();
         var d = dir.J();
         var filter = new AnyHit(this);
-        if (!walker.SweepCast(world.DynamicTree, SupportPrimitives.CreateCapsule(radius, len * 0.5f), q, center, d, maxDistance, ref filter, out var proxy, out var pointB, out var normal, out float lambda)) return false;
+        var capsule = SupportPrimitives.CreateCapsule(radius, len * 0.5f);
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector pointB, normal;
+        float lambda;
+        if (dir == -Vector3.UnitY && rot == Quaternion.Identity)
+        {
+            var down = new DownwardCapsule(center, radius, len * 0.5f);
+            found = walker.SweepCast(world.DynamicTree, capsule, q, center, d, maxDistance, ref filter, ref down, out proxy, out pointB, out normal, out lambda);
+        }
+        else
+        {
+            var general = new NoShortcut();
+            found = walker.SweepCast(world.DynamicTree, capsule, q, center, d, maxDistance, ref filter, ref general, out proxy, out pointB, out normal, out lambda);
+        }
+        if (!found) return false;
         if (OwnerOf(proxy) is not { } c) return false;
         overlapping = lambda <= 0f;
         hit = new RaycastHit { collider = c, distance = lambda, normal = overlapping ? -dir : Vector3.Normalize(-normal.N()), point = pointB.N() };
@@ -211,7 +228,8 @@ public sealed partial class PhysicsWorld
         var q = rot.J();
         var d = dir.J();
         var filter = new SweepHits(this);
-        if (!walker.SweepCast(world.DynamicTree, SupportPrimitives.CreateCapsule(radius, len * 0.5f), q, center, d, Reach(maxDistance), ref filter, out var proxy, out var pointB, out var normal, out float lambda)) return false;
+        var general = new NoShortcut();
+        if (!walker.SweepCast(world.DynamicTree, SupportPrimitives.CreateCapsule(radius, len * 0.5f), q, center, d, Reach(maxDistance), ref filter, ref general, out var proxy, out var pointB, out var normal, out float lambda)) return false;
         if (OwnerOf(proxy) is not { } c) return false;
         hit = new RaycastHit { collider = c, distance = lambda, normal = -normal.N(), point = pointB.N() };
         return true;

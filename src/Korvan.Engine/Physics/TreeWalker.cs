@@ -13,6 +13,25 @@ internal interface ITreeHitFilter
     bool Post(IDynamicTreeProxy proxy, float lambda, in JVector normal, in JVector pointB);
 }
 
+/// <summary>An exact leaf test that can stand in for Jitter's general (GJK) sweep on some shapes.</summary>
+internal interface ISweepShortcut
+{
+    /// <summary>True when it settled the test for this proxy (hit or not); false to run the general sweep.</summary>
+    bool TrySweep(IDynamicTreeProxy proxy, out bool hit, out JVector pointB, out JVector normal, out float lambda);
+}
+
+internal readonly struct NoShortcut : ISweepShortcut
+{
+    public bool TrySweep(IDynamicTreeProxy proxy, out bool hit, out JVector pointB, out JVector normal, out float lambda)
+    {
+        hit = false;
+        pointB = default;
+        normal = default;
+        lambda = 0f;
+        return false;
+    }
+}
+
 /// <summary>
 /// Ray and sweep walks over Jitter's broadphase tree, front to back like Jitter's own, but with a
 /// branch-free slab test on a precomputed inverse direction. A city ray crosses some forty node
@@ -113,10 +132,10 @@ internal sealed class TreeWalker
     /// The first accepted hit of a convex shape moved along <paramref name="direction"/>, up to
     /// <paramref name="maxLambda"/>; a shape overlapped at the start is a hit at lambda 0.
     /// </summary>
-    public bool SweepCast<TSupport, TFilter>(DynamicTree tree, in TSupport support, in JQuaternion orientation, in JVector position,
-        in JVector direction, float maxLambda, ref TFilter filter,
+    public bool SweepCast<TSupport, TFilter, TShortcut>(DynamicTree tree, in TSupport support, in JQuaternion orientation, in JVector position,
+        in JVector direction, float maxLambda, ref TFilter filter, ref TShortcut shortcut,
         out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
-        where TSupport : ISupportMappable where TFilter : struct, ITreeHitFilter
+        where TSupport : ISupportMappable where TFilter : struct, ITreeHitFilter where TShortcut : struct, ISweepShortcut
     {
         proxy = null;
         pointB = default;
@@ -146,9 +165,12 @@ internal sealed class TreeWalker
                 if (!Slab(Vector128.Create(wb.Min.X, wb.Min.Y, wb.Min.Z, 0f) - lowOrigin - LeafMargin,
                         Vector128.Create(wb.Max.X, wb.Max.Y, wb.Max.Z, 0f) - highOrigin + LeafMargin, inv, out float eb) || eb > lambda)
                     continue;
-                if (p is ISweepTestable st && filter.Pre(p) &&
-                    st.Sweep(support, orientation, position, direction, out _, out var pb, out var n, out float l) && !(l > lambda) &&
-                    filter.Post(p, l, n, pb))
+                if (!filter.Pre(p)) continue;
+                JVector pb, n;
+                float l;
+                if (!shortcut.TrySweep(p, out bool found, out pb, out n, out l))
+                    found = p is ISweepTestable st && st.Sweep(support, orientation, position, direction, out _, out pb, out n, out l);
+                if (found && !(l > lambda) && filter.Post(p, l, n, pb))
                 {
                     proxy = p;
                     pointB = pb;

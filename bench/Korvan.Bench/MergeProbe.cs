@@ -9,15 +9,18 @@ namespace Korvan.Bench;
 /// <summary>
 /// Bare Jitter: the bench city's 2,025 buildings as one static body each, or merged into one
 /// static body per 64 m chunk, with 60 dynamic cars driving on the ground. Times building the
-/// bodies, a world step and 1,000 rays, to see whether merging statics pays in this engine.
+/// bodies, a world step and 1,000 rays, to see whether merging statics pays in this engine; and
+/// the same city with the engine's tree filter (static pairs never become candidates), which is
+/// what the first steps after a level loads pay for otherwise.
 /// </summary>
 internal static class MergeProbe
 {
     public static void Run()
     {
-        foreach (bool merged in new[] { false, true, false, true })
+        foreach (var (merged, filtered) in new[] { (false, false), (true, false), (false, true), (false, false), (true, false), (false, true) })
         {
             var world = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0, -9.81f, 0) };
+            if (filtered) world.DynamicTree.Filter = Korvan.Engine.PairFilter.TreePair;
             var rng = new Random(7);
             long t0 = Stopwatch.GetTimestamp();
             var ground = world.CreateRigidBody();
@@ -66,7 +69,8 @@ internal static class MergeProbe
                 dirs[i] = JVector.Normalize(new JVector(2 * (float)rng.NextDouble() - 1, -0.6f + 0.7f * (float)rng.NextDouble(), 2 * (float)rng.NextDouble() - 1));
             }
             int steps = 0;
-            double stepMs = 0, rayMs = 0;
+            double stepMs = 0, rayMs = 0, firstMs = 0;
+            int firstPairs = 0;
             for (int s = 0; s < 1500; s++)
             {
                 foreach (var c in cars) c.AddForce(new JVector(((s / 240) & 1) == 0 ? 6000f : -6000f, 0, 0));
@@ -75,13 +79,15 @@ internal static class MergeProbe
                 long b = Stopwatch.GetTimestamp();
                 for (int i = 0; i < 1000; i++) world.DynamicTree.RayCast(origins[i], dirs[i], 60f, null, null, out _, out _, out _);
                 long c2 = Stopwatch.GetTimestamp();
+                if (s < 10) firstMs += Stopwatch.GetElapsedTime(a, b).TotalMilliseconds;
+                if (s == 0) firstPairs = world.DynamicTree.HashSetInfo.Count;
                 if (s < 500) continue;
                 steps++;
                 stepMs += Stopwatch.GetElapsedTime(a, b).TotalMilliseconds;
                 rayMs += Stopwatch.GetElapsedTime(b, c2).TotalMilliseconds;
             }
-            Console.WriteLine($"{(merged ? "merged per 64 m chunk" : "one body per building")}: bodies {world.RigidBodies.Count}, proxies {world.DynamicTree.Proxies.Count}, " +
-                $"build {buildMs:0.0} ms, step {stepMs / steps:0.000} ms, 1000 rays {rayMs / steps:0.000} ms, tree cost {world.DynamicTree.CalculateCost():0}");
+            Console.WriteLine($"{(merged ? "merged per 64 m chunk" : filtered ? "one body per building, static pairs filtered" : "one body per building")}: bodies {world.RigidBodies.Count}, proxies {world.DynamicTree.Proxies.Count}, " +
+                $"build {buildMs:0.0} ms, first 10 steps {firstMs:0.00} ms ({firstPairs} candidate pairs), step {stepMs / steps:0.000} ms, 1000 rays {rayMs / steps:0.000} ms, tree cost {world.DynamicTree.CalculateCost():0}");
             world.Dispose();
         }
     }

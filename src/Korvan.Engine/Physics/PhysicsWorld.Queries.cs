@@ -24,8 +24,6 @@ public sealed partial class PhysicsWorld
     readonly BoxShape queryBox = new(1f);
     readonly CapsuleShape queryCapsule = new(0.5f, 1f);
 
-    void InitQueries() { }
-
     /// <summary>Game rays: a ray starting inside a collider does not report it (the caster's own body, typically).</summary>
     readonly struct RayHits(PhysicsWorld w) : ITreeHitFilter
     {

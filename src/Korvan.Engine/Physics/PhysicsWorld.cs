@@ -59,7 +59,6 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         world.BroadPhaseFilter = new PairFilter(this);
         world.DynamicTree.Filter = PairFilter.TreePair;
         world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
-        InitQueries();
     }
 
     public int BodyCount => statics.Count + moving.Count;

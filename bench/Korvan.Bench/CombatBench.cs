@@ -129,13 +129,30 @@ public class CombatBench
     {
         const int n = 600;
         var ms = new double[n];
+        // What each step allocated, how the body count moved, and Jitter's candidate pairs and
+        // narrow phase time, for the slow-step list (CB_SLOW_STEPS=1).
+        var stepBytes = new long[n];
+        var stepBodies = new int[n];
+        var stepPairs = new int[n];
+        var stepNarrow = new double[n];
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int gc0 = GC.CollectionCount(0);
         for (int i = 0; i < n; i++)
         {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            int bodies = rt.PhysicsWorld.BodyCount;
             long t = Stopwatch.GetTimestamp();
             Step();
             ms[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            stepBytes[i] = GC.GetAllocatedBytesForCurrentThread() - a;
+            stepBodies[i] = rt.PhysicsWorld.BodyCount - bodies;
+            stepPairs[i] = rt.PhysicsWorld.world.DynamicTree.HashSetInfo.Count;
+            stepNarrow[i] = rt.PhysicsWorld.world.DebugTimings[(int)Jitter2.World.Timings.NarrowPhase];
+        }
+        if (Environment.GetEnvironmentVariable("CB_SLOW_STEPS") == "1")
+        {
+            var order = Enumerable.Range(0, n).OrderByDescending(i => ms[i]).Take(10);
+            foreach (int i in order) Console.WriteLine($"// slow step {i}: {ms[i]:0.00} ms, {stepBytes[i]} bytes, bodies {stepBodies[i]:+0;-0;0}, candidate pairs {stepPairs[i]}, narrow phase {stepNarrow[i]:0.00} ms");
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         // What one pooled effect costs to hand out and take back: the pool switches it off and on.

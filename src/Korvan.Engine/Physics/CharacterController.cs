@@ -33,12 +33,12 @@ public sealed class CharacterController : Collider
     internal override void BuildShapes(Vector3 scale, bool forDynamic, List<RigidBodyShape> into, out Vector3 localPosition, out Quaternion localRotation)
     {
         float r = MathF.Max(1e-3f, radius);
-        into.Add(new ColliderCapsuleShape(this, r, MathF.Max(0f, height - 2f * r)));
+        into.Add(new ControllerCapsuleShape(this, r, MathF.Max(0f, height - 2f * r)));
         localPosition = center;
         localRotation = Quaternion.Identity;
     }
 
-    internal override int ShapeHash() => HashCode.Combine(center, radius, height);
+    internal override int ShapeHash() => Fingerprint(center, radius, height, -1);
 
     float HalfSegment => MathF.Max(0f, height * 0.5f - radius);
 
@@ -88,7 +88,7 @@ public sealed class CharacterController : Collider
         transform.position = pos - center;
         if (link != null)
         {
-            link.body.Position = pos.J();
+            w.PlaceController(link, this, pos);
             link.version = transform.version;
         }
         DeliverHits();

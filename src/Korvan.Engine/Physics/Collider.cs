@@ -54,15 +54,18 @@ public abstract partial class Collider
         {
             World?.Flush();
             if (shapes.Count == 0) return new Bounds(transform.position, Vector3.Zero);
-            var box = shapes[0].WorldBoundingBox;
+            var box = Box(shapes[0]);
             for (int i = 1; i < shapes.Count; i++)
             {
-                var b = shapes[i].WorldBoundingBox;
+                var b = Box(shapes[i]);
                 JBoundingBox.CreateMerged(box, b, out box);
             }
             return Bounds.FromMinMax(box.Min.N(), box.Max.N());
         }
     }
+
+    // A controller's world box is padded for the tree; its bounds are the capsule's own.
+    static JBoundingBox Box(RigidBodyShape s) => s is ControllerCapsuleShape c ? c.ExactBox() : s.WorldBoundingBox;
 
     /// <summary>The point of this collider nearest to <paramref name="position"/> (the position itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 position) => World?.ClosestPoint(this, position) ?? position;

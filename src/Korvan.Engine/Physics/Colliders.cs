@@ -20,6 +20,18 @@ public partial class Collider
     /// <summary>A cheap fingerprint of the shape's parameters; the world rebuilds the shape when it changes.</summary>
     internal abstract int ShapeHash();
 
+    // Shape fingerprints are taken for every collider every step, so they mix raw float bits in
+    // a few instructions rather than going through the general-purpose hash.
+    static uint Mix(uint h, float v) => System.Numerics.BitOperations.RotateLeft((h ^ (uint)BitConverter.SingleToInt32Bits(v)) * 0x9E3779B1u, 15);
+
+    static uint Mix(uint h, Vector3 v) => Mix(Mix(Mix(h, v.X), v.Y), v.Z);
+
+    internal static int Fingerprint(Vector3 a, Vector3 b) => (int)Mix(Mix(0x2545F491u, a), b);
+
+    internal static int Fingerprint(Vector3 a, float r) => (int)Mix(Mix(0x2545F491u, a), r);
+
+    internal static int Fingerprint(Vector3 a, float r, float h, int axis) => (int)(Mix(Mix(Mix(0x2545F491u, a), r), h) ^ (uint)axis * 0x85EBCA6Bu);
+
     internal static float MaxAbs(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
 }
 
@@ -47,7 +59,7 @@ public sealed class BoxCollider : Collider
         localRotation = Quaternion.Identity;
     }
 
-    internal override int ShapeHash() => HashCode.Combine(center, size);
+    internal override int ShapeHash() => Fingerprint(center, size);
 }
 
 public sealed class SphereCollider : Collider
@@ -62,7 +74,7 @@ public sealed class SphereCollider : Collider
         localRotation = Quaternion.Identity;
     }
 
-    internal override int ShapeHash() => HashCode.Combine(center, radius);
+    internal override int ShapeHash() => Fingerprint(center, radius);
 }
 
 /// <summary>A capsule along an axis (0 = X, 1 = Y, 2 = Z).</summary>
@@ -81,7 +93,7 @@ public sealed class CapsuleCollider : Collider
         localRotation = AxisRotation(direction);
     }
 
-    internal override int ShapeHash() => HashCode.Combine(center, radius, height, direction);
+    internal override int ShapeHash() => Fingerprint(center, radius, height, direction);
 
     /// <summary>Jitter's capsule lies along Y; this turns it onto the chosen axis.</summary>
     internal static Quaternion AxisRotation(int axis) => axis switch

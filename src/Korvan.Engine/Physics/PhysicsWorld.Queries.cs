@@ -16,10 +16,7 @@ public sealed partial class PhysicsWorld
     Vector3 qOrigin, qDirection;
     readonly Stack<Transform> ownerScopes = new();
 
-    DynamicTree.RayCastFilterPre rayPre = null!;
-    DynamicTree.RayCastFilterPost rayPost = null!;
-    DynamicTree.SweepCastFilterPre sweepPre = null!;
-    DynamicTree.SweepCastFilterPost sweepPost = null!;
+    readonly TreeWalker walker = new();
     readonly List<IDynamicTreeProxy> candidates = new(64);
     readonly List<RaycastHit> hitScratch = new(32);
     readonly List<Collider> colliderScratch = new(32);
@@ -27,26 +24,42 @@ public sealed partial class PhysicsWorld
     readonly BoxShape queryBox = new(1f);
     readonly CapsuleShape queryCapsule = new(0.5f, 1f);
 
-    void InitQueries()
+    /// <summary>Game rays: a ray starting inside a collider does not report it (the caster's own body, typically).</summary>
+    readonly struct RayHits(PhysicsWorld w) : ITreeHitFilter
     {
-        rayPre = Accept;
-        sweepPre = Accept;
-        rayPost = r =>
+        public bool Pre(IDynamicTreeProxy proxy) => w.Accept(proxy);
+
+        public bool Post(IDynamicTreeProxy proxy, float lambda, in JVector normal, in JVector pointB)
         {
-            // A ray starting inside a collider does not report it (the caster's own body, typically).
-            if (r.Lambda <= 0f) return false;
-            if (qCollect == null) return true;
-            qCollect.Add(new RaycastHit { collider = OwnerOf(r.Entity)!, distance = r.Lambda, normal = r.Normal.N(), point = qOrigin + qDirection * r.Lambda });
+            if (lambda <= 0f) return false;
+            if (w.qCollect == null) return true;
+            w.qCollect.Add(new RaycastHit { collider = w.OwnerOf(proxy)!, distance = lambda, normal = normal.N(), point = w.qOrigin + w.qDirection * lambda });
             return false;
-        };
-        sweepPost = r =>
-        {
-            if (r.Lambda <= 0f) return false;
-            if (qCollect == null) return true;
-            qCollect.Add(new RaycastHit { collider = OwnerOf(r.Entity)!, distance = r.Lambda, normal = -r.Normal.N(), point = r.PointB.N() });
-            return false;
-        };
+        }
     }
+
+    /// <summary>Game sweeps: like rays, shapes overlapped at the start are skipped.</summary>
+    readonly struct SweepHits(PhysicsWorld w) : ITreeHitFilter
+    {
+        public bool Pre(IDynamicTreeProxy proxy) => w.Accept(proxy);
+
+        public bool Post(IDynamicTreeProxy proxy, float lambda, in JVector normal, in JVector pointB)
+        {
+            if (lambda <= 0f) return false;
+            if (w.qCollect == null) return true;
+            w.qCollect.Add(new RaycastHit { collider = w.OwnerOf(proxy)!, distance = lambda, normal = -normal.N(), point = pointB.N() });
+            return false;
+        }
+    }
+
+    /// <summary>The controller's sweeps keep overlaps at the start: it pushes out of them.</summary>
+    readonly struct AnyHit(PhysicsWorld w) : ITreeHitFilter
+    {
+        public bool Pre(IDynamicTreeProxy proxy) => w.Accept(proxy);
+        public bool Post(IDynamicTreeProxy proxy, float lambda, in JVector normal, in JVector pointB) => true;
+    }
+
+    static float Reach(float maxDistance) => float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
 
     bool Accept(IDynamicTreeProxy proxy)
     {
@@ -99,9 +112,8 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, triggers, ignoreRoot);
         qOrigin = origin;
         qDirection = dir;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.RayCast(origin.J(), dir.J(), rayPre, rayPost, out var proxy, out var normal, out float lambda)
-            : world.DynamicTree.RayCast(origin.J(), dir.J(), maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        var filter = new RayHits(this);
+        bool found = walker.RayCast(world.DynamicTree, origin.J(), dir.J(), Reach(maxDistance), ref filter, out var proxy, out var normal, out float lambda);
         if (!found || OwnerOf(proxy) is not { } c) return false;
         hit = new RaycastHit { collider = c, distance = lambda, normal = normal.N(), point = origin + dir * lambda };
         return true;
@@ -117,8 +129,8 @@ public sealed partial class PhysicsWorld
         qOrigin = origin;
         qDirection = dir;
         qCollect = results;
-        if (float.IsPositiveInfinity(maxDistance)) world.DynamicTree.RayCast(origin.J(), dir.J(), rayPre, rayPost, out _, out _, out _);
-        else world.DynamicTree.RayCast(origin.J(), dir.J(), maxDistance, rayPre, rayPost, out _, out _, out _);
+        var filter = new RayHits(this);
+        walker.RayCast(world.DynamicTree, origin.J(), dir.J(), Reach(maxDistance), ref filter, out _, out _, out _);
         qCollect = null;
         results.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         return results.Count;
@@ -133,7 +145,9 @@ public sealed partial class PhysicsWorld
         var o = origin.J();
         var d = dir.J();
         float max = float.IsPositiveInfinity(maxDistance) ? 1e9f : maxDistance;
-        if (!world.DynamicTree.SweepCastSphere(radius, o, d, max, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        var filter = new SweepHits(this);
+        var general = new NoShortcut();
+        if (!walker.SweepCast(world.DynamicTree, SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, o, d, max, ref filter, ref general, out var proxy, out var pointB, out var normal, out float lambda)) return false;
         if (OwnerOf(proxy) is not { } c) return false;
         hit = new RaycastHit { collider = c, distance = lambda, normal = -normal.N(), point = pointB.N() };
         return true;
@@ -149,7 +163,9 @@ public sealed partial class PhysicsWorld
         float max = float.IsPositiveInfinity(maxDistance) ? 1e9f : maxDistance;
         var o = origin.J();
         var d = dir.J();
-        world.DynamicTree.SweepCastSphere(radius, o, d, max, sweepPre, sweepPost, out _, out _, out _, out _, out _);
+        var filter = new SweepHits(this);
+        var general = new NoShortcut();
+        walker.SweepCast(world.DynamicTree, SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, o, d, max, ref filter, ref general, out _, out _, out _, out _);
         qCollect = null;
         results.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         return results.Count;
@@ -169,11 +185,28 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, QueryTriggerInteraction.Ignore, null, self);
         var axis = point2 - point1;
         float len = axis.Length();
-        var rot = len > 1e-6f ? Quat.FromToRotation(Vector3.UnitY, axis / len) : Quaternion.Identity;
+        // The controller stands upright: its capsule already lies along Jitter's axis.
+        var rot = len > 1e-6f && (axis.X != 0f || axis.Z != 0f || axis.Y < 0f) ? Quat.FromToRotation(Vector3.UnitY, axis / len) : Quaternion.Identity;
         var center = ((point1 + point2) * 0.5f).J();
         var q = rot.J();
         var d = dir.J();
-        if (!world.DynamicTree.SweepCastCapsule(radius, len * 0.5f, q, center, d, maxDistance, sweepPre, null, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        var filter = new AnyHit(this);
+        var capsule = SupportPrimitives.CreateCapsule(radius, len * 0.5f);
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector pointB, normal;
+        float lambda;
+        if (dir == -Vector3.UnitY && rot == Quaternion.Identity)
+        {
+            var down = new DownwardCapsule(center, radius, len * 0.5f);
+            found = walker.SweepCast(world.DynamicTree, capsule, q, center, d, maxDistance, ref filter, ref down, out proxy, out pointB, out normal, out lambda);
+        }
+        else
+        {
+            var general = new NoShortcut();
+            found = walker.SweepCast(world.DynamicTree, capsule, q, center, d, maxDistance, ref filter, ref general, out proxy, out pointB, out normal, out lambda);
+        }
+        if (!found) return false;
         if (OwnerOf(proxy) is not { } c) return false;
         overlapping = lambda <= 0f;
         hit = new RaycastHit { collider = c, distance = lambda, normal = overlapping ? -dir : Vector3.Normalize(-normal.N()), point = pointB.N() };
@@ -192,7 +225,9 @@ public sealed partial class PhysicsWorld
         var center = ((point1 + point2) * 0.5f).J();
         var q = rot.J();
         var d = dir.J();
-        if (!world.DynamicTree.SweepCastCapsule(radius, len * 0.5f, q, center, d, maxDistance, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        var filter = new SweepHits(this);
+        var general = new NoShortcut();
+        if (!walker.SweepCast(world.DynamicTree, SupportPrimitives.CreateCapsule(radius, len * 0.5f), q, center, d, Reach(maxDistance), ref filter, ref general, out var proxy, out var pointB, out var normal, out float lambda)) return false;
         if (OwnerOf(proxy) is not { } c) return false;
         hit = new RaycastHit { collider = c, distance = lambda, normal = -normal.N(), point = pointB.N() };
         return true;

@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
         Flush();
         PollColliders();
         Flush();
+        RegroupTreeIfBuilt();
         PreStep(dt);
         // Jitter wants steps of at most 1/60 s; longer engine steps are cut into substeps.
         int sub = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
@@ -42,7 +43,8 @@ public sealed partial class PhysicsWorld
             var l = c.link;
             if (l.kind == BodyKind.Static)
             {
-                var t = c.transform;
+                // A static collider's body was made for its own transform.
+                var t = l.transform;
                 int v = t.version;
                 if (v == l.version) continue;
                 l.version = v;

@@ -57,8 +57,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         world.SolveMode = SolveMode.Deterministic;
         world.Gravity = new JVector(0, -9.81f, 0);
         world.BroadPhaseFilter = new PairFilter(this);
+        world.DynamicTree.Filter = PairFilter.TreePair;
         world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
-        InitQueries();
     }
 
     public int BodyCount => statics.Count + moving.Count;
@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     internal void Flush()
     {
         if (pending.Count == 0 && dirtyBodies.Count == 0) return;
+        staticShapesThisFlush = 0;
         for (int i = 0; i < pending.Count; i++)
         {
             var c = pending[i];
@@ -179,6 +180,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             c.shapes.Add(s);
             shapeOwners[s.ShapeId] = c;
         }
+        if (kind == BodyKind.Static) CountStaticShapes(shapeScratch.Count);
         link.colliders.Add(c);
         c.link = link;
         link.version = t.version;

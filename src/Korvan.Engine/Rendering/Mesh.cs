@@ -108,8 +108,9 @@ public sealed class MeshRenderer : Component
     void Leave()
     {
         var w = RenderWorld.Of(this);
-        if (w == null || !w.renderers.Contains(this)) return;
-        RenderWorld.Remove(w.renderers, this);
+        // The slot check inside Remove says whether it was registered; a scan of every renderer
+        // here cost more than the rest of a pooled effect's switch-off.
+        if (w == null || !RenderWorld.Remove(w.renderers, this)) return;
         if (isStatic) w.staticVersion++;
     }
 }

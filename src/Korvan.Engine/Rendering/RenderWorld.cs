@@ -28,16 +28,18 @@ public sealed class RenderWorld
         list.Add(item);
     }
 
-    internal static void Remove<T>(List<T> list, T item) where T : Component
+    /// <summary>Takes an item out in constant time; false when it was not in the list.</summary>
+    internal static bool Remove<T>(List<T> list, T item) where T : Component
     {
         int i = item.registrySlot;
-        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], item)) return;
+        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], item)) return false;
         // Order is not observable to the renderer, so swap-remove.
         var last = list[^1];
         list[i] = last;
         last.registrySlot = i;
         list.RemoveAt(list.Count - 1);
         item.registrySlot = -1;
+        return true;
     }
 
     internal static RenderWorld? Of(Component c) => c.sceneObject.runtime?.Rendering;

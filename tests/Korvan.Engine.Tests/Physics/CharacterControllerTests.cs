@@ -128,4 +128,60 @@ public sealed class CharacterControllerTests
         Assert.Same(cc, hit.collider);
         Assert.False(Korvan.Engine.Physics.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, out _, 10f, ~(1 << LayerMask.Player)));
     }
+
+    [Fact]
+    public void A_walking_controller_is_found_where_it_is_every_frame()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        // Fast enough to leave the box the tree holds for it several times over the run.
+        var (cc, _) = Character(Vector3.Zero, new Vector3(4f, 0f, 0f));
+        for (int frame = 0; frame < 90; frame++)
+        {
+            s.Host.RunFrames(1);
+            var at = cc.transform.position;
+            Assert.True(Korvan.Engine.Physics.Raycast(new Vector3(at.X, 1f, -5f), Vector3.UnitZ, out var hit, 10f), $"frame {frame}");
+            Assert.Same(cc, hit.collider);
+            Assert.Equal(4.5f, hit.distance, 2);
+            // Where it stood a few frames ago there is nothing now.
+            Assert.False(Korvan.Engine.Physics.Raycast(new Vector3(at.X - 0.7f, 1f, -5f), Vector3.UnitZ, out _, 10f), $"frame {frame}");
+            Assert.Contains(cc, Korvan.Engine.Physics.OverlapSphere(at + new Vector3(0.6f, 1f, 0f), 0.2f));
+            // Its bounds are the capsule's own, whatever the tree keeps around it.
+            var b = cc.bounds;
+            Assert.True(Vector3.Distance(at + new Vector3(0, 1, 0), b.center) < 1e-4f, $"frame {frame}: bounds centre {b.center}");
+            Assert.True(Vector3.Distance(new Vector3(1f, 2f, 1f), b.size) < 1e-4f, $"frame {frame}: bounds size {b.size}");
+        }
+        Assert.True(cc.transform.position.X > 5f);
+    }
+
+    [Fact]
+    public void Queries_right_after_a_long_move_see_the_new_place()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var (cc, _) = Character(Vector3.Zero, new Vector3(2f, 0f, 0f));
+        s.Seconds(0.3f);
+        foreach (float step in new[] { 0.1f, 3f, 0.2f, -4f })
+        {
+            // Between steps, as a script moving the character twice in a frame would.
+            cc.Move(new Vector3(step, -0.1f, 0f));
+            var now = cc.transform.position;
+            Assert.True(Korvan.Engine.Physics.Raycast(new Vector3(now.X, 1f, -5f), Vector3.UnitZ, out var hit, 10f), $"after {step}");
+            Assert.Same(cc, hit.collider);
+            Assert.False(Korvan.Engine.Physics.Raycast(new Vector3(now.X - MathF.Sign(step) * 1.2f, 1f, -5f), Vector3.UnitZ, out _, 10f), $"after {step}");
+        }
+    }
+
+    [Fact]
+    public void A_box_pushed_at_a_walking_controller_is_stopped_by_it()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var (cc, _) = Character(new Vector3(-1f, 0f, 0f), new Vector3(0.5f, 0f, 0f));
+        var crate = s.DynamicBox("Crate", new Vector3(0f, 0.5f, -6f), new Vector3(1f, 1f, 1f), mass: 50f);
+        crate.velocity = new Vector3(0f, 0f, 6f);
+        s.Seconds(2f);
+        // The crate came to rest against the character instead of passing through it.
+        Assert.True(crate.transform.position.Z < cc.transform.position.Z - 0.9f, $"crate at {crate.transform.position}, character at {cc.transform.position}");
+    }
 }

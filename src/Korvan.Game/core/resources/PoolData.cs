@@ -111,8 +111,10 @@ public sealed class PoolData
         inUseObjects.RemoveAt(at);
 
         stripBuffer.Clear();
-        foreach (var c in anObject.Components)
-            if (!ignoreComponents.Contains(c.GetType().Name)) stripBuffer.Add(c);
+        // By index: a foreach over the read-only list boxes its enumerator on every return.
+        var comps = anObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (!ignoreComponents.Contains(comps[i].GetType().Name)) stripBuffer.Add(comps[i]);
         foreach (var c in stripBuffer) EngineObject.DestroyImmediate(c);
         stripBuffer.Clear();
 

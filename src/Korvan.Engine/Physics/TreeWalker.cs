@@ -82,6 +82,25 @@ internal sealed class TreeWalker
         stack[top++] = node;
     }
 
+    /// <summary>
+    /// Pushes the children whose boxes the ray (or grown sweep box) enters before
+    /// <paramref name="lambda"/>, the nearer on top so it is searched first and shortens the ray for the other.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void PushCrossedChildren(ref int top, in TreeBox leftBox, in TreeBox rightBox, int left, int right,
+        Vector128<float> low, Vector128<float> high, Vector128<float> inv, float lambda)
+    {
+        bool hl = Slab(leftBox.VectorMin - low, leftBox.VectorMax - high, inv, out float el) && el <= lambda;
+        bool hr = Slab(rightBox.VectorMin - low, rightBox.VectorMax - high, inv, out float er) && er <= lambda;
+        if (hl && hr)
+        {
+            if (el < er) { Push(ref top, right); Push(ref top, left); }
+            else { Push(ref top, left); Push(ref top, right); }
+        }
+        else if (hl) Push(ref top, left);
+        else if (hr) Push(ref top, right);
+    }
+
     /// <summary>The nearest accepted ray hit within <paramref name="maxLambda"/> (a unit direction makes lambda the distance).</summary>
     public bool RayCast<TFilter>(DynamicTree tree, in JVector origin, in JVector direction, float maxLambda, ref TFilter filter,
         out IDynamicTreeProxy? proxy, out JVector normal, out float lambda) where TFilter : struct, ITreeHitFilter
@@ -112,18 +131,7 @@ internal sealed class TreeWalker
                 }
                 continue;
             }
-            ref readonly var left = ref nodes[node.Left];
-            ref readonly var right = ref nodes[node.Right];
-            bool hl = Slab(left.ExpandedBox.VectorMin - o, left.ExpandedBox.VectorMax - o, inv, out float el) && el <= lambda;
-            bool hr = Slab(right.ExpandedBox.VectorMin - o, right.ExpandedBox.VectorMax - o, inv, out float er) && er <= lambda;
-            if (hl && hr)
-            {
-                // Nearer child on top, so it is searched first and shortens the ray for the other.
-                if (el < er) { Push(ref top, node.Right); Push(ref top, node.Left); }
-                else { Push(ref top, node.Left); Push(ref top, node.Right); }
-            }
-            else if (hl) Push(ref top, node.Left);
-            else if (hr) Push(ref top, node.Right);
+            PushCrossedChildren(ref top, nodes[node.Left].ExpandedBox, nodes[node.Right].ExpandedBox, node.Left, node.Right, o, o, inv, lambda);
         }
         return proxy != null;
     }
@@ -179,17 +187,7 @@ internal sealed class TreeWalker
                 }
                 continue;
             }
-            ref readonly var left = ref nodes[node.Left];
-            ref readonly var right = ref nodes[node.Right];
-            bool hl = Slab(left.ExpandedBox.VectorMin - lowOrigin, left.ExpandedBox.VectorMax - highOrigin, inv, out float el) && el <= lambda;
-            bool hr = Slab(right.ExpandedBox.VectorMin - lowOrigin, right.ExpandedBox.VectorMax - highOrigin, inv, out float er) && er <= lambda;
-            if (hl && hr)
-            {
-                if (el < er) { Push(ref top, node.Right); Push(ref top, node.Left); }
-                else { Push(ref top, node.Left); Push(ref top, node.Right); }
-            }
-            else if (hl) Push(ref top, node.Left);
-            else if (hr) Push(ref top, node.Right);
+            PushCrossedChildren(ref top, nodes[node.Left].ExpandedBox, nodes[node.Right].ExpandedBox, node.Left, node.Right, lowOrigin, highOrigin, inv, lambda);
         }
         return proxy != null;
     }

@@ -78,14 +78,17 @@ public sealed class DestructibleTests : IDisposable
     }
 
     [Fact]
-    public void Red_barrels_explode_with_area_damage_and_set_off_their_neighbours()
+    public void A_red_barrel_blast_finishes_a_shot_up_neighbour_and_spares_one_out_of_reach()
     {
         var a = DestructibleManager.AddDestructible(Prop("RedBarrel_1", Vector3.Zero))!;
-        var b = DestructibleManager.AddDestructible(Prop("RedBarrel_2", new Vector3(1.2f, 0, 0)))!;
+        var near = DestructibleManager.AddDestructible(Prop("RedBarrel_2", new Vector3(1.2f, 0, 0)))!;
+        var far = DestructibleManager.AddDestructible(Prop("RedBarrel_3", new Vector3(10f, 0, 0)))!;
         Assert.Equal("RedBarrel", a.destructible);
+        near.Damage(Shot(30), new HitData());
         a.Damage(Shot(100), new HitData());
         host.Frames(30);
-        Assert.True(b.destructibleData.destroyed, "the blast next door finishes the second barrel");
+        Assert.True(near.destructibleData.destroyed, "the blast next door finishes the second barrel");
+        Assert.False(far.destructibleData.destroyed);
         Assert.Contains(CombatAudio.played!, s => s.StartsWith("Effects/Explosion", StringComparison.Ordinal));
     }
 

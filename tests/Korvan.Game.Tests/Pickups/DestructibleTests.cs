@@ -25,9 +25,11 @@ public sealed class DestructibleTests : IDisposable
         host.Dispose();
     }
 
+    /// <summary>A one-unit box standing on the ground at <paramref name="at"/>, its pivot at its foot as the city's props have.</summary>
     SceneObject Prop(string name, Vector3 at, SceneObject? parent = null)
     {
-        var o = CombatHost.Box(name, LayerMask.Default, at + new Vector3(0, 0.5f, 0), Vector3.One, parent ?? misc);
+        var o = CombatHost.Box(name, LayerMask.Default, at, Vector3.One, parent ?? misc);
+        o.GetComponent<BoxCollider>()!.center = new Vector3(0, 0.5f, 0);
         o.AddComponent<MeshFilter>().mesh = new Mesh();
         o.AddComponent<MeshRenderer>();
         return o;
@@ -101,6 +103,8 @@ public sealed class DestructibleTests : IDisposable
         var single = Assert.Single(PickUpManager.pickUps);
         Assert.Equal(10f, single.transform.position.X, 3);
         Assert.Equal(10f, single.transform.position.Z, 3);
+        // On the ground it stood on, not on top of the wreck that was there a moment ago.
+        Assert.InRange(single.transform.position.Y, 0.5f, 1f);
         PickUpManager.pickUps.Clear();
 
         DestructibleManager.AddDestructible(Prop("Two_1", new Vector3(-10, 0, 10)))!.Kill();

@@ -12,6 +12,7 @@ public sealed class DestructibleTests : IDisposable
 
     public DestructibleTests()
     {
+        PickUpManager.pickUps.Clear();
         PickUpManager.Initialize();
         DestructibleManager.Initialize();
         SpawnerManager.Initialize();

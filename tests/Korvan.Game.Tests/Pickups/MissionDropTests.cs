@@ -11,6 +11,8 @@ public sealed class MissionDropTests : IDisposable
 
     public MissionDropTests()
     {
+        // Pickups of levels other tests left behind are not destroyed, only forgotten.
+        PickUpManager.pickUps.Clear();
         PickUpManager.Link();
         DestructibleManager.Link();
     }
@@ -91,5 +93,25 @@ public sealed class MissionDropTests : IDisposable
         foreach (var list in lists)
             foreach (var name in list)
                 Assert.True(name is "Random" or "None" || pickUps.ContainsKey(name), name);
+    }
+
+    [Fact]
+    public void The_missions_hidden_package_is_collectable_and_marks_the_mission()
+    {
+        MissionWorld.Define("Mission1", "[#target:Enemy,#targetAmount:5]");
+        var spot = SceneObject.Find("Mission1")!.transform.Find("HiddenPackage")!;
+        var package = Loader.LoadSceneObject("PickUps/PickUpHiddenPackage_Prefab")!;
+        package.name = "PickUpHiddenPackage_Prefab";
+        package.transform.SetParent(spot, false);
+        package.transform.position = new Vector3(130, 0, 0);
+        MissionWorld.Begin(1);
+        Assert.Equal("HiddenPackage", package.GetComponent<PickUp>()!.pickUp);
+        Assert.False(MissionManager.missionData.hiddenPackage);
+
+        Scripts.korvan!.transform.position = package.transform.position;
+        world.Host.RunFrames(3);
+        Assert.True(package.IsDestroyed);
+        Assert.True(MissionManager.missionData.hiddenPackage);
+        Assert.Contains(8, world.Medals);
     }
 }

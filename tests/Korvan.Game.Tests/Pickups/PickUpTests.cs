@@ -13,6 +13,7 @@ public sealed class PickUpTests : IDisposable
 
     public PickUpTests()
     {
+        PickUpManager.pickUps.Clear();
         PickUpManager.Initialize();
         var ground = new SceneObject("Ground");
         ground.AddComponent<BoxCollider>().size = new Vector3(400, 1, 400);
@@ -170,7 +171,8 @@ public sealed class PickUpTests : IDisposable
     [InlineData("Score", 100, "+ 100")]
     [InlineData("CashBig", 500, "+ 500 Cash")]
     [InlineData("HealthSmall", 0, "Health")]
-    [InlineData("HiddenPackage", 1000, "Hidden Package  + 1000")]
+    [InlineData("HiddenPackage", 0, "Hidden Package")]
+    [InlineData("GadgetBonus", 500, "Gadget Bonus  + 500")]
     [InlineData("AK47", 100, "AK47  + 100")]
     public void The_hud_line_names_what_was_picked_up(string name, int value, string line) =>
         Assert.Equal(line, PickUpLine.For(name, value));

@@ -35,16 +35,38 @@ public static class PickUpManager
         pickUpMagnetActive = false;
         // Pickups left from a level that was unloaded went with it.
         pickUps.RemoveAll(p => p == null || p.IsDestroyed);
+        AdoptHiddenPackage();
     }
+
+    /// <summary>
+    /// The running mission's hidden package is placed with the level; it becomes a live pickup here,
+    /// unless it was found on an earlier attempt (the mission removes it then).
+    /// </summary>
+    static void AdoptHiddenPackage()
+    {
+        if (MissionManager.missionData.hiddenPackage || MissionManager.missionHolder == null) return;
+        var mission = MissionManager.missionHolder.transform.Find("Mission" + MissionManager.CurrentMissionNumber);
+        var package = mission?.Find("HiddenPackage")?.Find(HiddenPackagePrefab)?.sceneObject;
+        if (package == null || package.IsDestroyed || package.GetComponent<PickUp>() != null) return;
+        var data = new PickUpData();
+        if (Entry("HiddenPackage") is { } entry) GenericFunctionsScript.ParseDictionaryToClass(entry, data);
+        package.AddComponent<PickUp>().Initialize(data, package.transform.position, false);
+        pickUps.Add(package);
+        Scripts.map?.CreateMapIcon(package, "HiddenPackage");
+    }
+
+    const string HiddenPackagePrefab = "PickUpHiddenPackage_Prefab";
+
+    static OrderedDictionary<string, DicEntry>? Entry(string name) =>
+        Data.Shared != null && Data.Shared.TryGetValue(BlockName, out var block) && block.type == EntryType.DICT
+        && block.d.TryGetValue(name, out var entry) && entry.type == EntryType.DICT ? entry.d : null;
 
     public static SceneObject? AddPickUp(string aType, Vector3 aPosition, bool aFallingPickup = false)
     {
         pickUpCounter++;
         if (aType == "None") return null;
         var data = new PickUpData();
-        if (Data.Shared != null && Data.Shared.TryGetValue(BlockName, out var block) && block.type == EntryType.DICT
-            && block.d.TryGetValue(aType, out var entry) && entry.type == EntryType.DICT)
-            GenericFunctionsScript.ParseDictionaryToClass(entry.d, data);
+        if (Entry(aType) is { } entry) GenericFunctionsScript.ParseDictionaryToClass(entry, data);
         var obj = Loader.LoadSceneObject("PickUps/" + data.prefab + "_Prefab");
         if (obj == null) return null;
         var pickUp = obj.AddComponent<PickUp>();

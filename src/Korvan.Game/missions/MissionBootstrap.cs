@@ -23,6 +23,8 @@ public static class MissionBootstrap
         bot = withBot;
         missionAllocBytesPerFrame = -1;
         MissionLinks.playOpening ??= () => MissionManager.missionHolder?.AddComponent<MissionOpening>();
+        PickUpManager.Link();
+        DestructibleManager.Link();
         MissionManager.OnMissionSetup += () => outcome = "running";
         MissionManager.OnMissionStart += Started;
         MissionManager.OnMissionCompleted += () => Ended("completed");
@@ -36,6 +38,8 @@ public static class MissionBootstrap
         report["score"] = (Func<object>)(() => MissionManager.missionData.score);
         report["targetsLeft"] = (Func<object>)(() => MissionManager.missionData.targetsLeft);
         report["kills"] = (Func<object>)(() => Kills());
+        report["pickUpsCollected"] = (Func<object>)(() => PickUpManager.collectedCounter);
+        report["propsDestroyed"] = (Func<object>)(() => DestructibleManager.destroyedCounter);
         report["missionAllocBytesPerFrame"] = (Func<object>)(() => Math.Round(missionAllocBytesPerFrame, 1));
     }
 

@@ -115,7 +115,7 @@ public class Enemy : Character
         return true;
     }
 
-    /// <summary>Dies once: the mission hears of it, its carried spawners are released, the body stays a while.</summary>
+    /// <summary>Dies once: the mission hears of it, its carried spawners and pickups are released, the body stays a while.</summary>
     public void Kill()
     {
         characterData.playerDead = true;
@@ -134,6 +134,7 @@ public class Enemy : Character
         Content.Parts.SetLayerDeep(sceneObject, LayerMask.NameToLayer("Default"));
         MissionManager.ProcessTarget(type, characterData.score);
         SpawnerManager.AddSpawners(transform.position, characterData.spawners);
+        PickUpManager.AddPickUps(transform.position, characterData.pickUps, 1f);
         EngineObject.Destroy(sceneObject, BodyLifetime);
     }
 }

@@ -23,6 +23,11 @@ public sealed class HudOverlay : Behaviour
     bool crosshairOn;
     public Text weapon = null!, targets = null!, score = null!, clock = null!;
     public Text result = null!, resultDetail = null!, resultHelp = null!;
+    /// <summary>A short line under the score for what was just picked up or scored ("+ 100 Cash").</summary>
+    public Text pickUp = null!;
+    public const float PickUpSeconds = 1.5f;
+    float pickUpLeft;
+    Action<string, int>? pickUpLink;
 
     int shownAmmo = int.MinValue, shownTargets = -1, shownScore = -1, shownTenths = -1;
     string shownWeapon = "";
@@ -46,6 +51,8 @@ public sealed class HudOverlay : Behaviour
         hud.targets = OverlayLayout.Label(playing, "Targets", topLeft, new Vector2(28, -22), new Vector2(520, 40), 30, TextAnchor.UpperLeft);
         hud.score = OverlayLayout.Label(playing, "Score", topRight, new Vector2(-28, -22), new Vector2(360, 40), 30, TextAnchor.UpperRight);
         hud.clock = OverlayLayout.Label(playing, "Time", topRight, new Vector2(-28, -62), new Vector2(360, 34), 24, TextAnchor.UpperRight);
+        hud.pickUp = OverlayLayout.Label(playing, "PickUp", topRight, new Vector2(-28, -100), new Vector2(420, 34), 26, TextAnchor.UpperRight);
+        hud.pickUp.color = OverlayLayout.Accent;
 
         // A small cross of four ticks around the screen's centre.
         var centre = new Vector2(0.5f, 0.5f);
@@ -92,6 +99,7 @@ public sealed class HudOverlay : Behaviour
         pausedHelp.rectTransform.pivot = centre;
         pausedHelp.text = "P  resume      M  menu";
 
+        hud.pickUp.sceneObject.SetActive(false);
         playing.SetActive(false);
         ended.SetActive(false);
         paused.SetActive(false);
@@ -106,6 +114,8 @@ public sealed class HudOverlay : Behaviour
         MissionManager.OnMissionStart += MissionStarted;
         MissionManager.OnMissionCompleted += Completed;
         MissionManager.OnMissionFailed += Failed;
+        pickUpLink ??= ShowPickUp;
+        MissionLinks.hudPickUp ??= pickUpLink;
     }
 
     public override void OnDisable()
@@ -114,6 +124,16 @@ public sealed class HudOverlay : Behaviour
         MissionManager.OnMissionStart -= MissionStarted;
         MissionManager.OnMissionCompleted -= Completed;
         MissionManager.OnMissionFailed -= Failed;
+        if (MissionLinks.hudPickUp == pickUpLink) MissionLinks.hudPickUp = null;
+    }
+
+    /// <summary>Shows what was picked up or scored for a moment; the reward itself is already paid.</summary>
+    void ShowPickUp(string name, int amount)
+    {
+        if (name == "Score" && amount == 0) return;
+        pickUp.text = PickUpLine.For(name, amount);
+        pickUpLeft = PickUpSeconds;
+        pickUp.sceneObject.SetActive(true);
     }
 
     void MissionSetUp()
@@ -157,6 +177,7 @@ public sealed class HudOverlay : Behaviour
         if (ended.activeSelf != over) ended.SetActive(over);
         if (!running && briefing.activeSelf && (outcome != null || Data.scene != "Level")) briefing.SetActive(false);
         if (goLeft > 0f) goLeft -= Time.unscaledDeltaTime;
+        if (pickUpLeft > 0f && (pickUpLeft -= Time.unscaledDeltaTime) <= 0f) pickUp.sceneObject.SetActive(false);
         bool showGo = running && goLeft > 0f;
         if (go.sceneObject.activeSelf != showGo) go.sceneObject.SetActive(showGo);
         bool isPaused = running && Data.pause;

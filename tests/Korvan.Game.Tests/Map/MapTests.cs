@@ -78,6 +78,21 @@ public sealed class MapTests
         }
         Assert.True(drew);
 
+        // In a vehicle the map follows the vehicle and shows twice the distance. (The on-foot step
+        // forgets a vehicle it is not near, so the map's own frame runs alone here.)
+        var korvan = Scripts.korvan!;
+        var car = new SceneObject("Car");
+        car.transform.position = korvan.transform.position + new Vector3(30f, 0f, 10f);
+        car.transform.eulerAngles = new Vector3(0f, 30f, 0f);
+        (korvan.vehicleData.vehicle, korvan.vehicleData.isInVehicle) = (car, true);
+        map.LateUpdate();
+        Assert.Equal(Game.Map.VehicleSize, cam.orthographicSize);
+        Assert.Equal((car.transform.position.X, car.transform.position.Z), (cam.transform.position.X, cam.transform.position.Z));
+        Assert.Equal(0f, Mathf.DeltaAngle(30f, cam.transform.eulerAngles.Y), 2);
+        (korvan.vehicleData.vehicle, korvan.vehicleData.isInVehicle) = (null, false);
+        map.LateUpdate();
+        Assert.Equal(Game.Map.OnFootSize, cam.orthographicSize);
+
         // Every icon left marks a living character: dead ones lost theirs within a frame.
         while (MissionBootstrap.outcome == "running" && frames++ < 60 * 120) boot.Host.Step();
         boot.Host.Step();

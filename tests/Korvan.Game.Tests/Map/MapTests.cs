@@ -34,6 +34,11 @@ public sealed class MapTests
         var right = new Vector3(0, 0, -1);
         var d = forward * z + right * x;
         Assert.Equal(expected, MinimapIcon.Angle(forward, right, d), 2);
+        // Ahead shows at the top of the minimap, right at its right: the same offset, scaled.
+        if (x == 0f && z == 0f) return;
+        var rim = MinimapIcon.RimPoint(expected, 5f);
+        Assert.Equal(x / 2f, rim.X, 3);
+        Assert.Equal(z / 2f, rim.Y, 3);
     }
 
     static IEnumerable<MapIcon> Icons(Game.Map map) =>

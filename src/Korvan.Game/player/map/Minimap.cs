@@ -80,9 +80,9 @@ public sealed class Minimap : Behaviour
         var rt = holder.AddComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = Vector2.Zero;
-        // The arrow sits on the holder's -x side; turning the holder by -(angle + 90) brings it to
-        // the top for an object straight ahead.
-        var arrow = OverlayLayout.Box(holder, "Arrow", new Vector2(0.5f, 0.5f), new Vector2(-ArrowRadius, 0f), new Vector2(11f, 11f), ArrowColor(type));
+        // The icon puts the arrow on the rim every frame; it starts at the top, hidden until then.
+        var arrow = OverlayLayout.Box(holder, "Arrow", new Vector2(0.5f, 0.5f), new Vector2(0f, ArrowRadius), new Vector2(11f, 11f), ArrowColor(type));
+        arrow.enabled = false;
         arrow.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         arrow.transform.localEulerAngles = new Vector3(0f, 0f, 45f);
         var icon = holder.AddComponent<MinimapIcon>();

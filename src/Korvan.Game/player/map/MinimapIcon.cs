@@ -42,6 +42,26 @@ public sealed class MinimapIcon : Behaviour
         if (image != null && !image.enabled) image.enabled = true;
         itemAngle = Angle(mapTargetTransform.forward, mapTargetTransform.right, d);
         transform.localEulerAngles = new Vector3(0f, 0f, -itemAngle - 90f);
+        PlaceOnRim();
+    }
+
+    /// <summary>
+    /// The interface turns each picture on its own, not its children, so the arrow is put on the
+    /// rim here: straight ahead is the top, to the right is the right.
+    /// </summary>
+    void PlaceOnRim()
+    {
+        if (image == null) return;
+        var rt = image.rectTransform;
+        rt.anchoredPosition = RimPoint(itemAngle, Minimap.ArrowRadius);
+        image.transform.localEulerAngles = new Vector3(0f, 0f, 45f - itemAngle);
+    }
+
+    /// <summary>Where on a rim of <paramref name="radius"/> an object at <paramref name="angle"/> degrees from the heading shows (y up).</summary>
+    public static Vector2 RimPoint(float angle, float radius)
+    {
+        float a = angle * Mathf.Deg2Rad;
+        return new Vector2(MathF.Sin(a) * radius, MathF.Cos(a) * radius);
     }
 
     /// <summary>Degrees clockwise (seen from above) from <paramref name="forward"/> to <paramref name="d"/>, in 0..360.</summary>

@@ -11,11 +11,6 @@ public class Boss : Character { }
 
 public class Civilian : Character { }
 
-public class Map : Behaviour
-{
-    public void CreateMapIcon(SceneObject aObject, string aType) { }
-}
-
 public static class MobileControlsSettings
 {
     public static float GetTouchSpeedForYAxis(float value) => value;

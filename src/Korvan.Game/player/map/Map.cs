@@ -1,0 +1,190 @@
+using System.Numerics;
+using Korvan.Engine;
+
+namespace Korvan.Game;
+
+/// <summary>
+/// The level map: an orthographic camera high over the city that follows the player (or the vehicle
+/// he drives), turns with his heading and draws into a small texture the HUD shows, plus one flat
+/// icon per object worth marking, each kept above its object. Icons sit on the "Map" layer, which
+/// only the map camera draws.
+/// </summary>
+public sealed class Map : Behaviour
+{
+    public const float OnFootSize = 70f, VehicleSize = 140f;
+    /// <summary>Height of the map object; the camera looks down from here and the icons lie just below it, above every roof.</summary>
+    public const float Height = 300f;
+    /// <summary>Icons start this far below the camera; their depth (1..99) lifts later ones above earlier ones.</summary>
+    public const float IconsBelowCamera = 100f;
+    public const string DefaultIconPrefab = "MapIconTarget";
+    /// <summary>The player's arrow lies over every other icon (they cycle 1..99).</summary>
+    public const float PlayerIconDepth = 99.5f;
+
+    public int mapLayer = LayerMask.Map;
+    public Transform? mapTargetTransform;
+    public Transform? mapPlaneTransform;
+    public Transform? mapCameraTransform;
+    public Camera? mapCamera;
+    public float mapCameraSize = OnFootSize;
+    public Transform? mapIconsTransform;
+    public SceneObject? mapIconPrefab;
+    public float mapIconDepth;
+    public Minimap? minimap;
+    public string mapIconName = "";
+    public string missionTarget = "";
+    /// <summary>The player's own arrow, kept on whatever the map follows.</summary>
+    public MapIcon? playerIcon;
+
+    /// <summary>What the map camera draws: the ground, the buildings and the icons, not people, props or effects.</summary>
+    public const int CameraLayers = (1 << LayerMask.Default) | (1 << LayerMask.Buildings) | (1 << LayerMask.Map);
+
+    /// <summary>Builds the map object with its camera drawing into <paramref name="target"/> and its icon holder.</summary>
+    public static Map Create(RenderTexture target)
+    {
+        var root = new SceneObject("Map");
+        root.transform.position = new Vector3(0f, Height, 0f);
+        var plane = new SceneObject("MapPlane");
+        plane.transform.SetParent(root.transform, false);
+        var camObject = new SceneObject("MapCamera");
+        camObject.transform.SetParent(root.transform, false);
+        var cam = camObject.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = OnFootSize;
+        cam.nearClipPlane = 0.1f;
+        cam.farClipPlane = Height + 50f;
+        cam.targetTexture = target;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0.10f, 0.12f, 0.15f);
+        cam.depth = -1f;
+        cam.allowFog = false;
+        cam.cullingMask = CameraLayers;
+        cam.enabled = false;
+        var icons = new SceneObject("MapIcons");
+        icons.transform.SetParent(root.transform, false);
+        icons.transform.localPosition = new Vector3(0f, -IconsBelowCamera, 0f);
+        return root.AddComponent<Map>();
+    }
+
+    public override void Awake()
+    {
+        Scripts.map = this;
+        SetLayerRecursively(transform, mapLayer);
+        mapPlaneTransform = transform.Find("MapPlane");
+        if (mapPlaneTransform == null) GameLog.Error("[Map] Plane not found!");
+        mapCameraTransform = transform.Find("MapCamera");
+        if (mapCameraTransform == null) GameLog.Error("[Map] CameraTransform not found!");
+        else
+        {
+            mapCamera = mapCameraTransform.GetComponent<Camera>();
+            if (mapCamera == null) GameLog.Error("[Map] Camera component not found!");
+            else mapCamera.cullingMask = CameraLayers;
+        }
+        mapIconsTransform = transform.Find("MapIcons");
+        if (mapIconsTransform == null) GameLog.Error("[Map] Icons not found!");
+        MapIconTemplates.EnsureRegistered();
+        mapIconPrefab = Resources.Load<SceneObject>(MapIconTemplates.PathOf(DefaultIconPrefab));
+        if (mapIconPrefab == null) GameLog.Warning("[Map] Could not load MapIconDefault_Prefab!");
+        mapIconDepth = 0f;
+    }
+
+    public override void Start()
+    {
+        if (minimap == null) GameLog.Error("[Map] Minimap not found!");
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Scripts.map, this)) Scripts.map = null;
+    }
+
+    static void SetLayerRecursively(Transform t, int layer)
+    {
+        t.sceneObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++) SetLayerRecursively(t.GetChild(i), layer);
+    }
+
+    // After everything moved this frame, so the picture is never a frame behind.
+    public override void LateUpdate()
+    {
+        var korvan = Scripts.korvan;
+        if (korvan != null && !korvan.IsDestroyed)
+        {
+            var vehicle = korvan.vehicleData.isInVehicle ? korvan.vehicleData.vehicle : null;
+            mapCameraSize = vehicle != null ? VehicleSize : OnFootSize;
+            mapTargetTransform = vehicle != null ? vehicle.transform : korvan.transform;
+        }
+        else mapTargetTransform = null;
+        KeepMainCameraOffMap();
+        FollowTarget();
+        KeepPlayerIcon();
+    }
+
+    /// <summary>Puts the camera over the target, looking straight down, turned with the target's heading.</summary>
+    public void FollowTarget()
+    {
+        if (mapTargetTransform == null || mapCameraTransform == null) return;
+        if (mapCamera != null) mapCamera.orthographicSize = mapCameraSize;
+        var p = mapTargetTransform.position;
+        mapCameraTransform.localPosition = new Vector3(p.X, 0f, p.Z);
+        mapCameraTransform.localEulerAngles = new Vector3(90f, mapTargetTransform.eulerAngles.Y, 0f);
+    }
+
+    /// <summary>The icons float high over the streets; the player's view must never show them.</summary>
+    static void KeepMainCameraOffMap()
+    {
+        var main = Camera.main;
+        if (main != null) main.cullingMask &= ~(1 << LayerMask.Map);
+    }
+
+    void KeepPlayerIcon()
+    {
+        if (mapTargetTransform == null) return;
+        if (playerIcon == null || playerIcon.IsDestroyed)
+        {
+            playerIcon = CreateIcon("MapIconPlayer", "Player", mapTargetTransform.sceneObject, 9f, PlayerIconDepth);
+            if (playerIcon == null) return;
+        }
+        playerIcon.itemTransform = mapTargetTransform;
+        var yaw = mapTargetTransform.eulerAngles.Y;
+        playerIcon.transform.localEulerAngles = new Vector3(0f, yaw, 0f);
+    }
+
+    public void CreateMapIcon(SceneObject go) => CreateMapIcon(go, "None");
+
+    /// <summary>Marks <paramref name="go"/> (of type name <paramref name="type"/>) when its icon kind has an entry in "MapIcons".</summary>
+    public void CreateMapIcon(SceneObject go, string type)
+    {
+        mapIconName = type;
+        missionTarget = MissionManager.missionData?.target ?? "";
+        string kind = MapIconKinds.Choose(type, missionTarget, go.GetComponent<Vehicle>() != null);
+        var entry = SharedBlocks.Entry("MapIcons", kind);
+        if (entry == null || !entry.TryGetValue("prefab", out var prefab)) return;
+        float scale = entry.TryGetValue("scale", out var s) ? s.f : 1f;
+        mapIconDepth += 1f;
+        if (mapIconDepth >= 100f) mapIconDepth = 1f;
+        var icon = CreateIcon(prefab.s, type, go, scale, mapIconDepth);
+        if (icon == null) return;
+        if (entry.TryGetValue("minimapIcon", out var mm) && mm.b) minimap?.CreateMinimapIcon(go, kind);
+    }
+
+    MapIcon? CreateIcon(string prefab, string type, SceneObject go, float scale, float depth)
+    {
+        if (mapIconsTransform == null) return null;
+        var template = Resources.Load<SceneObject>(MapIconTemplates.PathOf(prefab));
+        if (template == null)
+        {
+            GameLog.Warning("[Map] Loading BundleAssets/Shared/" + MapIconTemplates.PathOf(prefab) + " failed!!!");
+            return null;
+        }
+        var obj = Instantiate(template, mapIconsTransform, false);
+        obj.layer = mapLayer;
+        obj.name = type + "MapIcon";
+        var icon = obj.AddComponent<MapIcon>();
+        icon.itemTransform = go.transform;
+        icon.character = go.GetComponent<Character>();
+        var p = go.transform.position;
+        obj.transform.localPosition = new Vector3(p.X, depth, p.Z);
+        obj.transform.localScale = new Vector3(scale, 1f, scale);
+        return icon;
+    }
+}

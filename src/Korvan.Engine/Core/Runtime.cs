@@ -48,6 +48,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>This runtime's walkable graph and path finding.</summary>
     public NavigationWorld Navigation { get; }
 
+    /// <summary>What the layers above the engine keep for this run; disposed with it.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     /// <summary>Services that hook the frame (input devices, queues); called at the start of every frame.</summary>
     public event Action? FrameStarted;
 
@@ -430,7 +433,11 @@ public sealed partial class Runtime : IDisposable
     public void Dispose()
     {
         if (!ReferenceEquals(Current, this)) return;
-        try { Prefs.Save(); }
+        try
+        {
+            try { Services.Dispose(); }
+            finally { Prefs.Save(); }
+        }
         finally
         {
             Sequences.StopEverything();

@@ -98,7 +98,6 @@ public static class GameApp
     {
         FrameworkServices.ResetForTests();
         Data.ResetToDefaults();
-        Scripts.ResetForNewProcess();
         StartUpCode.ResetForNewProcess();
         MissionManager.ResetForNewProcess();
     }

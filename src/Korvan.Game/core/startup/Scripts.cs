@@ -8,39 +8,41 @@ namespace Korvan.Game;
 /// </summary>
 public static class Scripts
 {
-    public static InputManager inputManager = null!;
-    public static AudioManager audioManager = null!;
-    public static CheatManager cheatManager = null!;
-    public static MedalsBaseManager medalsManager = null!;
-    public static LevelScript levelScript = null!;
-    public static InterfaceScript interfaceScript = null!;
-    /// <summary>Reserved slot; nothing reads or writes it.</summary>
-    public static object advertising = null!;
-    /// <summary>The protagonist of the running level; null outside a level.</summary>
-    public static Korvan? korvan;
-    /// <summary>The level map; null until the map is created.</summary>
-    public static Map? map;
+    /// <summary>The run's registry behind the static names.</summary>
+    sealed class Registry
+    {
+        public InputManager inputManager = null!;
+        public AudioManager audioManager = null!;
+        public CheatManager cheatManager = null!;
+        public MedalsBaseManager medalsManager = null!;
+        public LevelScript levelScript = null!;
+        public InterfaceScript interfaceScript = null!;
+        public object advertising = null!;
+        public Korvan? korvan;
+        public Map? map;
+    }
 
-    /// <summary>Creates the process-wide managers, once, from <see cref="StartUpCode"/>.</summary>
+    static Registry R => GameRun.State<Registry>();
+
+    public static InputManager inputManager { get => R.inputManager; set => R.inputManager = value; }
+    public static AudioManager audioManager { get => R.audioManager; set => R.audioManager = value; }
+    public static CheatManager cheatManager { get => R.cheatManager; set => R.cheatManager = value; }
+    public static MedalsBaseManager medalsManager { get => R.medalsManager; set => R.medalsManager = value; }
+    public static LevelScript levelScript { get => R.levelScript; set => R.levelScript = value; }
+    public static InterfaceScript interfaceScript { get => R.interfaceScript; set => R.interfaceScript = value; }
+    /// <summary>Reserved slot; nothing reads or writes it.</summary>
+    public static object advertising { get => R.advertising; set => R.advertising = value; }
+    /// <summary>The protagonist of the running level; null outside a level.</summary>
+    public static Korvan? korvan { get => R.korvan; set => R.korvan = value; }
+    /// <summary>The level map; null until the map is created.</summary>
+    public static Map? map { get => R.map; set => R.map = value; }
+
+    /// <summary>Creates the run's long-lived managers, once, from <see cref="StartUpCode"/>.</summary>
     public static void Initialize()
     {
         GameLog.Log("[Scripts] Initialize()");
         audioManager = new AudioManager();
         inputManager = new InputManager();
         cheatManager = new CheatManager();
-    }
-
-    /// <summary>Forgets everything, as a new process would start (tests boot the game several times in one process).</summary>
-    internal static void ResetForNewProcess()
-    {
-        inputManager = null!;
-        audioManager = null!;
-        cheatManager = null!;
-        medalsManager = null!;
-        levelScript = null!;
-        interfaceScript = null!;
-        advertising = null!;
-        korvan = null;
-        map = null;
     }
 }

@@ -29,19 +29,18 @@ public static class GameApp
     /// <summary>The game has one city: the same seed every run.</summary>
     public const int CitySeed = 1;
 
-    static GameLaunch launch = new();
-    static bool installedBefore;
-
     public static void Install(EngineHost host, GameLaunch launch) => Install(host, launch, BootScene.Name);
 
     /// <summary>Installs and opens <paramref name="firstScene"/> (tests open a later scene directly).</summary>
     internal static void Install(EngineHost host, GameLaunch launch, string firstScene)
     {
         var rt = host.Runtime;
-        GameApp.launch = launch;
-        // Static state lives per process; installing again (tests) must start as a new process would.
-        if (installedBefore) ResetProcessState();
-        installedBefore = true;
+        // The game's own state lives in the run; the service framework is static by design and
+        // lives for the process, so a second install (tests, a restart) starts it afresh here.
+        FrameworkServices.ResetForTests();
+        // Until the mission manager keeps its state in the run, it is the one game part still reset here.
+        MissionManager.ResetForNewProcess();
+        rt.Services.Register(launch);
         if (launch.View == StreetRunScene.ViewName)
         {
             StreetRunScene.Open(rt, launch.Seed, launch.Bot);
@@ -86,20 +85,11 @@ public static class GameApp
     /// <summary>Applied after the saved game is loaded, so the command line wins over it.</summary>
     internal static void ApplyLaunchOptions()
     {
-        if (launch.Mission is int mission)
+        if (GameRun.Find<GameLaunch>()?.Mission is int mission)
         {
             Data.scene = "Level";
             GameData.mission = mission;
         }
-    }
-
-    /// <summary>Puts the process-wide state of game and framework back to a fresh start (tests call it before a boot).</summary>
-    internal static void ResetProcessState()
-    {
-        FrameworkServices.ResetForTests();
-        Data.ResetToDefaults();
-        StartUpCode.ResetForNewProcess();
-        MissionManager.ResetForNewProcess();
     }
 
     /// <summary>The template viewer and the city flyover: content on show, no game rules.</summary>

@@ -31,7 +31,6 @@ public sealed class CharacterWorld : IDisposable
 
     static void ResetStatics()
     {
-        Data.ResetToDefaults();
         CharacterManager.characterHolder = null;
         CharacterManager.maximumAllowedCharacters = CharacterManager.DesktopCharacterLimit;
         CameraManager.initialized = false;
@@ -87,7 +86,7 @@ public sealed class CharacterWorld : IDisposable
     {
         Host.Dispose();
         ResetStatics();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        TestFolders.Delete(dir);
     }
 }
 

@@ -78,9 +78,7 @@ public sealed class CombatHost : IDisposable
         CombatAudio.Reset();
         CameraManager.activeCamera = null;
         CameraManager.activeCameraData = null;
-        Data.pause = false;
         WeaponManager.rapidFire = false;
-        GameData.mobile = false;
         Game.Dispose();
     }
 }

@@ -32,7 +32,7 @@ internal sealed class ContentHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        TestFolders.Delete(dir);
     }
 }
 

@@ -173,8 +173,7 @@ public sealed class SoundTests
         audio.MuteSFX(true);
         Assert.True(source.mute);
         Data.sfx = false;
-        try { Assert.True(Assert.IsType<AudioSource>(audio.PlaySFX("Interface/Select")).mute); }
-        finally { Data.ResetToDefaults(); }
+        Assert.True(Assert.IsType<AudioSource>(audio.PlaySFX("Interface/Select")).mute);
         CombatAudio.Reset();
     }
 }

@@ -22,15 +22,10 @@ public sealed class SequenceHelperTests : IDisposable
 {
     readonly GameTestHost host = new();
 
-    public void Dispose()
-    {
-        GenericFunctionsScript.skipKeyReleased = null;
-        GenericFunctionsScript.rayCaster = null;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
-    public void A_skippable_wait_lasts_its_game_time_unless_the_skip_key_is_released()
+    public void A_skippable_wait_lasts_its_game_time_unless_the_player_releases_space()
     {
         var full = new SceneObject("Full").AddComponent<Waiter>();
         full.delay = 1f;
@@ -39,30 +34,39 @@ public sealed class SequenceHelperTests : IDisposable
         host.Host.RunSeconds(0.2);
         Assert.InRange(full.finishedAt, 1f, 1.1f);
 
-        bool released = false;
-        GenericFunctionsScript.skipKeyReleased = () => released;
         var skipped = new SceneObject("Skipped").AddComponent<Waiter>();
         skipped.delay = 10f;
         host.Host.RunSeconds(0.5);
-        released = true;
+        // Holding space does not skip; letting it go does.
+        host.Rt.Input.SetKey(KeyCode.Space, true);
+        host.Host.RunFrames(3);
+        Assert.True(skipped.finishedAt < 0f);
+        host.Rt.Input.SetKey(KeyCode.Space, false);
         host.Host.RunFrames(2);
-        Assert.True(skipped.finishedAt > 0f && skipped.finishedAt < 3f);
+        Assert.InRange(skipped.finishedAt, 1.5f, 2f);
     }
 
-    [Fact]
-    public void The_ground_below_is_found_by_a_downward_ray_from_just_above()
+    [Theory]
+    [InlineData(0f, 3f, 0f, "Roof")]     // over the roof: the roof, not the ground under it
+    [InlineData(20f, 0f, 0f, "Ground")]  // standing exactly on the ground: the ray starts just above it
+    [InlineData(20f, 150f, 0f, null)]    // more than 100 units up: nothing
+    [InlineData(20f, -2f, 0f, null)]     // under the ground: nothing
+    public void The_object_below_is_found_by_the_runs_physics(float x, float y, float z, string? expected)
     {
-        var ground = new SceneObject("Ground");
-        (Vector3 origin, Vector3 dir, float length) asked = default;
-        GenericFunctionsScript.rayCaster = (o, d, l) => { asked = (o, d, l); return ground.transform; };
+        Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(100f, 1f, 100f));
+        Box("Roof", new Vector3(0f, 2f, 0f), new Vector3(4f, 0.2f, 4f));
+        host.Host.RunFrames(1);
 
-        Assert.Same(ground.transform, GenericFunctionsScript.GetParentBelow(new Vector3(1, 2, 3)));
-        Assert.Equal(new Vector3(1, 2.025f, 3), asked.origin);
-        Assert.Equal(new Vector3(0, -1, 0), asked.dir);
-        Assert.Equal(100f, asked.length);
+        var below = GenericFunctionsScript.GetParentBelow(new Vector3(x, y, z));
+        Assert.Equal(expected, below?.name);
+    }
 
-        GenericFunctionsScript.rayCaster = null;
-        Assert.Null(GenericFunctionsScript.GetParentBelow(Vector3.Zero));
+    SceneObject Box(string name, Vector3 position, Vector3 size)
+    {
+        var o = new SceneObject(name);
+        o.transform.position = position;
+        o.AddComponent<BoxCollider>().size = size;
+        return o;
     }
 
     [Fact]

@@ -4,21 +4,37 @@ using Korvan.Engine;
 
 namespace Korvan.Game.Tests;
 
-/// <summary>A headless engine with one loaded scene and a fresh data folder; clears the game statics on dispose.</summary>
+/// <summary>
+/// A headless engine with one loaded scene and a fresh data folder, deleted on dispose. The game's
+/// state lives in the run, so every host starts clean; <see cref="Restart"/> is the next launch of
+/// the game over the same folder.
+/// </summary>
 public sealed class GameTestHost : IDisposable
 {
     public readonly string Dir;
-    public readonly EngineHost Host;
+    public EngineHost Host { get; private set; }
     public Runtime Rt => Host.Runtime;
 
     public GameTestHost()
     {
-        Data.ResetToDefaults();
         Dir = Path.Combine(Path.GetTempPath(), "korvan-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
-        Host = EngineHost.ForTests(Dir);
-        Rt.Scenes.Register("Test", 0, _ => { });
-        Rt.Scenes.LoadSceneNow("Test");
+        Host = Open(Dir);
+    }
+
+    static EngineHost Open(string dir)
+    {
+        var host = EngineHost.ForTests(dir);
+        host.Runtime.Scenes.Register("Test", 0, _ => { });
+        host.Runtime.Scenes.LoadSceneNow("Test");
+        return host;
+    }
+
+    /// <summary>Ends this run and starts a new one over the same data folder (the stored preferences stay).</summary>
+    public void Restart()
+    {
+        Host.Dispose();
+        Host = Open(Dir);
     }
 
     public string[] Log => Rt.Log.Lines;
@@ -26,8 +42,32 @@ public sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Data.ResetToDefaults();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
+        TestFolders.Delete(Dir);
+    }
+}
+
+/// <summary>Removes the data folders tests make.</summary>
+public static class TestFolders
+{
+    /// <summary>
+    /// Deletes the folder and everything in it, retrying a few times while a file is still being
+    /// closed; a folder that will not go fails the test, naming it, instead of piling up in the temp folder.
+    /// </summary>
+    public static void Delete(string dir)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (attempt == 5) throw new IOException("the test folder " + dir + " could not be deleted: " + e.Message, e);
+                Thread.Sleep(20 * attempt);
+            }
+        }
     }
 }
 

@@ -12,9 +12,9 @@ public sealed class UserDataTests : IDisposable
         Data.Initialize(globals ?? DataFiles.Read("Globals.txt"), DataFiles.Read("Shared.txt"));
 
     /// <summary>A second launch in the same preference store.</summary>
-    static void Relaunch(string? globals = null)
+    void Relaunch(string? globals = null)
     {
-        Data.ResetToDefaults();
+        host.Restart();
         Start(globals);
         UserData.Load();
     }

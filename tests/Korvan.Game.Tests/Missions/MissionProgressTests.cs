@@ -30,7 +30,7 @@ public sealed class MissionProgressTests : IDisposable
         // Through the saved game's own text and a new launch.
         var saved = Prefs.GetString(UserData.SaveKey);
         Assert.Contains("MissionProgress " + expected, saved);
-        Data.ResetToDefaults();
+        world.Game.Restart();
         MissionManager.ResetForNewProcess();
         Data.Initialize(DataFiles.Read("Globals.txt"), DataFiles.Read("Shared.txt"));
         UserData.Load();

@@ -71,7 +71,6 @@ public sealed class MissionWorld : IDisposable
         SpawnerManager.Reset();
         SpawnerManager.spawnerHolder = null;
         Scripts.korvan = null;
-        GameData.ResetToDefaults();
         Game.Dispose();
     }
 }

@@ -32,11 +32,7 @@ public sealed class WarmCopiesTests : IDisposable
         });
     }
 
-    public void Dispose()
-    {
-        WarmCopies.Clear();
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     static string Shape(SceneObject o) =>
         o.name + "@" + o.transform.localPosition + o.transform.localRotation + "[" + string.Join(",", o.Components.Select(c => c.GetType().Name)) + "]{"
@@ -104,32 +100,28 @@ public sealed class MissionWarmUpTests
     public void A_mission_copies_ahead_the_people_its_spawners_make_and_their_guns_up_to_the_cap()
     {
         using var w = new MissionWorld(missions: 21);
-        try
-        {
-            MissionManager.InitializeManagers();
-            // Mission 21: SoldiersWave 11, SwatWave 11, SuitsWave 12, all carrying the enemy rifle.
-            MissionWarmUp.Prepare(21);
-            Assert.Equal(11, WarmCopies.Count("Enemies/EnemySoldier_Prefab"));
-            Assert.Equal(11, WarmCopies.Count("Enemies/EnemySwat_Prefab"));
-            Assert.Equal(12, WarmCopies.Count("Enemies/EnemySuit_Prefab"));
-            Assert.Equal(MissionWarmUp.MaxPerTemplate, WarmCopies.Count("Weapons/EnemyRifle_Prefab"));
-            Assert.Equal(MissionWarmUp.MaxPerTemplate, WarmCopies.Count("Effects/RifleMuzzleFlash_Prefab"));
+        MissionManager.InitializeManagers();
+        // Mission 21: SoldiersWave 11, SwatWave 11, SuitsWave 12, all carrying the enemy rifle.
+        MissionWarmUp.Prepare(21);
+        Assert.Equal(11, WarmCopies.Count("Enemies/EnemySoldier_Prefab"));
+        Assert.Equal(11, WarmCopies.Count("Enemies/EnemySwat_Prefab"));
+        Assert.Equal(12, WarmCopies.Count("Enemies/EnemySuit_Prefab"));
+        Assert.Equal(MissionWarmUp.MaxPerTemplate, WarmCopies.Count("Weapons/EnemyRifle_Prefab"));
+        Assert.Equal(MissionWarmUp.MaxPerTemplate, WarmCopies.Count("Effects/RifleMuzzleFlash_Prefab"));
 
-            CharacterManager.Initialize();
-            Assert.True(CharacterManager.AddCharacter("EnemySuit", CharacterManager.CONTROLLER.AI, new SpawnData { position = new Vector3(5f, 0f, 5f), rotation = Quaternion.Identity }));
-            Assert.Equal(11, WarmCopies.Count("Enemies/EnemySuit_Prefab"));
-            Assert.Equal(MissionWarmUp.MaxPerTemplate - 1, WarmCopies.Count("Weapons/EnemyRifle_Prefab"));
-            var enemy = CharacterManager.characterHolder!.GetComponentInChildren<Enemy>()!;
-            Assert.Equal(new Vector3(5f, 0f, 5f), enemy.transform.position);
-            Assert.NotNull(enemy.weapon?.weaponModel);
-            Assert.True(enemy.weapon!.weaponModel!.activeInHierarchy);
+        CharacterManager.Initialize();
+        Assert.True(CharacterManager.AddCharacter("EnemySuit", CharacterManager.CONTROLLER.AI, new SpawnData { position = new Vector3(5f, 0f, 5f), rotation = Quaternion.Identity }));
+        Assert.Equal(11, WarmCopies.Count("Enemies/EnemySuit_Prefab"));
+        Assert.Equal(MissionWarmUp.MaxPerTemplate - 1, WarmCopies.Count("Weapons/EnemyRifle_Prefab"));
+        var enemy = CharacterManager.characterHolder!.GetComponentInChildren<Enemy>()!;
+        Assert.Equal(new Vector3(5f, 0f, 5f), enemy.transform.position);
+        Assert.NotNull(enemy.weapon?.weaponModel);
+        Assert.True(enemy.weapon!.weaponModel!.activeInHierarchy);
 
-            // The next set-up throws away what the last one left.
-            MissionWarmUp.Prepare(1);
-            Assert.Equal(0, WarmCopies.Count("Enemies/EnemySoldier_Prefab"));
-            Assert.Equal(4, WarmCopies.Count("Enemies/EnemySuit_Prefab"));
-        }
-        finally { WarmCopies.Clear(); }
+        // The next set-up throws away what the last one left.
+        MissionWarmUp.Prepare(1);
+        Assert.Equal(0, WarmCopies.Count("Enemies/EnemySoldier_Prefab"));
+        Assert.Equal(4, WarmCopies.Count("Enemies/EnemySuit_Prefab"));
     }
 }
 

@@ -18,8 +18,6 @@ public sealed class GameBoot : IDisposable
     {
         DataDir = dataDir ?? NewDataDir();
         Host = EngineHost.ForTests(DataDir);
-        // Other tests in this process leave the static managers as they were; boot as a new process.
-        GameApp.ResetProcessState();
         Rt.Scenes.sceneLoaded += s => Scenes.Add(s.name);
         if (firstScene == null) GameApp.Install(Host, launch ?? new GameLaunch());
         else GameApp.Install(Host, launch ?? new GameLaunch(), firstScene);

@@ -18,8 +18,10 @@ public partial class AudioManager
     public const int LIST_CLEAN_TIME = 60;
     public const string SfxSuffix = SoundNames.EffectSuffix, MusicSuffix = SoundNames.MusicSuffix;
 
-    /// <summary>The scene object that carries every non-positional source.</summary>
-    public static SceneObject audioHost = null!;
+    sealed class Host { public SceneObject audioHost = null!; }
+
+    /// <summary>The scene object that carries this run's non-positional sources (set by the run's manager).</summary>
+    public static SceneObject audioHost { get => GameRun.State<Host>().audioHost; private set => GameRun.State<Host>().audioHost = value; }
 
     public int pCleanLists = LIST_CLEAN_TIME;
     /// <summary>What the last mute and all-volume calls asked for (the sources hold the real state).</summary>

@@ -90,10 +90,19 @@ public static class GenericFunctionsScript
     public static float StandardParaboleInverseY(float x) => 1f - (x - 1f) * (x - 1f);
 
     /// <summary>
-    /// Whether the skip key (space) was released this frame. The input layer sets it; until then
-    /// nothing skips.
+    /// The run's ways of asking the world and the player, made with the run: the skip key is the
+    /// run's space key, the ray is the run's physics.
     /// </summary>
-    public static Func<bool>? skipKeyReleased;
+    sealed class Hooks
+    {
+        public Func<bool> skipKeyReleased = () => Input.GetKeyUp(KeyCode.Space);
+        public Func<Vector3, Vector3, float, Transform?> rayCaster = CastPhysicsRay;
+    }
+
+    static Hooks H => GameRun.State<Hooks>();
+
+    /// <summary>Whether the skip key (space) was released this frame, read from the run's input.</summary>
+    public static Func<bool> skipKeyReleased { get => H.skipKeyReleased; set => H.skipKeyReleased = value; }
 
     /// <summary>Waits until the game time has passed or the skip key is released.</summary>
     public static IEnumerator WaitForSecondsSkippable(float aDelaySeconds)
@@ -101,7 +110,7 @@ public static class GenericFunctionsScript
         float end = Time.time + aDelaySeconds;
         while (Time.time < end)
         {
-            if (skipKeyReleased?.Invoke() == true) yield break;
+            if (skipKeyReleased()) yield break;
             yield return null;
         }
     }
@@ -185,15 +194,15 @@ public static class GenericFunctionsScript
         return go;
     }
 
-    /// <summary>
-    /// Casts a ray (origin, direction, length) and gives the transform hit, or null. The physics
-    /// world installs it; without physics nothing is found.
-    /// </summary>
-    public static Func<Vector3, Vector3, float, Transform?>? rayCaster;
+    /// <summary>Casts a ray (origin, direction, length) and gives the transform of the collider hit, or null; the run's physics by default.</summary>
+    public static Func<Vector3, Vector3, float, Transform?> rayCaster { get => H.rayCaster; set => H.rayCaster = value; }
+
+    static Transform? CastPhysicsRay(Vector3 origin, Vector3 direction, float length) =>
+        Physics.Raycast(origin, direction, out var hit, length) ? hit.collider.transform : null;
 
     /// <summary>The transform of the collider straight below a position (up to 100 units), or null.</summary>
     public static Transform? GetParentBelow(Vector3 position) =>
-        rayCaster?.Invoke(position + new Vector3(0f, 0.025f, 0f), -Vec.Up, 100f);
+        rayCaster(position + new Vector3(0f, 0.025f, 0f), -Vec.Up, 100f);
 
     /// <summary>The type of that name: full name, or the simple name of a game or engine type.</summary>
     public static Type? GetType(string typeName)

@@ -33,14 +33,29 @@ public sealed class Atlas
 /// <summary>The eight interface atlases; the interface controller makes them when it starts.</summary>
 public static class AtlasManager
 {
-    public static Atlas? korvan2IconsAtlas;
-    public static Atlas? korvan2InterfaceAtlas;
-    public static Atlas? korvan2OptionsAtlas;
-    public static Atlas? korvan2TargetsAtlas;
-    public static Atlas? korvan2CrosshairsAtlas;
-    public static Atlas? korvan2AchievementsAtlas;
-    public static Atlas? korvan2ShopItemsAtlas;
-    public static Atlas? korvan2MinimapIconsAtlas;
+    /// <summary>The run's atlases behind the static names.</summary>
+    sealed class Atlases
+    {
+        public Atlas? korvan2IconsAtlas;
+        public Atlas? korvan2InterfaceAtlas;
+        public Atlas? korvan2OptionsAtlas;
+        public Atlas? korvan2TargetsAtlas;
+        public Atlas? korvan2CrosshairsAtlas;
+        public Atlas? korvan2AchievementsAtlas;
+        public Atlas? korvan2ShopItemsAtlas;
+        public Atlas? korvan2MinimapIconsAtlas;
+    }
+
+    static Atlases A => GameRun.State<Atlases>();
+
+    public static Atlas? korvan2IconsAtlas { get => A.korvan2IconsAtlas; set => A.korvan2IconsAtlas = value; }
+    public static Atlas? korvan2InterfaceAtlas { get => A.korvan2InterfaceAtlas; set => A.korvan2InterfaceAtlas = value; }
+    public static Atlas? korvan2OptionsAtlas { get => A.korvan2OptionsAtlas; set => A.korvan2OptionsAtlas = value; }
+    public static Atlas? korvan2TargetsAtlas { get => A.korvan2TargetsAtlas; set => A.korvan2TargetsAtlas = value; }
+    public static Atlas? korvan2CrosshairsAtlas { get => A.korvan2CrosshairsAtlas; set => A.korvan2CrosshairsAtlas = value; }
+    public static Atlas? korvan2AchievementsAtlas { get => A.korvan2AchievementsAtlas; set => A.korvan2AchievementsAtlas = value; }
+    public static Atlas? korvan2ShopItemsAtlas { get => A.korvan2ShopItemsAtlas; set => A.korvan2ShopItemsAtlas = value; }
+    public static Atlas? korvan2MinimapIconsAtlas { get => A.korvan2MinimapIconsAtlas; set => A.korvan2MinimapIconsAtlas = value; }
 
     public static void Initialize()
     {

@@ -11,10 +11,21 @@ public sealed class PoolVisualizer : Component
 /// <summary>The named pools of the current level, under the scene object "Pools".</summary>
 public static class PoolManager
 {
-    public static SceneObject? poolHolder;
-    public static OrderedDictionary<string, PoolData> availablePools = new(StringComparer.Ordinal);
-    public static PoolVisualizer? poolVisualizer;
-    public static bool debug;
+    /// <summary>The run's pools behind the static names.</summary>
+    sealed class Pools
+    {
+        public SceneObject? poolHolder;
+        public OrderedDictionary<string, PoolData> availablePools = new(StringComparer.Ordinal);
+        public PoolVisualizer? poolVisualizer;
+        public bool debug;
+    }
+
+    static Pools P => GameRun.State<Pools>();
+
+    public static SceneObject? poolHolder { get => P.poolHolder; set => P.poolHolder = value; }
+    public static OrderedDictionary<string, PoolData> availablePools { get => P.availablePools; set => P.availablePools = value; }
+    public static PoolVisualizer? poolVisualizer { get => P.poolVisualizer; set => P.poolVisualizer = value; }
+    public static bool debug { get => P.debug; set => P.debug = value; }
 
     public static void Initialize()
     {

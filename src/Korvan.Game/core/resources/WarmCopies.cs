@@ -12,36 +12,41 @@ public static class WarmCopies
 {
     public const string HolderName = "WarmCopies";
 
-    static SceneObject? holder;
-    // The copies belong to one running game; a later one (the next test, a restart) starts empty.
-    static Runtime? owner;
-    static readonly Dictionary<string, Stack<SceneObject>> ready = new(StringComparer.Ordinal);
+    /// <summary>The run's waiting copies.</summary>
+    sealed class Shelf
+    {
+        public SceneObject? holder;
+        public readonly Dictionary<string, Stack<SceneObject>> ready = new(StringComparer.Ordinal);
+    }
+
+    static Shelf S => GameRun.State<Shelf>();
 
     /// <summary>How many copies of <paramref name="path"/> ("Enemies/EnemySuit_Prefab") wait.</summary>
-    public static int Count(string path) => Current() && ready.TryGetValue(path, out var s) ? s.Count : 0;
+    public static int Count(string path) => S.ready.TryGetValue(path, out var s) ? s.Count : 0;
 
     /// <summary>Tops the copies of the template "Prefabs/" + <paramref name="path"/> up to <paramref name="count"/>.</summary>
     public static void Prepare(string path, int count)
     {
         var template = Resources.Load<SceneObject>("Prefabs/" + path);
         if (template is null) return;
-        var h = Current() ? holder : null;
+        var shelf = S;
+        var h = shelf.holder;
         // Gone with its scene: the copies under it went too.
         if (h is null || h == null)
         {
-            ready.Clear();
-            holder = h = new SceneObject(HolderName);
-            owner = Runtime.Require();
+            shelf.ready.Clear();
+            shelf.holder = h = new SceneObject(HolderName);
             h.SetActive(false);
         }
-        if (!ready.TryGetValue(path, out var stack)) ready[path] = stack = new Stack<SceneObject>(count);
+        if (!shelf.ready.TryGetValue(path, out var stack)) shelf.ready[path] = stack = new Stack<SceneObject>(count);
         while (stack.Count < count) stack.Push(EngineObject.Instantiate(template, h.transform));
     }
 
     /// <summary>A waiting copy of <paramref name="path"/>, awake at the top of the scene; null when none is left.</summary>
     public static SceneObject? Take(string path)
     {
-        if (ready.Count == 0 || !Current() || !ready.TryGetValue(path, out var stack)) return null;
+        var ready = S.ready;
+        if (ready.Count == 0 || !ready.TryGetValue(path, out var stack)) return null;
         while (stack.Count > 0)
         {
             var copy = stack.Pop();
@@ -57,18 +62,9 @@ public static class WarmCopies
     /// <summary>Destroys every copy still waiting.</summary>
     public static void Clear()
     {
-        if (Current() && holder is not null && holder != null) EngineObject.Destroy(holder);
-        ready.Clear();
-        holder = null;
-        owner = null;
-    }
-
-    static bool Current()
-    {
-        if (owner != null && ReferenceEquals(owner, Runtime.Current)) return true;
-        ready.Clear();
-        holder = null;
-        owner = null;
-        return false;
+        var shelf = S;
+        if (shelf.holder is not null && shelf.holder != null) EngineObject.Destroy(shelf.holder);
+        shelf.ready.Clear();
+        shelf.holder = null;
     }
 }

@@ -4,38 +4,73 @@ namespace Korvan.Game;
 
 /// <summary>
 /// Application settings, copied from and back to the globals dictionary under fixed keys, and
-/// the two parsed data files. Lives for the whole process.
+/// the two parsed data files. Each run has its own (see <see cref="GameRun"/>).
 /// </summary>
 public static class Data
 {
-    public static OrderedDictionary<string, DicEntry>? Globals;
-    public static OrderedDictionary<string, DicEntry>? Shared;
-    public static string scene = "Menu";
-    public static string versionNumber = "";
-    public static bool loadUserData;
-    public static List<string>? saveList;
-    public static bool sfx = true;
-    public static bool music = true;
-    public static float sfxVolume = 1f;
-    public static float musicVolume = 1f;
-    public static bool autofire = true;
-    public static string quality = "Simple";
-    public static int fullScreenWidth = 800;
-    public static int fullScreenHeight = 450;
-    public static int targetFrameRate = -1;
-    public static string basePath = "";
-    public static bool clickLinks = true;
-    public static string branding = "None";
-    public static string platform = "PC";
-    public static bool preloader;
-    public static bool splash;
-    public static bool debug;
-    public static bool cheats;
-    public static bool controllerUseDetected;
-    public static bool muteAllSound;
-    public static bool pause;
-    public static bool pausingAllowed = true;
-    public static bool raceInProgress = true;
+    /// <summary>The run's settings and data files behind the static names.</summary>
+    sealed class Settings
+    {
+        public OrderedDictionary<string, DicEntry>? Globals;
+        public OrderedDictionary<string, DicEntry>? Shared;
+        public string scene = "Menu";
+        public string versionNumber = "";
+        public bool loadUserData;
+        public List<string>? saveList;
+        public bool sfx = true;
+        public bool music = true;
+        public float sfxVolume = 1f;
+        public float musicVolume = 1f;
+        public bool autofire = true;
+        public string quality = "Simple";
+        public int fullScreenWidth = 800;
+        public int fullScreenHeight = 450;
+        public int targetFrameRate = -1;
+        public string basePath = "";
+        public bool clickLinks = true;
+        public string branding = "None";
+        public string platform = "PC";
+        public bool preloader;
+        public bool splash;
+        public bool debug;
+        public bool cheats;
+        public bool controllerUseDetected;
+        public bool muteAllSound;
+        public bool pause;
+        public bool pausingAllowed = true;
+        public bool raceInProgress = true;
+    }
+
+    static Settings S => GameRun.State<Settings>();
+
+    public static OrderedDictionary<string, DicEntry>? Globals { get => S.Globals; set => S.Globals = value; }
+    public static OrderedDictionary<string, DicEntry>? Shared { get => S.Shared; set => S.Shared = value; }
+    public static string scene { get => S.scene; set => S.scene = value; }
+    public static string versionNumber { get => S.versionNumber; set => S.versionNumber = value; }
+    public static bool loadUserData { get => S.loadUserData; set => S.loadUserData = value; }
+    public static List<string>? saveList { get => S.saveList; set => S.saveList = value; }
+    public static bool sfx { get => S.sfx; set => S.sfx = value; }
+    public static bool music { get => S.music; set => S.music = value; }
+    public static float sfxVolume { get => S.sfxVolume; set => S.sfxVolume = value; }
+    public static float musicVolume { get => S.musicVolume; set => S.musicVolume = value; }
+    public static bool autofire { get => S.autofire; set => S.autofire = value; }
+    public static string quality { get => S.quality; set => S.quality = value; }
+    public static int fullScreenWidth { get => S.fullScreenWidth; set => S.fullScreenWidth = value; }
+    public static int fullScreenHeight { get => S.fullScreenHeight; set => S.fullScreenHeight = value; }
+    public static int targetFrameRate { get => S.targetFrameRate; set => S.targetFrameRate = value; }
+    public static string basePath { get => S.basePath; set => S.basePath = value; }
+    public static bool clickLinks { get => S.clickLinks; set => S.clickLinks = value; }
+    public static string branding { get => S.branding; set => S.branding = value; }
+    public static string platform { get => S.platform; set => S.platform = value; }
+    public static bool preloader { get => S.preloader; set => S.preloader = value; }
+    public static bool splash { get => S.splash; set => S.splash = value; }
+    public static bool debug { get => S.debug; set => S.debug = value; }
+    public static bool cheats { get => S.cheats; set => S.cheats = value; }
+    public static bool controllerUseDetected { get => S.controllerUseDetected; set => S.controllerUseDetected = value; }
+    public static bool muteAllSound { get => S.muteAllSound; set => S.muteAllSound = value; }
+    public static bool pause { get => S.pause; set => S.pause = value; }
+    public static bool pausingAllowed { get => S.pausingAllowed; set => S.pausingAllowed = value; }
+    public static bool raceInProgress { get => S.raceInProgress; set => S.raceInProgress = value; }
 
     /// <summary>Parses the globals and shared texts, then fills the typed fields from the globals.</summary>
     public static void Initialize(string aGlobalsText, string aSharedText)
@@ -114,18 +149,5 @@ public static class Data
         GlobalsAccess.Get(g, "Debug").b = debug;
         GlobalsAccess.Get(g, "Cheats").b = cheats;
         GameData.CopyFromGameDataToGlobals();
-    }
-
-    /// <summary>Puts every field back to its start-up default (tests run many starts in one process).</summary>
-    internal static void ResetToDefaults()
-    {
-        Globals = null; Shared = null;
-        scene = "Menu"; versionNumber = ""; loadUserData = false; saveList = null;
-        sfx = true; music = true; sfxVolume = 1f; musicVolume = 1f; autofire = true;
-        quality = "Simple"; fullScreenWidth = 800; fullScreenHeight = 450; targetFrameRate = -1;
-        basePath = ""; clickLinks = true; branding = "None"; platform = "PC";
-        preloader = false; splash = false; debug = false; cheats = false;
-        controllerUseDetected = false; muteAllSound = false; pause = false; pausingAllowed = true; raceInProgress = true;
-        GameData.ResetToDefaults();
     }
 }

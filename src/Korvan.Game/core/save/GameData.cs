@@ -5,42 +5,88 @@ namespace Korvan.Game;
 /// <summary>Game state and progress, copied from and back to the globals under fixed keys.</summary>
 public static class GameData
 {
-    public static OrderedDictionary<string, DicEntry>? Globals;
-    public static OrderedDictionary<string, DicEntry>? medalProgression;
-    public static int cash;
-    public static SceneObject? currentObjectUnderMouse;
-    public static int defaultLayer, interfaceLayer, skyboxLayer, playerLayer, destructiblesLayer;
-    public static bool buildAI = true;
-    public static bool AIActive = true;
-    public static bool createDestructibles = true;
-    public static bool createVehicles = true;
-    public static bool soundDebug;
-    public static bool skipGetReady;
-    public static bool AIController = true;
-    public static bool invertMouse;
-    public static float mouseSensitivity = 1f;
-    public static float mobileSensitivity = 1f;
-    public static bool disableInput;
-    public static int mission = 1;
-    public static string missionProgress = "";
-    public static bool missionEnds = true;
-    public static int unlockedMissions = 1;
-    public static int loopMissionsAt = 1;
-    public static bool skipMissionSelect;
-    public static bool skipMenuPanelSequence;
-    public static bool skipToEndGame;
-    public static List<string> boughtShopItems = new();
-    public static int highscore;
-    public static bool godMode;
-    public static string cheatText = "";
-    public static List<DicEntry>? obtainedHiddenPackages;
-    public static bool mobile;
+    /// <summary>The run's game state and progress behind the static names.</summary>
+    sealed class Progress
+    {
+        public OrderedDictionary<string, DicEntry>? Globals;
+        public OrderedDictionary<string, DicEntry>? medalProgression;
+        public int cash;
+        public SceneObject? currentObjectUnderMouse;
+        public int defaultLayer;
+        public int interfaceLayer;
+        public int skyboxLayer;
+        public int playerLayer;
+        public int destructiblesLayer;
+        public bool buildAI = true;
+        public bool AIActive = true;
+        public bool createDestructibles = true;
+        public bool createVehicles = true;
+        public bool soundDebug;
+        public bool skipGetReady;
+        public bool AIController = true;
+        public bool invertMouse;
+        public float mouseSensitivity = 1f;
+        public float mobileSensitivity = 1f;
+        public bool disableInput;
+        public int mission = 1;
+        public string missionProgress = "";
+        public bool missionEnds = true;
+        public int unlockedMissions = 1;
+        public int loopMissionsAt = 1;
+        public bool skipMissionSelect;
+        public bool skipMenuPanelSequence;
+        public bool skipToEndGame;
+        public List<string> boughtShopItems = new();
+        public int highscore;
+        public bool godMode;
+        public string cheatText = "";
+        public List<DicEntry>? obtainedHiddenPackages;
+        public bool mobile;
+        public Action? starting;
+    }
+
+    static Progress P => GameRun.State<Progress>();
+
+    public static OrderedDictionary<string, DicEntry>? Globals { get => P.Globals; set => P.Globals = value; }
+    public static OrderedDictionary<string, DicEntry>? medalProgression { get => P.medalProgression; set => P.medalProgression = value; }
+    public static int cash { get => P.cash; set => P.cash = value; }
+    public static SceneObject? currentObjectUnderMouse { get => P.currentObjectUnderMouse; set => P.currentObjectUnderMouse = value; }
+    public static int defaultLayer { get => P.defaultLayer; set => P.defaultLayer = value; }
+    public static int interfaceLayer { get => P.interfaceLayer; set => P.interfaceLayer = value; }
+    public static int skyboxLayer { get => P.skyboxLayer; set => P.skyboxLayer = value; }
+    public static int playerLayer { get => P.playerLayer; set => P.playerLayer = value; }
+    public static int destructiblesLayer { get => P.destructiblesLayer; set => P.destructiblesLayer = value; }
+    public static bool buildAI { get => P.buildAI; set => P.buildAI = value; }
+    public static bool AIActive { get => P.AIActive; set => P.AIActive = value; }
+    public static bool createDestructibles { get => P.createDestructibles; set => P.createDestructibles = value; }
+    public static bool createVehicles { get => P.createVehicles; set => P.createVehicles = value; }
+    public static bool soundDebug { get => P.soundDebug; set => P.soundDebug = value; }
+    public static bool skipGetReady { get => P.skipGetReady; set => P.skipGetReady = value; }
+    public static bool AIController { get => P.AIController; set => P.AIController = value; }
+    public static bool invertMouse { get => P.invertMouse; set => P.invertMouse = value; }
+    public static float mouseSensitivity { get => P.mouseSensitivity; set => P.mouseSensitivity = value; }
+    public static float mobileSensitivity { get => P.mobileSensitivity; set => P.mobileSensitivity = value; }
+    public static bool disableInput { get => P.disableInput; set => P.disableInput = value; }
+    public static int mission { get => P.mission; set => P.mission = value; }
+    public static string missionProgress { get => P.missionProgress; set => P.missionProgress = value; }
+    public static bool missionEnds { get => P.missionEnds; set => P.missionEnds = value; }
+    public static int unlockedMissions { get => P.unlockedMissions; set => P.unlockedMissions = value; }
+    public static int loopMissionsAt { get => P.loopMissionsAt; set => P.loopMissionsAt = value; }
+    public static bool skipMissionSelect { get => P.skipMissionSelect; set => P.skipMissionSelect = value; }
+    public static bool skipMenuPanelSequence { get => P.skipMenuPanelSequence; set => P.skipMenuPanelSequence = value; }
+    public static bool skipToEndGame { get => P.skipToEndGame; set => P.skipToEndGame = value; }
+    public static List<string> boughtShopItems { get => P.boughtShopItems; set => P.boughtShopItems = value; }
+    public static int highscore { get => P.highscore; set => P.highscore = value; }
+    public static bool godMode { get => P.godMode; set => P.godMode = value; }
+    public static string cheatText { get => P.cheatText; set => P.cheatText = value; }
+    public static List<DicEntry>? obtainedHiddenPackages { get => P.obtainedHiddenPackages; set => P.obtainedHiddenPackages = value; }
+    public static bool mobile { get => P.mobile; set => P.mobile = value; }
 
     /// <summary>
     /// Start-up work that belongs to later systems (the medals manager, visual options, the
     /// language tables); run by <see cref="Start"/> in the order added, before the "Loading" scene.
     /// </summary>
-    public static event Action? Starting;
+    public static event Action? Starting { add => P.starting += value; remove => P.starting -= value; }
 
     public static void Init()
     {
@@ -57,7 +103,7 @@ public static class GameData
         var rt = Runtime.Require();
         mobile = rt.Platform.isMobilePlatform || Data.platform == "iOS" || Data.platform == "Android";
         medalProgression = GlobalsAccess.Get(Globals, "MedalProgression").d;
-        Starting?.Invoke();
+        P.starting?.Invoke();
         rt.Scenes.LoadScene("Loading");
     }
 
@@ -109,19 +155,5 @@ public static class GameData
         GlobalsAccess.Get(g, "CreateVehicles").b = createVehicles;
         GlobalsAccess.Get(g, "SkipGetReady").b = skipGetReady;
         GlobalsAccess.Refill(GlobalsAccess.Get(g, "BoughtShopItems"), boughtShopItems);
-    }
-
-    internal static void ResetToDefaults()
-    {
-        Globals = null; medalProgression = null; cash = 0; currentObjectUnderMouse = null;
-        defaultLayer = interfaceLayer = skyboxLayer = playerLayer = destructiblesLayer = 0;
-        buildAI = true; AIActive = true; createDestructibles = true; createVehicles = true;
-        soundDebug = false; skipGetReady = false; AIController = true; invertMouse = false;
-        mouseSensitivity = 1f; mobileSensitivity = 1f; disableInput = false; mission = 1;
-        missionProgress = ""; missionEnds = true; unlockedMissions = 1; loopMissionsAt = 1;
-        skipMissionSelect = false; skipMenuPanelSequence = false; skipToEndGame = false;
-        boughtShopItems = new(); highscore = 0; godMode = false; cheatText = "";
-        obtainedHiddenPackages = null; mobile = false;
-        Starting = null;
     }
 }

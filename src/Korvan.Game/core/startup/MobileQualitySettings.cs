@@ -14,7 +14,10 @@ public sealed class MobileQualitySettings : Behaviour
     public string lowIos = "LowIos";
     public string highIos = "HighIos";
 
-    public static bool isHighQuality;
+    sealed class Choice { public bool isHighQuality; }
+
+    /// <summary>Whether this run chose the high-definition level.</summary>
+    public static bool isHighQuality { get => GameRun.State<Choice>().isHighQuality; private set => GameRun.State<Choice>().isHighQuality = value; }
 
     public override void Start()
     {

@@ -3,7 +3,7 @@ using Korvan.Engine;
 namespace Korvan.Game;
 
 /// <summary>
-/// The one component that lives from the first load of "StartUp" to the end of the process: it
+/// The one component that lives from the first load of "StartUp" to the end of the run: it
 /// reads the two data files, loads the saved game, creates the managers and moves on to "Loading".
 /// It sits on the scene object named "StartUp", which later scenes look for to know that the
 /// start-up chain has run.
@@ -21,8 +21,15 @@ public sealed class StartUpCode : Behaviour
     bool pInitialized;
     public bool avoidStartUpPause = true;
 
-    // "StartUp" can be loaded again later; only the first copy may run.
-    static bool pRanOnce;
+    /// <summary>What start-up leaves behind for the rest of the run.</summary>
+    sealed class RunState
+    {
+        // "StartUp" can be loaded again later; only the first copy may run.
+        public bool ranOnce;
+        public string? failure;
+    }
+
+    static RunState R => GameRun.State<RunState>();
 
     public override void Awake()
     {
@@ -34,14 +41,14 @@ public sealed class StartUpCode : Behaviour
             Prefs.Save();
         }
         GameLog.Log("[StartUpCode] Awake: StartUpCode created.");
-        if (pRanOnce)
+        if (R.ranOnce)
         {
             // Destruction waits for the end of the frame; this copy must not start up again meanwhile.
             enabled = false;
             Destroy(sceneObject);
             return;
         }
-        pRanOnce = true;
+        R.ranOnce = true;
         DontDestroyOnLoad(sceneObject);
         if (globalsText == null || sharedText == null)
             throw new InvalidOperationException($"[StartUpCode] the \"{name}\" object has no {(globalsText == null ? "globals" : "shared")} data text assigned");
@@ -62,11 +69,11 @@ public sealed class StartUpCode : Behaviour
     }
 
     /// <summary>Why start-up stopped, or null while it runs (the command line reports it).</summary>
-    public static string? failure { get; private set; }
+    public static string? failure => R.failure;
 
     void Stop(string reason)
     {
-        failure = reason;
+        R.failure = reason;
         GameLog.Error("[StartUpCode] Start-up stopped: " + reason);
         enabled = false;
         Runtime.Require().RequestQuit();
@@ -118,11 +125,5 @@ public sealed class StartUpCode : Behaviour
     public override void OnApplicationPause(bool paused)
     {
         avoidStartUpPause = false;
-    }
-
-    internal static void ResetForNewProcess()
-    {
-        pRanOnce = false;
-        failure = null;
     }
 }

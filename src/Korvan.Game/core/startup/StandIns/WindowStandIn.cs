@@ -7,16 +7,33 @@ namespace Korvan.Game;
 
 public enum CursorLockMode { None, Locked, Confined }
 
+/// <summary>What the run asks of the pointer; the window reads it every frame.</summary>
 public static class Cursor
 {
-    public static bool visible = true;
-    public static CursorLockMode lockState;
+    sealed class Pointer
+    {
+        public bool visible = true;
+        public CursorLockMode lockState;
+    }
+
+    static Pointer P => GameRun.State<Pointer>();
+
+    public static bool visible { get => P.visible; set => P.visible = value; }
+    public static CursorLockMode lockState { get => P.lockState; set => P.lockState = value; }
 }
 
 public static class QualityLevels
 {
-    public static List<string> names = new();
-    public static int current;
+    sealed class Levels
+    {
+        public List<string> names = new();
+        public int current;
+    }
+
+    static Levels L => GameRun.State<Levels>();
+
+    public static List<string> names { get => L.names; set => L.names = value; }
+    public static int current { get => L.current; set => L.current = value; }
     public static void SetQualityLevel(int index, bool applyExpensiveChanges) => current = index;
 }
 

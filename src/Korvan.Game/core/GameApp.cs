@@ -69,6 +69,8 @@ public static class GameApp
         rt.Input.AxesChanged();
 
         // The templates are built on first use; the city is built into "Game" behind the loading bar.
+        SpriteSheets.Register(rt.Resources);
+        LoadingPictures.Register(rt.Resources);
         ContentInstaller.Install(rt);
         GameScene.AddContent("City", _ => CityBuilder.Build(rt, CitySeed));
 

@@ -90,11 +90,6 @@ public sealed class ResourceTests : IDisposable
         Assert.True(standard == null);
     }
 
-    sealed class Shown : ISpriteTarget
-    {
-        public Sprite? sprite { get; set; }
-    }
-
     [Theory]
     [InlineData(3, null, 0, 1)]
     [InlineData(3, 1, 1, 2)]
@@ -106,8 +101,8 @@ public sealed class ResourceTests : IDisposable
         if (stored is int s) Prefs.SetInt(RandomLoadingScreenImage.IndexKey, s);
         var tex = new Texture(1, 1);
         var sprites = Enumerable.Range(0, pictures).Select(n => Sprite.Whole("Screen" + n, tex)).ToArray();
-        var target = new Shown();
         var screen = new SceneObject("Loading").AddComponent<RandomLoadingScreenImage>();
+        var target = screen.sceneObject.AddComponent<Image>();
         screen.imageComponent = target;
         screen.loadingScreens = sprites;
 

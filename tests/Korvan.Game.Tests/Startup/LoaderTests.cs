@@ -18,46 +18,39 @@ public sealed class LoaderTests
     [Fact]
     public void The_bar_fills_with_the_build_of_Game_and_the_panel_shows_fade_label_and_done_text()
     {
+        using var boot = new GameBoot();
         GameScene.AddContent("test-blocks", FourSteps);
-        try
+        boot.RunUntilScene(LoadingScene.Name);
+        boot.Host.Step();
+        var loader = SceneObject.Find("Loader")!.GetComponent<LoaderScript>()!;
+        var panel = loader.preloaderPanel;
+        var fadeIn = panel.transform.Find("FadeIn")!.sceneObject;
+        var fadeOut = panel.transform.Find("FadeOut")!.sceneObject;
+
+        Assert.True(panel.activeSelf);
+        Assert.True(fadeIn.activeSelf);
+        Assert.Equal(XLocalization.Get("LoadingText"), loader.loadingBarText.text);
+
+        var fills = new List<float>();
+        while (boot.Rt.Scenes.activeScene.name == LoadingScene.Name)
         {
-            using var boot = new GameBoot();
-            boot.RunUntilScene(LoadingScene.Name);
+            if (boot.Rt.Time.time > 60) break;
+            fills.Add(loader.loadingBarFillTransform.localScale.X);
+            if (fills[^1] >= 1f) break;
             boot.Host.Step();
-            var loader = SceneObject.Find("Loader")!.GetComponent<LoaderScript>()!;
-            var panel = loader.preloaderPanel;
-            var fadeIn = panel.transform.Find("FadeIn")!.sceneObject;
-            var fadeOut = panel.transform.Find("FadeOut")!.sceneObject;
-
-            Assert.True(panel.activeSelf);
-            Assert.True(fadeIn.activeSelf);
-            Assert.Equal(XLocalization.Get("LoadingText"), loader.loadingBarText.text);
-
-            var fills = new List<float>();
-            while (boot.Rt.Scenes.activeScene.name == LoadingScene.Name)
-            {
-                if (boot.Rt.Time.time > 60) break;
-                fills.Add(loader.loadingBarFillTransform.localScale.X);
-                if (fills[^1] >= 1f) break;
-                boot.Host.Step();
-            }
-            Assert.False(fadeIn.activeSelf);
-            var partWay = fills.Where(f => f is > 0f and < 1f).ToList();
-            Assert.True(partWay.Count >= 3, "fill values seen: " + string.Join(", ", fills));
-            Assert.Equal(partWay.OrderBy(f => f), partWay);
-            Assert.Equal(XLocalization.Get("LoadingDoneText"), loader.loadingBarText.text);
-            Assert.False(fadeOut.activeSelf);
-
-            bool fadeOutDrawn = false;
-            boot.Rt.FrameRendering += () => fadeOutDrawn |= fadeOut.activeInHierarchy;
-            boot.BootToGame();
-            Assert.True(fadeOutDrawn, "the fade-out was never on screen before the switch");
-            Assert.NotNull(SceneObject.Find("Block4"));
         }
-        finally
-        {
-            GameScene.RemoveContent("test-blocks");
-        }
+        Assert.False(fadeIn.activeSelf);
+        var partWay = fills.Where(f => f is > 0f and < 1f).ToList();
+        Assert.True(partWay.Count >= 3, "fill values seen: " + string.Join(", ", fills));
+        Assert.Equal(partWay.OrderBy(f => f), partWay);
+        Assert.Equal(XLocalization.Get("LoadingDoneText"), loader.loadingBarText.text);
+        Assert.False(fadeOut.activeSelf);
+
+        bool fadeOutDrawn = false;
+        boot.Rt.FrameRendering += () => fadeOutDrawn |= fadeOut.activeInHierarchy;
+        boot.BootToGame();
+        Assert.True(fadeOutDrawn, "the fade-out was never on screen before the switch");
+        Assert.NotNull(SceneObject.Find("Block4"));
     }
 
     [Fact]

@@ -8,8 +8,9 @@ public static class PropMeshes
 {
     public sealed record Prop(Mesh mesh, Vector3 colliderCenter, Vector3 colliderSize, bool underStreet);
 
-    static Dictionary<string, Prop>? all;
-    public static IReadOnlyDictionary<string, Prop> All => all ??= Build();
+    // Meshes are never changed once built, so the process keeps one set for every run.
+    static readonly Lazy<IReadOnlyDictionary<string, Prop>> all = new(Build);
+    public static IReadOnlyDictionary<string, Prop> All => all.Value;
 
     /// <summary>Furniture kinds; the name of each placed object starts with its kind and "_".</summary>
     public static readonly string[] Kinds = { "LampPost", "TrafficLight", "Hydrant", "Bench", "Bin", "RedBarrel", "Crate", "BeverageMachine", "PhoneBox", "Tree", "Fence", "Container" };
@@ -21,7 +22,7 @@ public static class PropMeshes
         return mb.ToMesh(name);
     }
 
-    static Dictionary<string, Prop> Build()
+    static IReadOnlyDictionary<string, Prop> Build()
     {
         var pole = Color.Hex("#3a3e44"); var dark = Color.Hex("#1a1a1a");
         var d = new Dictionary<string, Prop>

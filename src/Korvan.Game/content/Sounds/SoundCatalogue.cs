@@ -31,7 +31,7 @@ public static class SoundCatalogue
     // of each; a worker builds them all ahead while the game starts, and a load that comes first
     // waits for that one clip only.
     static readonly ConcurrentDictionary<string, Lazy<AudioClip>> built = new(StringComparer.Ordinal);
-    static int buildingAhead;
+    static readonly Lazy<Thread> aheadWorker = new(StartBuildingAhead);
 
     static AudioClip Shared(string name, Func<string, AudioClip> make) =>
         built.GetOrAdd(name, n => new Lazy<AudioClip>(() => make(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
@@ -50,13 +50,12 @@ public static class SoundCatalogue
             var m = make;
             res.Register(SoundNames.MusicPath(n), () => Shared(n, m));
         }
-        BuildAheadInBackground();
+        _ = aheadWorker.Value;
     }
 
-    /// <summary>Starts building every clip on a worker thread, once per process: music first (the biggest), then effects.</summary>
-    static void BuildAheadInBackground()
+    /// <summary>Starts building every clip on a worker thread (once per process, through <see cref="aheadWorker"/>): music first (the biggest), then effects.</summary>
+    static Thread StartBuildingAhead()
     {
-        if (Interlocked.Exchange(ref buildingAhead, 1) == 1) return;
         var thread = new Thread(() =>
         {
             foreach (var (n, make) in music) Shared(n, make);
@@ -68,6 +67,7 @@ public static class SoundCatalogue
             Priority = ThreadPriority.BelowNormal,
         };
         thread.Start();
+        return thread;
     }
 
     /// <summary>Synthesises one effect or music loop afresh, outside any registry.</summary>

@@ -12,8 +12,10 @@ namespace Korvan.Game.Content;
 /// </summary>
 public static class CharacterAnimation
 {
-    static AnimatorController? controller;
-    public static AnimatorController Controller => controller ??= Build();
+    // A definition, never changed once built (each animator keeps its own state), so the process
+    // keeps one for every run.
+    static readonly Lazy<AnimatorController> controller = new(Build);
+    public static AnimatorController Controller => controller.Value;
 
     static Vector3 V(float x, float y = 0, float z = 0) => new(x, y, z);
     static JointKey K(float t, float x, float y = 0, float z = 0) => new(t, new Vector3(x, y, z));

@@ -291,13 +291,21 @@ public static class MachineTemplates
     }
 }
 
-/// <summary>The track materials: a striped texture whose offset the tank class scrolls.</summary>
+/// <summary>
+/// The track materials: a striped texture whose offset the tank class scrolls. The scrolling
+/// changes the material, so each run makes its own pair.
+/// </summary>
 public static class TrackMaterials
 {
-    static Material? tank, mammoth;
+    sealed class Pair
+    {
+        public Material? tank, mammoth;
+    }
 
-    public static Material Tank => tank ??= Make("TankTrack_Material");
-    public static Material Mammoth => mammoth ??= Make("MammothTankTrack_Material");
+    static Pair P => GameRun.State<Pair>();
+
+    public static Material Tank => P.tank ??= Make("TankTrack_Material");
+    public static Material Mammoth => P.mammoth ??= Make("MammothTankTrack_Material");
 
     public static Material For(string trackName) => trackName.StartsWith("Mammoth", StringComparison.Ordinal) ? Mammoth : Tank;
 

@@ -33,6 +33,53 @@ public static class SceneObjectExtensions
         }
         return detached;
     }
+
+    /// <summary>
+    /// Starts or stops the emission of every particle system below go (go's own included); stopped
+    /// systems let their live particles finish.
+    /// </summary>
+    public static void SetEmissionInChildren(this SceneObject go, bool emit)
+    {
+        foreach (var ps in go.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            if (emit) ps.Play();
+            else ps.Stop();
+        }
+    }
+
+    /// <summary>Emits <paramref name="amount"/> particles now from every particle system below go.</summary>
+    public static void EmitInChildren(this SceneObject go, int amount)
+    {
+        foreach (var ps in go.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ps.Emit(amount);
+    }
+
+    public static void PlayInChildren(this SceneObject go)
+    {
+        foreach (var ps in go.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ps.Play();
+    }
+
+    public static void StopInChildren(this SceneObject go)
+    {
+        foreach (var ps in go.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ps.Stop();
+    }
+
+    /// <summary>Enables or disables every sound source below go (go's own included).</summary>
+    public static void SetAudioSourcesInChildren(this SceneObject go, bool enabled)
+    {
+        foreach (var source in go.GetComponentsInChildren<AudioSource>(includeInactive: true)) source.enabled = enabled;
+    }
+
+    /// <summary>
+    /// Whether go's position is in front of the camera (the current main camera unless given) and
+    /// projects inside its screen rectangle; false without a camera.
+    /// </summary>
+    public static bool IsInView(this SceneObject go, Camera? camera = null)
+    {
+        camera ??= Camera.main;
+        if (camera == null) return false;
+        var v = camera.WorldToViewportPoint(go.transform.position);
+        return v.Z > 0f && v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f;
+    }
 }
 
 /// <summary>Resets of a transform's pose.</summary>

@@ -21,6 +21,7 @@ public sealed class InterfaceScript : Behaviour
         }
         Time.timeScale = 1f;
         Scripts.interfaceScript = this;
+        AtlasManager.Initialize();
         BuildOverlay();
     }
 

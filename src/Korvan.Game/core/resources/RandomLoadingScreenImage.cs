@@ -2,20 +2,11 @@ using Korvan.Engine;
 
 namespace Korvan.Game;
 
-/// <summary>
-/// Where a picture is shown. The interface image widget is not built yet; it will carry this
-/// (or this field will take its type) without changing the rotation below.
-/// </summary>
-public interface ISpriteTarget
-{
-    Sprite? sprite { get; set; }
-}
-
 /// <summary>Shows the next of the loading-screen pictures each time a loading screen starts.</summary>
 public sealed class RandomLoadingScreenImage : Behaviour
 {
     public const string IndexKey = "LoadingScreenIndex";
-    public ISpriteTarget? imageComponent;
+    public Image? imageComponent;
     public Sprite[] loadingScreens = Array.Empty<Sprite>();
 
     public override void Start()

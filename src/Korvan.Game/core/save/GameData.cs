@@ -83,8 +83,8 @@ public static class GameData
     public static bool mobile { get => P.mobile; set => P.mobile = value; }
 
     /// <summary>
-    /// Start-up work that belongs to later systems (the medals manager, visual options, the
-    /// language tables); run by <see cref="Start"/> in the order added, before the "Loading" scene.
+    /// Start-up work that belongs to other systems (the visual options); run by <see cref="Start"/>
+    /// in the order added, after the medals manager is made and before the language is chosen.
     /// </summary>
     public static event Action? Starting { add => P.starting += value; remove => P.starting -= value; }
 
@@ -103,7 +103,9 @@ public static class GameData
         var rt = Runtime.Require();
         mobile = rt.Platform.isMobilePlatform || Data.platform == "iOS" || Data.platform == "Android";
         medalProgression = GlobalsAccess.Get(Globals, "MedalProgression").d;
+        Scripts.medalsManager = new MedalsManager();
         P.starting?.Invoke();
+        Languages.Init();
         rt.Scenes.LoadScene("Loading");
     }
 

@@ -18,9 +18,15 @@ public static class GameScene
     /// <summary>Builds part of the scene; each yielded value is that builder's own progress 0..1 and costs a frame.</summary>
     public delegate IEnumerable<float>? ContentBuilder(Scene scene);
 
-    static readonly List<(string name, ContentBuilder build)> content = new();
+    /// <summary>The run's content builders, in the order added.</summary>
+    sealed class Builders
+    {
+        public readonly List<(string name, ContentBuilder build)> content = new();
+    }
 
-    /// <summary>Adds a content builder (the city, the level's holders); a name is added once.</summary>
+    static List<(string name, ContentBuilder build)> content => GameRun.State<Builders>().content;
+
+    /// <summary>Adds a content builder (the city, the level's holders) to this run; a name is added once.</summary>
     public static void AddContent(string name, ContentBuilder build)
     {
         content.RemoveAll(c => c.name == name);

@@ -13,15 +13,15 @@ public static class InitializationScene
     public const string Name = "Init";
     public const int BuildIndex = 1;
 
-    /// <summary>The settings objects the build carries; modules add theirs as they arrive.</summary>
-    public static readonly List<BaseSettings> Settings = new() { new ExampleSettings() };
+    /// <summary>The settings objects the build carries, new for each run; modules add theirs as they arrive.</summary>
+    public static List<BaseSettings> Settings() => new() { new ExampleSettings() };
 
     public static void Build(Scene scene)
     {
         var go = new SceneObject("Initialization");
         var holder = go.AddComponent<AdditionalReferencesHolder>();
         holder.additionalReferencesSettings = new AdditionalReferencesSettings();
-        holder.additionalReferencesSettings.additionalReferences.AddRange(Settings);
+        holder.additionalReferencesSettings.additionalReferences.AddRange(Settings());
         go.AddComponent<InitScene>();
     }
 }

@@ -23,6 +23,7 @@ public static class LoadingScene
 
         var panel = Stretched(root, LoaderScript.PanelName);
         panel.AddComponent<Image>().color = Color.Hex("#15181E");
+        Picture(panel);
 
         var title = Child(panel, "Background", Centre, Centre, new Vector2(0, 90), new Vector2(900, 120)).AddComponent<Text>();
         title.text = "KORVAN";
@@ -50,6 +51,18 @@ public static class LoadingScene
         Fade(panel, "FadeOut", from: 0f, to: 1f, seconds: 0.25f);
 
         root.AddComponent<LoaderScript>();
+    }
+
+    /// <summary>The next of the loading pictures, dimmed behind the title and the bar.</summary>
+    static void Picture(SceneObject panel)
+    {
+        var go = Stretched(panel, "Picture");
+        var image = go.AddComponent<Image>();
+        image.color = new Color(0.75f, 0.75f, 0.75f, 1f);
+        image.raycastTarget = false;
+        var shower = go.AddComponent<RandomLoadingScreenImage>();
+        shower.imageComponent = image;
+        shower.loadingScreens = Resources.Load<Sprite[]>(LoadingPictures.Path) ?? Array.Empty<Sprite>();
     }
 
     static void Fade(SceneObject panel, string name, float from, float to, float seconds)

@@ -17,7 +17,7 @@ public static class Scripts
         public MedalsBaseManager medalsManager = null!;
         public LevelScript levelScript = null!;
         public InterfaceScript interfaceScript = null!;
-        public object advertising = null!;
+        public object? advertising;
         public Korvan? korvan;
         public Map? map;
     }
@@ -30,8 +30,8 @@ public static class Scripts
     public static MedalsBaseManager medalsManager { get => R.medalsManager; set => R.medalsManager = value; }
     public static LevelScript levelScript { get => R.levelScript; set => R.levelScript = value; }
     public static InterfaceScript interfaceScript { get => R.interfaceScript; set => R.interfaceScript = value; }
-    /// <summary>Reserved slot; nothing reads or writes it.</summary>
-    public static object advertising { get => R.advertising; set => R.advertising = value; }
+    /// <summary>Reserved for the advertising front end: no system sets it yet, so it is null in every run.</summary>
+    public static object? advertising { get => R.advertising; set => R.advertising = value; }
     /// <summary>The protagonist of the running level; null outside a level.</summary>
     public static Korvan? korvan { get => R.korvan; set => R.korvan = value; }
     /// <summary>The level map; null until the map is created.</summary>

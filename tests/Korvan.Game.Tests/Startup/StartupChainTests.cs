@@ -13,6 +13,9 @@ public sealed class StartupChainTests
         "[StartUpCode] Initialize() called.",
         "[UserData] Loading: failed.",
         "[Scripts] Initialize()",
+        "[Languages] Init called.",
+        "[Languages] Branding is: None",
+        "[Languages] Language set to: English (US)",
         "[LoaderScript] Awake: LoaderScript created.",
         "[LoaderScript] Start called",
         "[LoaderScript] LoadLevelSequence started",
@@ -66,6 +69,27 @@ public sealed class StartupChainTests
         Assert.NotNull(Scripts.inputManager);
         Assert.NotNull(Scripts.cheatManager);
         Assert.Same(Scripts.interfaceScript, SceneObject.Find(nameof(InterfaceScript))!.GetComponent<InterfaceScript>());
+        Assert.IsType<MedalsManager>(Scripts.medalsManager);
+        Assert.Equal("English (US)", XLocalization.language);
+        // The interface controller filled the atlases from the sheets the game registered.
+        Assert.NotNull(AtlasManager.korvan2MinimapIconsAtlas!.Get("Player"));
+        Assert.DoesNotContain(boot.Log, l => l.StartsWith("[Atlas] no sprites", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Each_loading_screen_shows_the_next_skyline_picture()
+    {
+        string dir = GameBoot.NewDataDir();
+        var shown = new List<string>();
+        for (int launch = 0; launch < 4; launch++)
+        {
+            using var boot = new GameBoot(dir);
+            boot.RunUntilScene(LoadingScene.Name);
+            boot.Host.Step();
+            var picture = SceneObject.Find("Picture")!.GetComponent<Image>()!;
+            shown.Add(picture.sprite!.name);
+        }
+        Assert.Equal(new[] { "LoadingScreenDawn", "LoadingScreenNoon", "LoadingScreenNight", "LoadingScreenDawn" }, shown);
     }
 
     [Fact]

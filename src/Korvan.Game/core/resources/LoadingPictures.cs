@@ -31,7 +31,7 @@ public static class LoadingPictures
     static Texture Paint(int index)
     {
         var (name, top, bottom, buildings, windows) = Skies[index];
-        var tex = new Texture(Width, Height) { name = "LoadingScreen" + name };
+        var tex = new Texture(Width, Height) { name = "LoadingScreen" + name, pointFilter = true };
         // Row 0 is the top of the picture.
         for (int y = 0; y < Height; y++)
         {

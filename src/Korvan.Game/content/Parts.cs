@@ -9,14 +9,27 @@ namespace Korvan.Game.Content;
 /// </summary>
 public static class Parts
 {
+    /// <summary>
+    /// The run's shared materials. A material can be changed by whoever holds it (a skin, a fade),
+    /// so each run makes its own and no change outlives the run.
+    /// </summary>
+    sealed class SharedMaterials
+    {
+        public readonly Material vertexColour = new(Color.white) { name = "VertexColour" };
+        public readonly Material glow = new(Color.white) { name = "Glow", unlit = true };
+        public readonly Material smoke = new(new Color(1f, 1f, 1f, 0.6f)) { name = "Smoke", transparent = true, unlit = true };
+    }
+
+    static SharedMaterials M => GameRun.State<SharedMaterials>();
+
     /// <summary>The one material of all content: white, so vertex colours show as they are.</summary>
-    public static readonly Material VertexColour = new(Color.white) { name = "VertexColour" };
+    public static Material VertexColour => M.vertexColour;
 
     /// <summary>Glowing parts (muzzle flashes, fire, lamps) that ignore lighting.</summary>
-    public static readonly Material Glow = new(Color.white) { name = "Glow", unlit = true };
+    public static Material Glow => M.glow;
 
     /// <summary>Half-see-through parts (smoke, glass of effects).</summary>
-    public static readonly Material Smoke = new(new Color(1f, 1f, 1f, 0.6f)) { name = "Smoke", transparent = true, unlit = true };
+    public static Material Smoke => M.smoke;
 
     public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition, Vector3? euler = null)
     {

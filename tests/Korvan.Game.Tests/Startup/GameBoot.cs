@@ -13,9 +13,12 @@ public sealed class GameBoot : IDisposable
     public string DataDir { get; }
     public List<string> Scenes { get; } = new();
     public Runtime Rt => Host.Runtime;
+    // A folder the boot made itself is its own to delete; one passed in is shared with later boots.
+    readonly bool ownsDataDir;
 
     public GameBoot(string? dataDir = null, GameLaunch? launch = null, string? firstScene = null)
     {
+        ownsDataDir = dataDir == null;
         DataDir = dataDir ?? NewDataDir();
         Host = EngineHost.ForTests(DataDir);
         Rt.Scenes.sceneLoaded += s => Scenes.Add(s.name);
@@ -44,5 +47,9 @@ public sealed class GameBoot : IDisposable
 
     public int Count(string line) => Log.Count(l => l == line);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (ownsDataDir) TestFolders.Delete(DataDir);
+    }
 }

@@ -32,3 +32,15 @@ public sealed class XTweenScale : XValueTweener<Vector3>
 
     protected override void ObjectType() => transform.localScale = value;
 }
+
+/// <summary>Moves the object in its parent's space (scene objects that are not interface rectangles).</summary>
+public sealed class XTweenLocalPosition : XValueTweener<Vector3>
+{
+    public XTweenLocalPosition() : base(Vector3.Zero, Vector3.Zero) { }
+
+    protected override Vector3 Read() => transform.localPosition;
+
+    protected override Vector3 Blend(Vector3 a, Vector3 b, float f) => a + (b - a) * f;
+
+    protected override void ObjectType() => transform.localPosition = value;
+}

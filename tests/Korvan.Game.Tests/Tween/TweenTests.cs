@@ -265,6 +265,26 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Fill_and_local_position_tweens_drive_their_properties()
+    {
+        var bar = new SceneObject("Bar");
+        var img = bar.AddComponent<Image>();
+        var fill = bar.AddComponent<XTweenFill>();
+        var parent = new SceneObject("Parent");
+        parent.transform.position = new Vector3(100f, 0f, 0f);
+        var child = new SceneObject("Child");
+        child.transform.SetParent(parent.transform, false);
+        var move = child.AddComponent<XTweenLocalPosition>();
+        move.to = new Vector3(0f, 10f, 0f);
+        game.Host.RunFrames(1);
+        fill.Sample(0.25f);
+        move.Sample(0.5f);
+        Assert.Equal(0.25f, img.fillAmount, 4);
+        Assert.Equal(new Vector3(0f, 5f, 0f), child.transform.localPosition);
+        Assert.Equal(100f, child.transform.position.X, 3);
+    }
+
+    [Fact]
     public void Running_tweens_allocate_nothing_per_frame()
     {
         var root = new SceneObject("Panel");

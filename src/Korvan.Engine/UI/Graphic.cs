@@ -15,6 +15,8 @@ public abstract class Graphic : Behaviour
 
     /// <summary>Colour multiplied in by a button's state (normal, highlighted, pressed, disabled).</summary>
     public Color tint = Color.white;
+    /// <summary>When set, the graphic is shaded from this bottom colour up to this top colour (times its colour).</summary>
+    public VerticalGradient? gradient;
 }
 
 public enum ImageType { Simple, Filled }
@@ -71,3 +73,6 @@ public sealed class Text : Graphic
 
     public Text() => raycastTarget = false;
 }
+
+/// <summary>A vertical two-colour shading of an interface graphic: bottom edge to top edge.</summary>
+public readonly record struct VerticalGradient(Color top, Color bottom);

@@ -105,7 +105,32 @@ internal sealed class UiRenderer
                     return;
             }
         }
+        if (img.gradient is { } grad)
+        {
+            Gradient(tex, src, dest, origin, img.color * img.tint, grad);
+            return;
+        }
         Raylib.DrawTexturePro(tex, src, dest, origin, rot, color);
+    }
+
+    /// <summary>A quad shaded from its bottom colour to its top colour (menu buttons, panel backs); drawn unrotated.</summary>
+    static void Gradient(Texture2D tex, RRect src, RRect dest, Vector2 origin, Engine.Color tint, VerticalGradient g)
+    {
+        float x0 = dest.X - origin.X, y0 = dest.Y - origin.Y, x1 = x0 + dest.Width, y1 = y0 + dest.Height;
+        float u0 = src.X / tex.Width, v0 = src.Y / tex.Height, u1 = (src.X + src.Width) / tex.Width, v1 = (src.Y + src.Height) / tex.Height;
+        var top = Rl.C(g.top * tint);
+        var bottom = Rl.C(g.bottom * tint);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(Rl.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>A clockwise radial fill from twelve o'clock (cool-down dials).</summary>

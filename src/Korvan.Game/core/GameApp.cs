@@ -42,6 +42,7 @@ public static class GameApp
         // Static state lives per process; installing again (tests) must start as a new process would.
         if (installedBefore) ResetProcessState();
         installedBefore = true;
+        MissionServices.Install(rt);
         if (launch.View == StreetRunScene.ViewName)
         {
             StreetRunScene.Open(rt, launch.Seed, launch.Bot);
@@ -99,7 +100,6 @@ public static class GameApp
         FrameworkServices.ResetForTests();
         Data.ResetToDefaults();
         StartUpCode.ResetForNewProcess();
-        MissionManager.ResetForNewProcess();
     }
 
     /// <summary>The template viewer and the city flyover: content on show, no game rules.</summary>

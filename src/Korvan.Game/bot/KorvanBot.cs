@@ -238,7 +238,7 @@ public sealed class KorvanBot : Behaviour
         return pathValid ? detourSpot : null;
     }
 
-    static readonly float[] DetourRadii = { 8f, 12f, 5f };
+    static ReadOnlySpan<float> DetourRadii => new[] { 8f, 12f, 5f };
 
     static bool Clear(Vector3 from, Vector3 to, int walls)
     {

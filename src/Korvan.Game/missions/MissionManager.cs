@@ -77,8 +77,9 @@ public static partial class MissionManager
 
     /// <summary>
     /// Prepares mission <paramref name="aMission"/> in the loaded level. A number the data does not
-    /// define is refused (logged, false) and the level stays as it was.
+    /// define, or a definition without a target, is refused (logged, false) and the level stays as it was.
     /// </summary>
+    /// <exception cref="InvalidOperationException">The run lacks one of the systems a mission works with (named).</exception>
     public static bool SetupMission(int aMission)
     {
         GameLog.Log("[MissionManager] SetupMission(" + aMission + ")");

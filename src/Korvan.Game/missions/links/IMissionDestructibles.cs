@@ -18,10 +18,10 @@ public sealed record DestructibleSet(DestructibleType Type, string ExcludePatter
     public const string NoExclusion = "None";
 
     /// <summary>The street's furniture; the street pieces themselves stay scenery.</summary>
-    public static readonly DestructibleSet Street = new(DestructibleType.Dynamic, "Street", DestructibleClass.Destructible, false);
-    public static readonly DestructibleSet Buildings = new(DestructibleType.Building, NoExclusion, DestructibleClass.DestructibleBuilding, false);
+    public static DestructibleSet Street => new(DestructibleType.Dynamic, "Street", DestructibleClass.Destructible, false);
+    public static DestructibleSet Buildings => new(DestructibleType.Building, NoExclusion, DestructibleClass.DestructibleBuilding, false);
     /// <summary>Loose props, moved under what they stand on.</summary>
-    public static readonly DestructibleSet Misc = new(DestructibleType.Dynamic, NoExclusion, DestructibleClass.Destructible, true);
+    public static DestructibleSet Misc => new(DestructibleType.Dynamic, NoExclusion, DestructibleClass.Destructible, true);
 }
 
 /// <summary>What the mission asks of the destructibles.</summary>

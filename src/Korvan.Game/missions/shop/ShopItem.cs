@@ -37,19 +37,24 @@ public enum ShopItem
 /// <summary>Ownership of the shop's upgrades, read from the saved list of bought item names.</summary>
 public static class ShopItemManager
 {
-    /// <summary>The saved name of every item, indexed by its number; built once.</summary>
-    static readonly string[] names = BuildNames();
-
-    static string[] BuildNames()
-    {
-        var values = Enum.GetValues<ShopItem>();
-        var n = new string[values.Length + 1];
-        foreach (var v in values) n[(int)v] = v.ToString();
-        return n;
-    }
-
     /// <summary>The name the saved game and the data use for the item.</summary>
-    public static string Name(ShopItem item) => names[(int)item];
+    public static string Name(ShopItem item) => item switch
+    {
+        ShopItem.ShopItem1 => nameof(ShopItem.ShopItem1),
+        ShopItem.ShopItem2 => nameof(ShopItem.ShopItem2),
+        ShopItem.ShopItem3 => nameof(ShopItem.ShopItem3),
+        ShopItem.ShopItem4 => nameof(ShopItem.ShopItem4),
+        ShopItem.ShopItem5 => nameof(ShopItem.ShopItem5),
+        ShopItem.ShopItem6 => nameof(ShopItem.ShopItem6),
+        ShopItem.ShopItem7 => nameof(ShopItem.ShopItem7),
+        ShopItem.ShopItem8 => nameof(ShopItem.ShopItem8),
+        ShopItem.ShopItem9 => nameof(ShopItem.ShopItem9),
+        ShopItem.ShopItem10 => nameof(ShopItem.ShopItem10),
+        ShopItem.ShopItem11 => nameof(ShopItem.ShopItem11),
+        ShopItem.ShopItem12 => nameof(ShopItem.ShopItem12),
+        ShopItem.ShopItem13 => nameof(ShopItem.ShopItem13),
+        _ => throw new ArgumentOutOfRangeException(nameof(item), item, "not a shop item"),
+    };
 
-    public static bool IsBought(ShopItem item) => GameData.boughtShopItems.Contains(names[(int)item]);
+    public static bool IsBought(ShopItem item) => GameData.boughtShopItems.Contains(Name(item));
 }

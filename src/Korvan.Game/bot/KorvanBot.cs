@@ -189,15 +189,14 @@ public sealed class KorvanBot : Behaviour
         holder.GetComponentsInChildren(enemies);
         Enemy? best = null;
         float bestSqr = float.PositiveInfinity;
-        var target = MissionManager.missionData.target;
-        var kinds = MissionTargets.Group(target);
+        var goal = MissionManager.missionData.goal;
         foreach (var e in enemies)
         {
             if (e.characterData.playerDead || (ignored.Count > 0 && Ignored(e.sceneObject))) continue;
             float d = Vector3.DistanceSquared(e.transform.position, from);
             // As a player would: the ones the mission counts first, and one in the open before one
             // behind a corner (both weighed as if half as far again).
-            bool counts = kinds != null ? MissionTargets.IsMember(kinds, e.type) : e.type == target;
+            bool counts = goal.Counts(MissionManager.KindOf(e.type));
             if (!counts) d *= 2.25f;
             if (d < 900f && !InSight(e)) d *= 2.25f;
             if (d < bestSqr) { bestSqr = d; best = e; }
@@ -239,7 +238,7 @@ public sealed class KorvanBot : Behaviour
         return pathValid ? detourSpot : null;
     }
 
-    static readonly float[] DetourRadii = { 8f, 12f, 5f };
+    static ReadOnlySpan<float> DetourRadii => new[] { 8f, 12f, 5f };
 
     static bool Clear(Vector3 from, Vector3 to, int walls)
     {

@@ -38,9 +38,8 @@ public static class GameApp
         // The game's own state lives in the run; the service framework is static by design and
         // lives for the process, so a second install (tests, a restart) starts it afresh here.
         FrameworkServices.ResetForTests();
-        // Until the mission manager keeps its state in the run, it is the one game part still reset here.
-        MissionManager.ResetForNewProcess();
         rt.Services.Register(launch);
+        MissionServices.Install(rt);
         if (launch.View == StreetRunScene.ViewName)
         {
             StreetRunScene.Open(rt, launch.Seed, launch.Bot);

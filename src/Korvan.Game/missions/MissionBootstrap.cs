@@ -9,22 +9,27 @@ namespace Korvan.Game;
 /// </summary>
 public static class MissionBootstrap
 {
+    /// <summary>The run's outcome and allocation figures behind the static names.</summary>
+    sealed class State
+    {
+        public string outcome = "running";
+        public bool bot;
+        public double missionAllocBytesPerFrame = -1;
+        public long allocAtStart;
+        public int frameAtStart;
+    }
+
+    static State R => GameRun.State<State>();
+
     /// <summary>"running", "completed", "failed" or "aborted".</summary>
-    public static string outcome = "running";
-    public static bool bot;
+    public static string outcome { get => R.outcome; set => R.outcome = value; }
+    public static bool bot { get => R.bot; set => R.bot = value; }
     /// <summary>Managed bytes allocated on the game thread per frame while the mission ran (-1 until it ends).</summary>
-    public static double missionAllocBytesPerFrame = -1;
-    static long pAllocAtStart;
-    static int pFrameAtStart;
+    public static double missionAllocBytesPerFrame { get => R.missionAllocBytesPerFrame; set => R.missionAllocBytesPerFrame = value; }
 
     public static void Install(EngineHost host, bool withBot)
     {
-        outcome = "running";
         bot = withBot;
-        missionAllocBytesPerFrame = -1;
-        MissionLinks.playOpening ??= () => MissionManager.missionHolder?.AddComponent<MissionOpening>();
-        PickUpManager.Link();
-        DestructibleManager.Link();
         MissionManager.OnMissionSetup += () => outcome = "running";
         MissionManager.OnMissionStart += Started;
         MissionManager.OnMissionCompleted += () => Ended("completed");
@@ -48,14 +53,15 @@ public static class MissionBootstrap
     {
         int n = 0;
         foreach (var (kind, count) in MissionManager.targetProgress)
-            if (kind.Contains("Enemy", StringComparison.Ordinal)) n += count;
+            if (MissionManager.KindOf(kind).Is(TargetTraits.Enemy)) n += count;
         return n;
     }
 
     static void Started()
     {
-        pAllocAtStart = GC.GetAllocatedBytesForCurrentThread();
-        pFrameAtStart = Time.frameCount;
+        var r = R;
+        r.allocAtStart = GC.GetAllocatedBytesForCurrentThread();
+        r.frameAtStart = Time.frameCount;
         var d = MissionManager.missionData;
         GameLog.Log("[MissionBootstrap] Mission " + d.mission + " started: " + d.targetAmount + " x " + d.target + ".");
         if (bot && MissionManager.missionHolder != null && MissionManager.missionHolder.GetComponent<KorvanBot>() == null)
@@ -64,9 +70,10 @@ public static class MissionBootstrap
 
     static void Ended(string how)
     {
-        outcome = how;
-        int frames = Time.frameCount - pFrameAtStart;
-        if (frames > 0) missionAllocBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - pAllocAtStart) / (double)frames;
+        var r = R;
+        r.outcome = how;
+        int frames = Time.frameCount - r.frameAtStart;
+        if (frames > 0) r.missionAllocBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - r.allocAtStart) / (double)frames;
         var d = MissionManager.missionData;
         string line = how == "failed" ? "Game over" : how == "completed" ? "Results" : "Aborted";
         GameLog.Log("[MissionBootstrap] " + line + ": mission " + d.mission + " " + how + " after " + d.time + " ms, score " + d.score

@@ -26,4 +26,10 @@ public sealed class MissionData
     public List<string> enemySet = new();
     public List<string> rewards = new();
     public string ambientStyle = "Level1";
+
+    MissionTarget? pGoal;
+
+    /// <summary><see cref="target"/> read as a group or one kind; read again only when the target changes.</summary>
+    /// <exception cref="DataFormatException">The target is empty.</exception>
+    public MissionTarget goal => pGoal is { } g && g.Name == target ? g : pGoal = MissionTarget.Parse(target);
 }

@@ -5,9 +5,6 @@ namespace Korvan.Game;
 
 public static partial class MissionManager
 {
-    /// <summary>Saved members whose mission the data no longer defines: kept so a save does not drop them.</summary>
-    static readonly List<MissionProgressText.Entry> pUnknownProgress = new();
-
     /// <summary>Where a saved progress text that cannot be read is kept, so the player's record is not lost.</summary>
     public const string UnreadableProgressKey = "MissionProgressUnreadable";
 
@@ -15,7 +12,7 @@ public static partial class MissionManager
     public static void LoadMissionProgress(string aString)
     {
         missionProgress.Clear();
-        pUnknownProgress.Clear();
+        R.unknownProgress.Clear();
         List<(string key, JsonElement value)> members;
         try
         {
@@ -36,7 +33,7 @@ public static partial class MissionManager
                 || !int.TryParse(key.AsSpan(7), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number))
             {
                 GameLog.Warning("[MissionManager] LoadMissionProgress: skipped the saved \"" + key + "\": the shared data's \"Missions\" block does not define it.");
-                pUnknownProgress.Add(new MissionProgressText.Entry(key, SavedFields(value)));
+                R.unknownProgress.Add(new MissionProgressText.Entry(key, SavedFields(value)));
                 continue;
             }
             var record = GenericFunctionsScript.ParseDictionaryToClass(definition, new MissionData());
@@ -76,7 +73,7 @@ public static partial class MissionManager
     /// <summary>The saved text of the progress list (what <see cref="SaveMissionProgress"/> stores).</summary>
     public static string GetMissionProgressText()
     {
-        var entries = new List<MissionProgressText.Entry>(missionProgress.Count + pUnknownProgress.Count);
+        var entries = new List<MissionProgressText.Entry>(missionProgress.Count + R.unknownProgress.Count);
         foreach (var m in missionProgress)
         {
             var fields = new List<KeyValuePair<string, object>>(missionSaveList.Count);
@@ -94,7 +91,7 @@ public static partial class MissionManager
             }
             entries.Add(new MissionProgressText.Entry("Mission" + m.mission, fields));
         }
-        entries.AddRange(pUnknownProgress);
+        entries.AddRange(R.unknownProgress);
         return MissionProgressText.Write(entries);
     }
 
@@ -116,8 +113,8 @@ public static partial class MissionManager
             if (!stored.completed && aMissionData.completed)
             {
                 stored.completed = true;
-                Award(1);
-                Award(9);
+                Award(Medal.FIRSTBLOOD);
+                Award(Medal.MISSIONMASTER);
             }
             if (aMissionData.completed)
             {
@@ -132,8 +129,8 @@ public static partial class MissionManager
         {
             if (aMissionData.completed)
             {
-                Award(1);
-                Award(9);
+                Award(Medal.FIRSTBLOOD);
+                Award(Medal.MISSIONMASTER);
             }
             else
             {
@@ -142,6 +139,6 @@ public static partial class MissionManager
             }
             missionProgress.Add(aMissionData);
         }
-        if (aKorvanDead && !aMissionData.completed) Award(2);
+        if (aKorvanDead && !aMissionData.completed) Award(Medal.MANDOWN);
     }
 }

@@ -13,35 +13,45 @@ public static partial class MissionManager
         if (!missionInProgress) return;
         var data = missionData;
         data.score += aScore;
-        MissionLinks.hudPickUp?.Invoke("Score", aScore);
+        MissionServices.Hud.PickUp("Score", aScore);
 
-        if (aTarget.Contains("Enemy", StringComparison.Ordinal))
+        var kind = KindOf(aTarget);
+        if (kind.Is(TargetTraits.Enemy))
         {
-            if (GadgetManager.GadgetOwned("CashForKills")) GameData.cash += aScore;
-            MissionLinks.hudKill?.Invoke();
-            UpdateMedal(6, 1);
+            if (GadgetManager.GadgetOwned(GadgetManager.GADGETS.CashForKills)) GameData.cash += aScore;
+            MissionServices.Hud.AddKill();
+            UpdateMedal(Medal.THEBUTCHER, 1);
         }
-        if (aTarget.Contains("Traffic", StringComparison.Ordinal)) UpdateMedal(7, 1);
-        if (aTarget == "Tank") UpdateMedal(5, 1);
-        if (aTarget.Contains("RedBarrel", StringComparison.Ordinal)) UpdateMedal(3, 1);
+        if (kind.Is(TargetTraits.Traffic)) UpdateMedal(Medal.DESTROYEROFWORLDS, 1);
+        if (kind.Is(TargetTraits.Tank)) UpdateMedal(Medal.TANKBUSTER, 1);
+        if (kind.Is(TargetTraits.RedBarrel)) UpdateMedal(Medal.REDBARRELRAGE, 1);
 
-        targetProgress.TryGetValue(aTarget, out var count);
-        targetProgress[aTarget] = count + 1;
+        var progress = targetProgress;
+        progress.TryGetValue(aTarget, out var count);
+        progress[aTarget] = count + 1;
 
-        var group = MissionTargets.Group(data.target);
-        if (group != null)
+        var goal = data.goal;
+        if (goal.Group is { } group)
         {
             int sum = 0;
-            foreach (var member in group)
-                if (targetProgress.TryGetValue(member, out var n)) sum += n;
-            if (MissionTargets.IsMember(group, aTarget)) data.targetsLeft--;
+            foreach (var member in MissionTargets.Members(group))
+                if (progress.TryGetValue(member, out var n)) sum += n;
+            if (goal.Counts(kind)) data.targetsLeft--;
             if (sum == data.targetAmount) CompleteMission();
         }
         else
         {
-            if (aTarget == data.target) data.targetsLeft--;
-            if (targetProgress.TryGetValue(data.target, out var done) && done == data.targetAmount) CompleteMission();
+            if (goal.Counts(kind)) data.targetsLeft--;
+            if (progress.TryGetValue(data.target, out var done) && done == data.targetAmount) CompleteMission();
         }
+    }
+
+    /// <summary>What a reported kind name counts as; worked out on its first report in the run.</summary>
+    public static TargetKind KindOf(string aTarget)
+    {
+        var kinds = R.kinds;
+        if (!kinds.TryGetValue(aTarget, out var kind)) kinds[aTarget] = kind = TargetKind.Of(aTarget);
+        return kind;
     }
 
     /// <summary>Whether the mission can end now: it runs and endings are switched on.</summary>
@@ -51,10 +61,10 @@ public static partial class MissionManager
     {
         if (!MayEnd) return;
         GameLog.Log("[MissionManager] CompleteMission()");
-        MissionLinks.analyticsMissionEnd?.Invoke(missionData.mission);
+        MissionServices.Analytics.MissionEnd(missionData.mission);
         EventSystem.CallEvent(FinishedMainMissionsEvent);
         EndAttempt();
-        OnMissionCompleted?.Invoke();
+        R.onMissionCompleted?.Invoke();
 
         var data = missionData;
         data.completed = true;
@@ -64,10 +74,10 @@ public static partial class MissionManager
         NextMission();
         StoreMissionProgress(data);
         SaveMissionProgress();
-        MissionLinks.showEndAdverts?.Invoke();
+        MissionServices.Adverts.ShowEndAdverts();
         ResetManagers();
-        MissionLinks.resetBonusReward?.Invoke();
-        MissionLinks.showResults?.Invoke();
+        MissionServices.Shop.ResetRewardValue();
+        MissionServices.Panels.Results();
     }
 
     public static void FailMission()
@@ -75,13 +85,13 @@ public static partial class MissionManager
         if (!MayEnd) return;
         GameLog.Log("[MissionManager] FailMission()");
         EndAttempt();
-        OnMissionFailed?.Invoke();
+        R.onMissionFailed?.Invoke();
         StoreMissionProgress(missionData, true);
         SaveMissionProgress();
-        MissionLinks.showEndAdverts?.Invoke();
+        MissionServices.Adverts.ShowEndAdverts();
         ResetManagers();
-        MissionLinks.resetBonusReward?.Invoke();
-        MissionLinks.showGameOver?.Invoke();
+        MissionServices.Shop.ResetRewardValue();
+        MissionServices.Panels.GameOver();
     }
 
     public static void AbortMission()
@@ -89,10 +99,10 @@ public static partial class MissionManager
         if (!MayEnd) return;
         GameLog.Log("[MissionManager] AbortMission()");
         EndAttempt();
-        OnMissionAborted?.Invoke();
+        R.onMissionAborted?.Invoke();
         StoreMissionProgress(missionData);
         SaveMissionProgress();
-        MissionLinks.resetBonusReward?.Invoke();
+        MissionServices.Shop.ResetRewardValue();
         ResetManagers();
     }
 
@@ -111,11 +121,11 @@ public static partial class MissionManager
     }
 
     /// <summary>Advances a medal unless it is obtained already.</summary>
-    static void Award(int id)
+    static void Award(Medal medal)
     {
-        if (MissionLinks.isMedalObtained?.Invoke(id) == true) return;
-        UpdateMedal(id, 1);
+        if (MissionServices.Medals.IsMedalObtained(medal)) return;
+        UpdateMedal(medal, 1);
     }
 
-    static void UpdateMedal(int id, int amount) => MissionLinks.updateMedal?.Invoke(id, amount);
+    static void UpdateMedal(Medal medal, int amount) => MissionServices.Medals.UpdateMedal(medal, amount);
 }

@@ -12,22 +12,42 @@ public static partial class MissionManager
 {
     public delegate void MissionStatus();
 
-    public static SceneObject? missionHolder;
-    public static Mission? missionScript;
-    /// <summary>The running mission; a blank record before the first set-up (gadgets stamp its clock).</summary>
-    public static MissionData missionData = new();
-    public static List<MissionData> missionProgress = new();
-    public static Dictionary<string, int> targetProgress = new();
-    public static bool missionInProgress;
-    public static readonly List<string> missionSaveList = new() { "completed", "totalTime", "totalScore", "hiddenPackage" };
-    public static int CurrentMissionNumber = -1;
-    public static bool isAdShowedAtFail;
+    /// <summary>The run's mission state behind the static names.</summary>
+    sealed class State
+    {
+        public SceneObject? missionHolder;
+        public Mission? missionScript;
+        public MissionData missionData = new();
+        public List<MissionData> missionProgress = new();
+        public Dictionary<string, int> targetProgress = new();
+        public bool missionInProgress;
+        public int CurrentMissionNumber = -1;
+        public bool isAdShowedAtFail;
+        public MissionStatus? onMissionSetup, onMissionStart, onMissionCompleted, onMissionFailed, onMissionAborted;
+        /// <summary>Saved members whose mission the data no longer defines: kept so a save does not drop them.</summary>
+        public readonly List<MissionProgressText.Entry> unknownProgress = new();
+        /// <summary>What each reported kind counts as, worked out on its first report.</summary>
+        public readonly Dictionary<string, TargetKind> kinds = new(StringComparer.Ordinal);
+    }
 
-    public static event MissionStatus? OnMissionSetup;
-    public static event MissionStatus? OnMissionStart;
-    public static event MissionStatus? OnMissionCompleted;
-    public static event MissionStatus? OnMissionFailed;
-    public static event MissionStatus? OnMissionAborted;
+    static State R => GameRun.State<State>();
+
+    public static SceneObject? missionHolder { get => R.missionHolder; set => R.missionHolder = value; }
+    public static Mission? missionScript { get => R.missionScript; set => R.missionScript = value; }
+    /// <summary>The running mission; a blank record before the first set-up (gadgets stamp its clock).</summary>
+    public static MissionData missionData { get => R.missionData; set => R.missionData = value; }
+    public static List<MissionData> missionProgress { get => R.missionProgress; set => R.missionProgress = value; }
+    public static Dictionary<string, int> targetProgress { get => R.targetProgress; set => R.targetProgress = value; }
+    public static bool missionInProgress { get => R.missionInProgress; set => R.missionInProgress = value; }
+    public static readonly IReadOnlyList<string> missionSaveList = new[] { "completed", "totalTime", "totalScore", "hiddenPackage" };
+    public static int CurrentMissionNumber { get => R.CurrentMissionNumber; set => R.CurrentMissionNumber = value; }
+    public static bool isAdShowedAtFail { get => R.isAdShowedAtFail; set => R.isAdShowedAtFail = value; }
+
+    public static event MissionStatus? OnMissionSetup { add => R.onMissionSetup += value; remove => R.onMissionSetup -= value; }
+    public static event MissionStatus? OnMissionStart { add => R.onMissionStart += value; remove => R.onMissionStart -= value; }
+    public static event MissionStatus? OnMissionCompleted { add => R.onMissionCompleted += value; remove => R.onMissionCompleted -= value; }
+    public static event MissionStatus? OnMissionFailed { add => R.onMissionFailed += value; remove => R.onMissionFailed -= value; }
+    public static event MissionStatus? OnMissionAborted { add => R.onMissionAborted += value; remove => R.onMissionAborted -= value; }
 
     public const string PlayedGamesEvent = "PlayedGames";
     public const string FinishedMainMissionsEvent = "FinishedMainMissions";
@@ -57,8 +77,9 @@ public static partial class MissionManager
 
     /// <summary>
     /// Prepares mission <paramref name="aMission"/> in the loaded level. A number the data does not
-    /// define is refused (logged, false) and the level stays as it was.
+    /// define, or a definition without a target, is refused (logged, false) and the level stays as it was.
     /// </summary>
+    /// <exception cref="InvalidOperationException">The run lacks one of the systems a mission works with (named).</exception>
     public static bool SetupMission(int aMission)
     {
         GameLog.Log("[MissionManager] SetupMission(" + aMission + ")");
@@ -68,11 +89,21 @@ public static partial class MissionManager
             GameLog.Error("[MissionManager] SetupMission(" + aMission + ") refused: the shared data's \"Missions\" block has no \"Mission" + aMission + "\".");
             return false;
         }
-        MissionLinks.analyticsMissionStart?.Invoke(aMission);
-        CurrentMissionNumber = aMission;
-        OnMissionSetup?.Invoke();
-
+        MissionServices.Verify();
         var data = GenericFunctionsScript.ParseDictionaryToClass(definition, new MissionData());
+        try
+        {
+            _ = data.goal;
+        }
+        catch (DataFormatException e)
+        {
+            GameLog.Error("[MissionManager] SetupMission(" + aMission + ") refused: \"Mission" + aMission + "\" of the shared data's \"Missions\" block: " + e.Message + ".");
+            return false;
+        }
+        MissionServices.Analytics.MissionStart(aMission);
+        CurrentMissionNumber = aMission;
+        R.onMissionSetup?.Invoke();
+
         data.mission = aMission;
         data.targetsLeft = data.targetAmount;
         if (GameData.mobile) data.targetTime *= 2;
@@ -110,9 +141,9 @@ public static partial class MissionManager
         InitializeManagers();
         MissionWarmUp.Prepare(aMission);
         BuildUser();
-        MissionLinks.initializeShopItems?.Invoke();
+        MissionServices.Shop.InitializeShopItems();
         BuildMissionContent(data.mission);
-        MissionLinks.playOpening?.Invoke();
+        MissionServices.Opening.Play();
         return true;
     }
 
@@ -134,13 +165,13 @@ public static partial class MissionManager
         GameLog.Log("[MissionManager] InitalizeManagers()");
         PoolManager.Initialize();
         CharacterManager.Initialize();
-        MissionLinks.initializeVehicles?.Invoke();
+        MissionServices.Vehicles.Initialize();
         ProjectileManager.Initialize();
-        MissionLinks.initializePickUps?.Invoke();
+        MissionServices.PickUps.Initialize();
         SpawnerManager.Initialize();
         ImpactManager.Initialize();
         ExplosionManager.Initialize();
-        MissionLinks.initializeDestructibles?.Invoke();
+        MissionServices.Destructibles.Initialize();
         AreaDamageManager.Initialize();
         WeaponManager.Initialize();
     }
@@ -148,7 +179,7 @@ public static partial class MissionManager
     public static void ResetManagers()
     {
         SpawnerManager.Reset();
-        MissionLinks.resetVehicles?.Invoke();
+        MissionServices.Vehicles.Reset();
     }
 
     public const string KorvanTemplate = "Prefabs/Korvan/Korvan_Prefab";
@@ -175,21 +206,15 @@ public static partial class MissionManager
 
     public static void BuildMissionContent(int aMission)
     {
-        var register = MissionLinks.registerDestructibles;
-        var vehicles = MissionLinks.registerVehicles;
         if (!missionData.mainContentBuilt)
         {
-            if (register != null)
-            {
-                if (SceneObject.Find("Street") is { } street) register(street, "Dynamic", "Street", null, false);
-                if (SceneObject.Find("Buildings") is { } buildings) register(buildings, "Building", "None", "DestructibleBuilding", false);
-                if (SceneObject.Find("Misc") is { } misc) register(misc, "Dynamic", "None", "Destructible", true);
-            }
-            if (vehicles != null)
-            {
-                if (SceneObject.Find("PlayerUnitsMain") is { } main) vehicles(main, false, false);
-                if (SceneObject.Find("PlayerUnits") is { } units) vehicles(units, false, false);
-            }
+            var destructibles = MissionServices.Destructibles;
+            if (SceneObject.Find("Street") is { } street) destructibles.AddDestructiblesFromChildren(street, DestructibleSet.Street);
+            if (SceneObject.Find("Buildings") is { } buildings) destructibles.AddDestructiblesFromChildren(buildings, DestructibleSet.Buildings);
+            if (SceneObject.Find("Misc") is { } misc) destructibles.AddDestructiblesFromChildren(misc, DestructibleSet.Misc);
+            var vehicles = MissionServices.Vehicles;
+            if (SceneObject.Find("PlayerUnitsMain") is { } main) vehicles.AddVehiclesFromChildren(main, VehicleControl.Empty, false);
+            if (SceneObject.Find("PlayerUnits") is { } units) vehicles.AddVehiclesFromChildren(units, VehicleControl.Empty, false);
             missionData.mainContentBuilt = true;
         }
         SetupDestructibles(aMission);
@@ -201,20 +226,20 @@ public static partial class MissionManager
     {
         GameLog.Log("[MissionManager] SetupDestructibles()");
         var misc = MissionChild(aMission, "Misc");
-        if (misc != null) MissionLinks.registerDestructibles?.Invoke(misc, "Dynamic", "None", "Destructible", true);
+        if (misc != null) MissionServices.Destructibles.AddDestructiblesFromChildren(misc, DestructibleSet.Misc);
     }
 
     public static void SetupUnits(int aMission)
     {
         GameLog.Log("[MissionManager] SetupUnits()");
         var units = MissionChild(aMission, "Units");
-        if (units != null) MissionLinks.registerVehicles?.Invoke(units, GameData.AIController, false);
+        if (units != null) MissionServices.Vehicles.AddVehiclesFromChildren(units, GameData.AIController ? VehicleControl.AI : VehicleControl.Empty, false);
     }
 
     public static void SetupTraffic(int aMission)
     {
         var traffic = MissionChild(aMission, "Traffic");
-        if (traffic != null) MissionLinks.registerVehicles?.Invoke(traffic, false, false);
+        if (traffic != null) MissionServices.Vehicles.AddVehiclesFromChildren(traffic, VehicleControl.Empty, false);
     }
 
     static SceneObject? MissionChild(int aMission, string name)
@@ -229,7 +254,7 @@ public static partial class MissionManager
         MissionInput(true);
         missionInProgress = true;
         isAdShowedAtFail = false;
-        OnMissionStart?.Invoke();
+        R.onMissionStart?.Invoke();
     }
 
     /// <summary>Switches every kind of gameplay input and activity on or off together.</summary>
@@ -238,24 +263,9 @@ public static partial class MissionManager
         if (Scripts.korvan != null) Scripts.korvan.AllowInput(aState);
         CameraManager.AllowInput(aState);
         CharacterManager.AllowInputEnemies(aState);
-        MissionLinks.setVehiclesActive?.Invoke(aState);
+        MissionServices.Vehicles.SetVehiclesActive(aState);
         SpawnerManager.SetSpawnersActive(aState);
         CursorManager.SetCursor(!aState);
         Data.pausingAllowed = aState;
-    }
-
-    /// <summary>Forgets everything, as a new process would start.</summary>
-    internal static void ResetForNewProcess()
-    {
-        missionHolder = null;
-        missionScript = null;
-        missionData = new MissionData();
-        missionProgress = new List<MissionData>();
-        pUnknownProgress.Clear();
-        targetProgress = new Dictionary<string, int>();
-        missionInProgress = false;
-        CurrentMissionNumber = -1;
-        isAdShowedAtFail = false;
-        OnMissionSetup = OnMissionStart = OnMissionCompleted = OnMissionFailed = OnMissionAborted = null;
     }
 }

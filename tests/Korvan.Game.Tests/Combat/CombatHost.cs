@@ -30,8 +30,7 @@ public sealed class CombatHost : IDisposable
     {
         Data.Initialize(DataFiles.Read("Globals.txt"), DataFiles.Read("Shared.txt"));
         GameData.mobile = mobile;
-        BonusRewardData.isUnlimitedAmmoReward = false;
-        BonusRewardData.isUnlimitedExplosiveReward = false;
+        MissionServices.Install(Rt);
         PickUpManager.pickUpMagnetActive = false;
         ContentInstaller.Install(Rt);
         PoolManager.Initialize();

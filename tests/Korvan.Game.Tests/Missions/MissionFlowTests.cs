@@ -37,7 +37,7 @@ public sealed class MissionFlowTests : IDisposable
     }
 
     static bool Counts(string target, string kind) =>
-        MissionTargets.Group(target) is { } g ? MissionTargets.IsMember(g, kind) : kind == target;
+        MissionTarget.Parse(target).Counts(TargetKind.Of(kind));
 
     [Fact]
     public void The_targets_left_fall_with_each_counted_kill_and_medals_follow_the_kinds()
@@ -50,7 +50,7 @@ public sealed class MissionFlowTests : IDisposable
         MissionManager.ProcessTarget("Tank", 500);
         MissionManager.ProcessTarget("RedBarrel_3", 0);
         Assert.Equal(3, MissionManager.missionData.targetsLeft);
-        Assert.Equal(new[] { 6, 7, 5, 3 }, world.Medals);
+        Assert.Equal(new[] { Medal.THEBUTCHER, Medal.DESTROYEROFWORLDS, Medal.TANKBUSTER, Medal.REDBARRELRAGE }, world.Medals);
         Assert.Equal(1, MissionManager.targetProgress["RedBarrel_3"]);
     }
 

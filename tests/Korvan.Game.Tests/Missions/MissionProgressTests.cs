@@ -5,7 +5,7 @@ namespace Korvan.Game.Tests.Missions;
 /// <summary>The progress list: the saved form, loading it back, and merging attempts into the best result.</summary>
 public sealed class MissionProgressTests : IDisposable
 {
-    readonly MissionWorld world = new();
+    MissionWorld world = new();
 
     public void Dispose() => world.Dispose();
 
@@ -27,12 +27,13 @@ public sealed class MissionProgressTests : IDisposable
         const string expected = "{\"Mission3\":{\"completed\":true.\"totalTime\":61234.\"totalScore\":5400.\"hiddenPackage\":false}}";
         Assert.Equal(expected, GameData.missionProgress);
 
-        // Through the saved game's own text and a new launch.
+        // Through the saved game's own text and a new launch, which starts with nothing of this run.
         var saved = Prefs.GetString(UserData.SaveKey);
         Assert.Contains("MissionProgress " + expected, saved);
-        world.Game.Restart();
-        MissionManager.ResetForNewProcess();
-        Data.Initialize(DataFiles.Read("Globals.txt"), DataFiles.Read("Shared.txt"));
+        world.Dispose();
+        world = new MissionWorld();
+        Assert.Empty(MissionManager.missionProgress);
+        Prefs.SetString(UserData.SaveKey, saved);
         UserData.Load();
         MissionManager.LoadMissionProgress(GameData.missionProgress);
 
@@ -105,8 +106,8 @@ public sealed class MissionProgressTests : IDisposable
 
         var record = Assert.Single(MissionManager.missionProgress);
         Assert.Equal((false, 0, 0), (record.completed, record.totalTime, record.totalScore));
-        Assert.Contains(2, world.Medals);
-        Assert.DoesNotContain(1, world.Medals);
+        Assert.Contains(Medal.MANDOWN, world.Medals);
+        Assert.DoesNotContain(Medal.FIRSTBLOOD, world.Medals);
         Assert.Equal(new[] { "gameover" }, world.Ends);
     }
 
@@ -119,7 +120,7 @@ public sealed class MissionProgressTests : IDisposable
         Complete(2, 70000, 400);
         var record = Assert.Single(MissionManager.missionProgress);
         Assert.Equal((true, 70000, 400), (record.completed, record.totalTime, record.totalScore));
-        Assert.Equal(new[] { 2, 1, 9 }, world.Medals);
+        Assert.Equal(new[] { Medal.MANDOWN, Medal.FIRSTBLOOD, Medal.MISSIONMASTER }, world.Medals);
     }
 
     [Fact]
@@ -127,12 +128,12 @@ public sealed class MissionProgressTests : IDisposable
     {
         Complete(1, 1000, 10);
         Complete(1, 900, 10);
-        Assert.Equal(new[] { 1, 9 }, world.Medals);
+        Assert.Equal(new[] { Medal.FIRSTBLOOD, Medal.MISSIONMASTER }, world.Medals);
 
         world.Medals.Clear();
-        world.Obtained.Add(1);
+        world.Obtained.Add(Medal.FIRSTBLOOD);
         Complete(2, 1000, 10);
-        Assert.Equal(new[] { 9 }, world.Medals);
+        Assert.Equal(new[] { Medal.MISSIONMASTER }, world.Medals);
     }
 
     [Fact]
@@ -158,7 +159,7 @@ public sealed class MissionProgressTests : IDisposable
         var record = Assert.Single(MissionManager.missionProgress);
         Assert.Equal((false, 0, 0), (record.completed, record.totalTime, record.totalScore));
         Assert.Empty(world.Ends);
-        Assert.DoesNotContain(world.Medals, m => m is 1 or 2 or 9);
+        Assert.DoesNotContain(world.Medals, m => m is Medal.FIRSTBLOOD or Medal.MANDOWN or Medal.MISSIONMASTER);
         Assert.NotEqual("", GameData.missionProgress);
     }
 }

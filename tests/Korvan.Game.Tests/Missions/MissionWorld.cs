@@ -6,16 +6,17 @@ namespace Korvan.Game.Tests.Missions;
 
 /// <summary>
 /// A headless level for missions: the shipped data and templates, a small "Mission" holder with
-/// the children the set-up looks for, fresh mission statics, and medals recorded as they advance.
+/// the children the set-up looks for, and the systems around the mission recorded as they are asked.
 /// </summary>
 public sealed class MissionWorld : IDisposable
 {
     public readonly GameTestHost Game = new();
     public EngineHost Host => Game.Host;
-    /// <summary>Medal advances in order (medal number per advance of 1).</summary>
-    public readonly List<int> Medals = new();
-    public readonly HashSet<int> Obtained = new();
-    public readonly List<string> Ends = new();
+    public readonly RecordingMissionServices Links;
+    /// <summary>Medal advances in order (one entry per advance of 1).</summary>
+    public List<Medal> Medals => Links.Medals;
+    public HashSet<Medal> Obtained => Links.Obtained;
+    public List<string> Ends => Links.Ends;
 
     public MissionWorld(bool mobile = false, int missions = 3)
     {
@@ -23,15 +24,8 @@ public sealed class MissionWorld : IDisposable
         {
             Data.Initialize(DataFiles.Read("Globals.txt"), DataFiles.Read("Shared.txt"));
             GameData.mobile = mobile;
-            MissionManager.ResetForNewProcess();
-            MissionLinks.Clear();
-            SpawnerManager.Reset();
-            SpawnerManager.spawnerHolder = null;
             ContentInstaller.Install(Game.Rt);
-            MissionLinks.updateMedal = (id, n) => { for (int i = 0; i < n; i++) Medals.Add(id); };
-            MissionLinks.isMedalObtained = id => Obtained.Contains(id);
-            MissionLinks.showResults = () => Ends.Add("results");
-            MissionLinks.showGameOver = () => Ends.Add("gameover");
+            Links = RecordingMissionServices.Install(Game.Rt);
             var holder = new SceneObject("Mission");
             for (int n = 1; n <= missions; n++)
             {
@@ -66,11 +60,6 @@ public sealed class MissionWorld : IDisposable
 
     public void Dispose()
     {
-        MissionManager.ResetForNewProcess();
-        MissionLinks.Clear();
-        SpawnerManager.Reset();
-        SpawnerManager.spawnerHolder = null;
-        Scripts.korvan = null;
         Game.Dispose();
     }
 }

@@ -143,4 +143,20 @@ public sealed class PlayOverlayTests
     [InlineData(65_349, "1:05.3")]
     [InlineData(-20, "0:00.0")]
     public void Clock_shows_minutes_seconds_and_tenths(int ms, string expected) => Assert.Equal(expected, MissionText.Clock(ms));
+
+    [Fact]
+    public void While_a_mission_runs_the_hud_shows_the_score_of_what_was_destroyed()
+    {
+        using var boot = new GameBoot(launch: new GameLaunch { Mission = 1 });
+        boot.BootToGame();
+        RunUntil(boot, () => MissionManager.missionInProgress);
+        boot.Host.RunFrames(2);
+        var hud = Part("HudOverlay").GetComponent<HudOverlay>()!;
+        Assert.False(hud.pickUp.sceneObject.activeInHierarchy);
+
+        MissionManager.ProcessTarget("Building", 50);
+
+        Assert.True(hud.pickUp.sceneObject.activeInHierarchy);
+        Assert.Equal(PickUpLine.For("Score", 50), hud.pickUp.text);
+    }
 }

@@ -13,8 +13,8 @@ public sealed class MissionDropTests : IDisposable
     {
         // Pickups of levels other tests left behind are not destroyed, only forgotten.
         PickUpManager.pickUps.Clear();
-        PickUpManager.Link();
-        DestructibleManager.Link();
+        world.Game.Rt.Services.Register<IMissionPickUps>(new LevelPickUps());
+        world.Game.Rt.Services.Register<IMissionDestructibles>(new LevelDestructibles());
     }
 
     public void Dispose()
@@ -53,7 +53,7 @@ public sealed class MissionDropTests : IDisposable
         Assert.Equal(1, MissionManager.targetProgress["RedBarrel"]);
         Assert.Equal(1, MissionManager.missionData.targetsLeft);
         Assert.Equal(50, MissionManager.missionData.score);
-        Assert.Contains(3, world.Medals);
+        Assert.Contains(Medal.REDBARRELRAGE, world.Medals);
 
         b.GetComponent<Destructible>()!.Damage(new ProjectileData { damage = 500f }, new HitData());
         Assert.Equal(0, MissionManager.missionData.targetsLeft);
@@ -112,6 +112,6 @@ public sealed class MissionDropTests : IDisposable
         world.Host.RunFrames(3);
         Assert.True(package.IsDestroyed);
         Assert.True(MissionManager.missionData.hiddenPackage);
-        Assert.Contains(8, world.Medals);
+        Assert.Contains(Medal.POSTMAN, world.Medals);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvan.Engine;
 using Korvan.Game.Tests.Combat;
+using Korvan.Game.Tests.Missions;
 
 namespace Korvan.Game.Tests.Pickups;
 
@@ -9,7 +10,8 @@ public sealed class PickUpTests : IDisposable
 {
     readonly CombatHost host = new();
     readonly Korvan korvan;
-    readonly List<(string name, int value)> shown = new();
+    readonly RecordingMissionServices hud = new();
+    List<(string name, int amount)> shown => hud.HudPickUps;
 
     public PickUpTests()
     {
@@ -22,14 +24,13 @@ public sealed class PickUpTests : IDisposable
         korvan = o.AddComponent<Korvan>();
         korvan.characterData = new CharacterData { health = 50f, maxHealth = 100f };
         Scripts.korvan = korvan;
-        MissionLinks.hudPickUp = (n, v) => shown.Add((n, v));
+        host.Rt.Services.Register<IMissionHud>(hud);
         GameData.cash = 0;
         MissionManager.missionData.score = 0;
     }
 
     public void Dispose()
     {
-        MissionLinks.hudPickUp = null;
         Scripts.korvan = null;
         PickUpManager.pickUps.Clear();
         GameData.cash = 0;

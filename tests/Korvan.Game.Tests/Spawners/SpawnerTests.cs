@@ -19,7 +19,7 @@ public sealed class SpawnerTests : IDisposable
         player = new SceneObject("Korvan_Prefab");
         Scripts.korvan = player.AddComponent<Korvan>();
         SpawnerManager.Initialize();
-        SpawnerManager.addPickUp = (_, p) =>
+        world.Links.MakePickUp = (_, p) =>
         {
             if (refuse) return false;
             made.Add(Time.time);
@@ -30,7 +30,6 @@ public sealed class SpawnerTests : IDisposable
 
     public void Dispose()
     {
-        SpawnerManager.addPickUp = null;
         world.Dispose();
     }
 

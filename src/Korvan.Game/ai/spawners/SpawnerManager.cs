@@ -16,16 +16,21 @@ public static class SpawnerManager
     public const string RandomMarker = "Random";
     public const string HolderName = "Spawners";
 
-    public static int spawnerCounter;
-    public static List<SceneObject> spawners = new();
-    public static SceneObject? spawnerHolder;
+    /// <summary>The run's registry behind the static names.</summary>
+    sealed class State
+    {
+        public int spawnerCounter;
+        public List<SceneObject> spawners = new();
+        public SceneObject? spawnerHolder;
+        /// <summary>The spawners found below an object being cleared, kept between calls.</summary>
+        public readonly List<Spawner> scratch = new();
+    }
 
-    /// <summary>The vehicle factory (type, spawn data) → created; null until vehicles exist, and then no vehicle is made.</summary>
-    public static Func<string, SpawnData, bool>? addVehicle;
-    /// <summary>The pickup factory (type, position) → created; null until pickups exist.</summary>
-    public static Func<string, Vector3, bool>? addPickUp;
+    static State R => GameRun.State<State>();
 
-    static readonly List<Spawner> pScratch = new();
+    public static int spawnerCounter { get => R.spawnerCounter; set => R.spawnerCounter = value; }
+    public static List<SceneObject> spawners { get => R.spawners; set => R.spawners = value; }
+    public static SceneObject? spawnerHolder { get => R.spawnerHolder; set => R.spawnerHolder = value; }
 
     public static void Initialize()
     {
@@ -100,9 +105,9 @@ public static class SpawnerManager
             case TYPES.Civilian:
                 return CharacterManager.AddCharacter(spawnerData.subType, CharacterManager.CONTROLLER.AI, spawnData);
             case TYPES.Vehicle:
-                return addVehicle?.Invoke(spawnerData.subType, spawnData) ?? false;
+                return MissionServices.Vehicles.AddVehicle(spawnerData.subType, spawnData);
             case TYPES.PickUp:
-                return addPickUp?.Invoke(spawnerData.subType, spawnData.position) ?? false;
+                return MissionServices.PickUps.AddPickUp(spawnerData.subType, spawnData.position);
             default:
                 return false;
         }
@@ -196,10 +201,11 @@ public static class SpawnerManager
     {
         if (anObject == null) return;
         // A report may complete the mission, which resets this registry: work from a copy.
-        pScratch.Clear();
-        anObject.GetComponentsInChildren(pScratch, true);
-        var found = pScratch.Count == 0 ? Array.Empty<Spawner>() : pScratch.ToArray();
-        pScratch.Clear();
+        var scratch = R.scratch;
+        scratch.Clear();
+        anObject.GetComponentsInChildren(scratch, true);
+        var found = scratch.Count == 0 ? Array.Empty<Spawner>() : scratch.ToArray();
+        scratch.Clear();
         foreach (var s in found)
         {
             if (s == null) continue;

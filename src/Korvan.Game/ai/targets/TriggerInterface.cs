@@ -7,9 +7,6 @@ public sealed class TriggerInterface : Behaviour
 {
     public string triggerName = "";
 
-    /// <summary>The interface controller's scripted sequences by name; null until the interface sets it.</summary>
-    public static Action<string>? trigger;
-
     public override void Start()
     {
         if (string.IsNullOrEmpty(triggerName)) triggerName = sceneObject.name;
@@ -19,7 +16,7 @@ public sealed class TriggerInterface : Behaviour
     {
         if (!IsPlayer(other)) return;
         GameLog.Log("[TriggerInterface] CinematicTrigger activated: " + sceneObject.name);
-        trigger?.Invoke(triggerName);
+        GameRun.Require<IInterfaceSequences>().Trigger(triggerName);
         sceneObject.SetActive(false);
     }
 

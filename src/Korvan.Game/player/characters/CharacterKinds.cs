@@ -38,6 +38,6 @@ internal static class CharacterKinds
     {
         data.godMode = GameData.godMode;
         data.autoAim = GameData.mobile;
-        if (GameData.boughtShopItems.Contains("ShopItem12")) data.weapon = "Magnum";
+        if (ShopItemManager.IsBought(ShopItem.ShopItem12)) data.weapon = "Magnum";
     }
 }

@@ -13,7 +13,7 @@ public sealed class CharacterUserInput : CharacterInputController
     public bool dpadRight;
 
     /// <summary>Buying this shop item lets the number keys order a vehicle.</summary>
-    public const string VehicleBuildShopItem = "ShopItem5";
+    public const string VehicleBuildShopItem = nameof(ShopItem.ShopItem5);
 
     /// <summary>Raised with the sound name when a vehicle is ordered ("Interface/Equip").</summary>
     public static event Action<string>? SoundRequested;

@@ -25,14 +25,6 @@ public static class DestructibleManager
     static readonly Dictionary<string, Type?> componentTypes = new(StringComparer.Ordinal);
     static readonly List<Transform> scratch = new();
 
-    /// <summary>Hooks the manager into the mission set-up; a link someone else set stays.</summary>
-    public static void Link()
-    {
-        MissionLinks.initializeDestructibles ??= Initialize;
-        MissionLinks.registerDestructibles ??= (parent, type, exclude, component, reparent) =>
-            AddDestructiblesFromChildren(parent, type, exclude, component ?? "Destructible", reparent);
-    }
-
     public static void Initialize()
     {
         debrisHolder = SceneObject.Find("Debris") ?? new SceneObject("Debris");

@@ -19,7 +19,7 @@ public partial class Korvan
             PlaySFX("KorvanHit" + n);
             return false;
         }
-        if (GadgetManager.GadgetOwned("Pigeon"))
+        if (GadgetManager.GadgetOwned(GadgetManager.GADGETS.Pigeon))
         {
             Respawn();
             return false;

@@ -22,13 +22,6 @@ public static class PickUpManager
     public static int pickupLayer => pickupLayerValue >= 0 ? pickupLayerValue : pickupLayerValue = LayerMask.NameToLayer("PickUps");
     public static bool pickUpMagnetActive;
 
-    /// <summary>Hooks the manager into the mission set-up and the spawners; links set by someone else stay.</summary>
-    public static void Link()
-    {
-        MissionLinks.initializePickUps ??= Initialize;
-        SpawnerManager.addPickUp ??= (type, position) => AddPickUp(type, position) != null;
-    }
-
     public static void Initialize()
     {
         pickupHolder = SceneObject.Find("PickUps") ?? new SceneObject("PickUps");

@@ -22,13 +22,13 @@ public static class PickUpPayout
     {
         if (cashKinds.Contains(name)) GameData.cash += value;
         else if (scoreKinds.Contains(name)) MissionManager.missionData.score += value;
-        else if (name == "ColdOne") MissionLinks.updateMedal?.Invoke(4, 1);
+        else if (name == "ColdOne") MissionServices.Medals.UpdateMedal(Medal.THEPROFESSIONAL, 1);
         else if (name == "HiddenPackage")
         {
             MissionManager.missionData.hiddenPackage = true;
-            MissionLinks.updateMedal?.Invoke(8, 1);
+            MissionServices.Medals.UpdateMedal(Medal.POSTMAN, 1);
         }
         if (sound.Length > 0 && sound != "None") CombatAudio.PlaySFX(sound);
-        MissionLinks.hudPickUp?.Invoke(name, value);
+        MissionServices.Hud.PickUp(name, value);
     }
 }

@@ -94,7 +94,7 @@ public class Weapon
         shell = S("Shell");
         sound = S("Sound");
         soundPath = "Weapons/" + sound;
-        unlimitedAmmo = GameData.boughtShopItems.Contains("ShopItem2") || BonusRewardData.isUnlimitedAmmoReward || type == "DesertEagle";
+        unlimitedAmmo = ShopItemManager.IsBought(ShopItem.ShopItem2) || BonusRewardData.isUnlimitedAmmoReward || type == "DesertEagle";
         sidearm = !IsAI && (type == "DesertEagle" || prefab == "Magnum");
         // The Magnum plays the Desert Eagle's animation; its ammunition stays limited.
         if (prefab == "Magnum") type = "DesertEagle";

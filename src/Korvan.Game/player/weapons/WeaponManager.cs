@@ -14,6 +14,6 @@ public static class WeaponManager
     {
         rapidFire = false;
         availableWeapons = new List<string>(Enum.GetNames<WEAPONS>());
-        availableWeapons.Remove(GameData.boughtShopItems.Contains("ShopItem12") ? "DesertEagle" : "Magnum");
+        availableWeapons.Remove(ShopItemManager.IsBought(ShopItem.ShopItem12) ? "DesertEagle" : "Magnum");
     }
 }

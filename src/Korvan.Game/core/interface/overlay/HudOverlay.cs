@@ -27,7 +27,6 @@ public sealed class HudOverlay : Behaviour
     public Text pickUp = null!;
     public const float PickUpSeconds = 1.5f;
     float pickUpLeft;
-    Action<string, int>? pickUpLink;
 
     int shownAmmo = int.MinValue, shownTargets = -1, shownScore = -1, shownTenths = -1;
     string shownWeapon = "";
@@ -114,8 +113,7 @@ public sealed class HudOverlay : Behaviour
         MissionManager.OnMissionStart += MissionStarted;
         MissionManager.OnMissionCompleted += Completed;
         MissionManager.OnMissionFailed += Failed;
-        pickUpLink ??= ShowPickUp;
-        MissionLinks.hudPickUp ??= pickUpLink;
+        (GameRun.Require<IMissionHud>() as OverlayHud)?.Show(this);
     }
 
     public override void OnDisable()
@@ -124,11 +122,11 @@ public sealed class HudOverlay : Behaviour
         MissionManager.OnMissionStart -= MissionStarted;
         MissionManager.OnMissionCompleted -= Completed;
         MissionManager.OnMissionFailed -= Failed;
-        if (MissionLinks.hudPickUp == pickUpLink) MissionLinks.hudPickUp = null;
+        (GameRun.Find<IMissionHud>() as OverlayHud)?.Hide(this);
     }
 
     /// <summary>Shows what was picked up or scored for a moment; the reward itself is already paid.</summary>
-    void ShowPickUp(string name, int amount)
+    internal void ShowPickUp(string name, int amount)
     {
         if (name == "Score" && amount == 0) return;
         pickUp.text = PickUpLine.For(name, amount);

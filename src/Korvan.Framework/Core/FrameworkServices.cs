@@ -1,9 +1,13 @@
+using Ostrel.AchievementsAndLeaderboards;
 using Ostrel.AnrSupervising;
 using Ostrel.Events;
 using Ostrel.Initialization;
 using Ostrel.Logs;
 using Ostrel.MainThreads;
+using Ostrel.GameServicesLogic;
 using Ostrel.Settings;
+using Ostrel.Statistics;
+using Ostrel.StatisticsToAchievementsAndLeaderboardsBinding;
 using Ostrel.Storage.Files;
 
 namespace Ostrel.Core;
@@ -16,6 +20,13 @@ public static class FrameworkServices
 {
     public static void ResetForTests()
     {
+        StatisticsManager.ResetForTests();
+        StatToAchievementsAndLeaderboardsBindingManager.ResetForTests();
+        Achievements.ResetForTests();
+        Leaderboards.ResetForTests();
+        AchievementsAndLeaderboardsSystem.ResetForTests();
+        GameServices.ResetForTests();
+        FrameworkClock.ResetForTests();
         AnrSupervisor.ResetForTests();
         MainThreadQueue.ResetForTests();
         InitializationManager.ResetForTests();

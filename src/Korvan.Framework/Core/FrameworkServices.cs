@@ -5,6 +5,7 @@ using Ostrel.Initialization;
 using Ostrel.Logs;
 using Ostrel.MainThreads;
 using Ostrel.GameServicesLogic;
+using Ostrel.Sessions;
 using Ostrel.Settings;
 using Ostrel.Statistics;
 using Ostrel.StatisticsToAchievementsAndLeaderboardsBinding;
@@ -26,6 +27,7 @@ public static class FrameworkServices
         Leaderboards.ResetForTests();
         AchievementsAndLeaderboardsSystem.ResetForTests();
         GameServices.ResetForTests();
+        SessionManager.ResetForTests();
         FrameworkClock.ResetForTests();
         AnrSupervisor.ResetForTests();
         MainThreadQueue.ResetForTests();

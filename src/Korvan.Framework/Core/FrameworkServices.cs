@@ -1,4 +1,6 @@
 using Ostrel.AchievementsAndLeaderboards;
+using Ostrel.AdvertisingSystems;
+using Ostrel.AdvertisingSystems.VessorProvider;
 using Ostrel.AnrSupervising;
 using Ostrel.Events;
 using Ostrel.InAppReviewManagement;
@@ -31,6 +33,10 @@ public static class FrameworkServices
         AchievementsAndLeaderboardsSystem.ResetForTests();
         GameServices.ResetForTests();
         SessionManager.ResetForTests();
+        Advertising.ResetForTests();
+        AdvertisingSystem.ResetForTests();
+        VessorAdvertisingProvider.ResetForTests();
+        DisableSoundOnAd.ResetForTests();
         RemoteConfig.ResetForTests();
         AutoAnalytics.ResetForTests();
         Analytics.ResetForTests();

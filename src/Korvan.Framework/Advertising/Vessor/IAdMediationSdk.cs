@@ -9,6 +9,10 @@ public enum SdkBannerPosition { TOP = 1, BOTTOM = 2 }
 /// </summary>
 public interface IAdMediationSdk
 {
+    /// <summary>Whether this mediation can fill banners / interstitials here at all (the desktop's cannot, by default).</summary>
+    bool OffersBanners { get; }
+    bool OffersInterstitials { get; }
+
     void SetConsent(bool consent);
     void SetMetaData(string key, string value);
     void SetManualLoadRewardedVideo(bool manual);

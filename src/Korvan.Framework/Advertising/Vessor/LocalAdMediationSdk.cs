@@ -15,6 +15,9 @@ public sealed class LocalAdMediationSdk : IAdMediationSdk
 
     static LocalAdSettings Settings => LocalAdSettings.instance ?? new LocalAdSettings();
 
+    public bool OffersBanners => Settings.bannersEnabled;
+    public bool OffersInterstitials => Settings.interstitialsEnabled;
+
     public void SetConsent(bool consent) { }
     public void SetMetaData(string key, string value) { }
     public void SetManualLoadRewardedVideo(bool manual) { }

@@ -56,7 +56,8 @@ public sealed class VessorAdvertisingProvider : IAdvertisingProvider
         initialized = true;
         EventSystem.CallEvent(AdvertisingEvent.Initialized);
         sdk.InitAdQuality(ids.vessorIdAndroid);
-        MainThreadQueue.StartSequence(LoadAll());
+        if (sdk.OffersInterstitials) MainThreadQueue.StartSequence(LoadAll());
+        else MainThreadQueue.StartSequence(AdRewardedVideo.Load());
         return true;
     }
 
@@ -77,12 +78,12 @@ public sealed class VessorAdvertisingProvider : IAdvertisingProvider
 
     public void ShowBanner(AdBannerPosition position)
     {
-        if (initialized) AdBanner.ShowBanner(Map(position), "");
+        if (initialized && sdk.OffersBanners) AdBanner.ShowBanner(Map(position), "");
     }
 
     public void ShowBanner(AdBannerPosition position, string placementName)
     {
-        if (initialized) AdBanner.ShowBanner(Map(position), placementName);
+        if (initialized && sdk.OffersBanners) AdBanner.ShowBanner(Map(position), placementName);
     }
 
     public void HideBanner()
@@ -90,7 +91,7 @@ public sealed class VessorAdvertisingProvider : IAdvertisingProvider
         if (initialized) AdBanner.HideBanner();
     }
 
-    public bool IsInterstitialReady(bool ignoreTime) => initialized && AdInterstitial.IsReady(ignoreTime);
+    public bool IsInterstitialReady(bool ignoreTime) => initialized && sdk.OffersInterstitials && AdInterstitial.IsReady(ignoreTime);
 
     public void LoadInterstitial()
     {
@@ -101,7 +102,7 @@ public sealed class VessorAdvertisingProvider : IAdvertisingProvider
 
     public void ShowInterstitial(string placementName)
     {
-        if (initialized && AdInterstitial.IsReady(true)) AdInterstitial.ShowInterstitial(placementName);
+        if (IsInterstitialReady(true)) AdInterstitial.ShowInterstitial(placementName);
     }
 
     public bool IsRewardedVideoReady(bool ignoreTimeLimit) => initialized && AdRewardedVideo.IsVideoReady(ignoreTimeLimit);

@@ -123,7 +123,7 @@ public sealed class AchievementsTests : IDisposable
         Assert.True(AchievementsApi.IsUnlocked("old"));
         Assert.True(AchievementsApi.IsUnlocked("fresh"));
         Assert.Equal(30, AchievementsApi.GetProgress("other"));
-        Assert.False(AchievementsApi.GetUpdatedList().Contains("broken"));
+        Assert.DoesNotContain("broken", AchievementsApi.GetUpdatedList());
         var text = fx.FrameworkFile(AchievementsApi.saveFilePath)!;
         Assert.Contains("old\u001F100\u001FTrue", text);
         Assert.Contains("fresh\u001F100\u001FFalse", text);

@@ -41,7 +41,7 @@ public static class SessionManager
     public const string ApplicationFocusStateChangedEvent = "ApplicationFocusStateChanged";
 
     /// <summary>The in-app time is stored every second but the store is written to disk this often (and at quit).</summary>
-    public static int inAppTimeSaveEverySeconds = 30;
+    public static int inAppTimeSaveEverySeconds = 300;
 
     static DateTime cachedFirstOpenTime = DateTime.MinValue;
     static DateTime cachedLastOpenTime = DateTime.MinValue;
@@ -267,6 +267,6 @@ public static class SessionManager
         cachedTotalInAppTime = TimeSpan.MinValue;
         TimeSinceLastOpen = TimeSpan.MinValue;
         secondsSinceSave = 0;
-        inAppTimeSaveEverySeconds = 30;
+        inAppTimeSaveEverySeconds = 300;
     }
 }

@@ -24,6 +24,8 @@ public static class AnrSupervisor
             return;
         }
         if (!settings.enabled) return;
+        if (settings.stallThresholdSeconds > 0 && float.IsFinite(settings.stallThresholdSeconds))
+            ANRSupervisor.limitSeconds = settings.stallThresholdSeconds;
         try
         {
             ANRSupervisor.create();

@@ -12,6 +12,12 @@ public sealed class AnrSupervisorSettings : BaseSettings
     public bool useAllTime = true;
     /// <summary>Kept in the data; nothing reads it.</summary>
     public bool useOnlyForAds = false;
+    /// <summary>
+    /// Seconds the main thread may stand still before it is reported. Five, as a desktop's
+    /// window manager waits about that long before it greys a silent window out as "not
+    /// responding"; shorter would report the odd slow scene load.
+    /// </summary>
+    public float stallThresholdSeconds = 5f;
 
     public override void Init() => instance = this;
 }

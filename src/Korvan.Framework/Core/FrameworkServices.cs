@@ -1,9 +1,19 @@
+using Ostrel.AchievementsAndLeaderboards;
+using Ostrel.AdvertisingSystems;
+using Ostrel.AdvertisingSystems.VessorProvider;
 using Ostrel.AnrSupervising;
 using Ostrel.Events;
+using Ostrel.InAppReviewManagement;
+using Ostrel.InAppReviews;
 using Ostrel.Initialization;
 using Ostrel.Logs;
 using Ostrel.MainThreads;
+using Ostrel.QuornaLogic;
+using Ostrel.GameServicesLogic;
+using Ostrel.Sessions;
 using Ostrel.Settings;
+using Ostrel.Statistics;
+using Ostrel.StatisticsToAchievementsAndLeaderboardsBinding;
 using Ostrel.Storage.Files;
 
 namespace Ostrel.Core;
@@ -16,6 +26,29 @@ public static class FrameworkServices
 {
     public static void ResetForTests()
     {
+        StatisticsManager.ResetForTests();
+        StatToAchievementsAndLeaderboardsBindingManager.ResetForTests();
+        Achievements.ResetForTests();
+        Leaderboards.ResetForTests();
+        AchievementsAndLeaderboardsSystem.ResetForTests();
+        GameServices.ResetForTests();
+        SessionManager.ResetForTests();
+        Advertising.ResetForTests();
+        AdvertisingSystem.ResetForTests();
+        VessorAdvertisingProvider.ResetForTests();
+        DisableSoundOnAd.ResetForTests();
+        RemoteConfig.ResetForTests();
+        AutoAnalytics.ResetForTests();
+        Analytics.ResetForTests();
+        QuornaBase.ResetForTests();
+        AnalyticsMain.ResetForTests();
+        MissionAnalyticsManager.ResetForTests();
+        AnalyticsSettings.instance = null;
+        NewTestExample.instance = null;
+        InAppReviewManager.ResetForTests();
+        InAppReview.ResetForTests();
+        WebAddressesSettings.instance = null;
+        FrameworkClock.ResetForTests();
         AnrSupervisor.ResetForTests();
         MainThreadQueue.ResetForTests();
         InitializationManager.ResetForTests();

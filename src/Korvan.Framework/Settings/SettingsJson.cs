@@ -45,6 +45,11 @@ internal static class SettingsJson
                     log.Warning($"\"{target.name}\" has no field \"{member.Name}\"; the value is ignored", method);
                     continue;
                 }
+                if (field.IsDefined(typeof(LocalOnlyAttribute), inherit: true))
+                {
+                    log.Warning($"\"{target.name}\".{field.Name} is set by the build only; the update's value is ignored", method);
+                    continue;
+                }
                 if (TryConvert(member.Value, field.FieldType, out var value))
                     staged.Add((field, value));
                 else

@@ -59,6 +59,18 @@ public sealed class AnrSupervisorTests : IDisposable
     }
 
     [Fact]
+    public void The_desktop_settings_carry_the_watchdog_with_its_stall_threshold()
+    {
+        var settings = DesktopFrameworkSettings.Create().OfType<AnrSupervisorSettings>().Single();
+        Assert.True(settings.enabled && settings.useAllTime);
+        settings.stallThresholdSeconds = 2.5f;
+        SettingsManager.Init(new object[] { settings });
+        AnrSupervisor.Init();
+        Assert.Equal(2.5, ANRSupervisor.limitSeconds);
+        Assert.True(ANRSupervisor.IsWatching);
+    }
+
+    [Fact]
     public void Enabled_settings_create_the_watchdog_which_counts_frames_and_stops_at_exit()
     {
         SettingsManager.Init(new object[] { new AnrSupervisorSettings { useAllTime = false } });

@@ -42,6 +42,8 @@ public static class GameApp
         // Static state lives per process; installing again (tests) must start as a new process would.
         if (installedBefore) ResetProcessState();
         installedBefore = true;
+        // Fades draw only where there is a picture; headless runs keep the recording stand-in.
+        if (!host.Headless) rt.Services.Register<IScreenFade>(new ScreenFade());
         if (launch.View == StreetRunScene.ViewName)
         {
             StreetRunScene.Open(rt, launch.Seed, launch.Bot);

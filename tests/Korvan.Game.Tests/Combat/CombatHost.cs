@@ -32,7 +32,6 @@ public sealed class CombatHost : IDisposable
         GameData.mobile = mobile;
         BonusRewardData.isUnlimitedAmmoReward = false;
         BonusRewardData.isUnlimitedExplosiveReward = false;
-        PickUpManager.pickUpMagnetActive = false;
         ContentInstaller.Install(Rt);
         PoolManager.Initialize();
         ProjectileManager.Initialize();
@@ -40,9 +39,6 @@ public sealed class CombatHost : IDisposable
         ExplosionManager.Initialize();
         AreaDamageManager.Initialize();
         WeaponManager.Initialize();
-        ExplosionManager.Reset();
-        AreaDamageManager.Reset();
-        ImpactManager.Reset();
     }
 
     /// <summary>Names of the effects placed under the effects holder, without the template suffix.</summary>
@@ -74,12 +70,7 @@ public sealed class CombatHost : IDisposable
 
     public void Dispose()
     {
-        CombatAudio.played = null;
-        CombatAudio.Reset();
-        CameraManager.activeCamera = null;
-        CameraManager.activeCameraData = null;
         Data.pause = false;
-        WeaponManager.rapidFire = false;
         GameData.mobile = false;
         Game.Dispose();
     }

@@ -12,14 +12,12 @@ public sealed class MissionDropTests : IDisposable
     public MissionDropTests()
     {
         // Pickups of levels other tests left behind are not destroyed, only forgotten.
-        PickUpManager.pickUps.Clear();
         PickUpManager.Link();
         DestructibleManager.Link();
     }
 
     public void Dispose()
     {
-        PickUpManager.pickUps.Clear();
         world.Dispose();
     }
 

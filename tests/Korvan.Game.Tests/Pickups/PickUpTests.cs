@@ -13,7 +13,6 @@ public sealed class PickUpTests : IDisposable
 
     public PickUpTests()
     {
-        PickUpManager.pickUps.Clear();
         PickUpManager.Initialize();
         var ground = new SceneObject("Ground");
         ground.AddComponent<BoxCollider>().size = new Vector3(400, 1, 400);
@@ -31,7 +30,6 @@ public sealed class PickUpTests : IDisposable
     {
         MissionLinks.hudPickUp = null;
         Scripts.korvan = null;
-        PickUpManager.pickUps.Clear();
         GameData.cash = 0;
         host.Dispose();
     }

@@ -15,8 +15,14 @@ public sealed class CharacterUserInput : CharacterInputController
     /// <summary>Buying this shop item lets the number keys order a vehicle.</summary>
     public const string VehicleBuildShopItem = "ShopItem5";
 
-    /// <summary>Raised with the sound name when a vehicle is ordered ("Interface/Equip").</summary>
-    public static event Action<string>? SoundRequested;
+    sealed class Listeners { public Action<string>? SoundRequested; }
+
+    /// <summary>Raised with the sound name when a vehicle is ordered ("Interface/Equip"); listeners belong to the run.</summary>
+    public static event Action<string>? SoundRequested
+    {
+        add => GameRun.State<Listeners>().SoundRequested += value;
+        remove => GameRun.State<Listeners>().SoundRequested -= value;
+    }
 
     public override void Update()
     {
@@ -57,7 +63,7 @@ public sealed class CharacterUserInput : CharacterInputController
             if (Input.GetKeyUp(KeyCode.Alpha0 + n)) selectedVehicle = n;
         if (selectedVehicle < 0) return;
         buildVehicle = true;
-        SoundRequested?.Invoke("Interface/Equip");
+        GameRun.State<Listeners>().SoundRequested?.Invoke("Interface/Equip");
     }
 
     /// <summary>Clears what the player is doing; aiming stays as the touch button holds it.</summary>

@@ -15,7 +15,7 @@ public abstract class Projectile : Behaviour
 
     public ProjectileData projectileData = new();
     public HitData hitData = new();
-    public LayerMask layerMask = ProjectileManager.projectileLayerMask;
+    public LayerMask layerMask = ProjectileManager.ProjectileMask;
     public RaycastHit rayCastHit;
     public Ray ray;
 

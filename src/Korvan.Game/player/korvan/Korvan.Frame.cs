@@ -150,16 +150,14 @@ public partial class Korvan
         isInBulletTime = true;
         Scripts.audioManager?.PlaySFX("Interface/GadgetBulletTime");
         CameraManager.UpdateSettings("KorvanBulletTime");
-        Time.timeScale = BulletTimeScale;
-        Time.fixedDeltaTime = BulletTimeStep;
+        GameSpeed.Set(BulletTimeScale);
     }
 
     public void ExitBulletTime()
     {
         isInBulletTime = false;
         CameraManager.UpdateSettings("Korvan");
-        Time.timeScale = 1f;
-        Time.fixedDeltaTime = NormalStep;
+        GameSpeed.Restore();
     }
 
     void AimRay()

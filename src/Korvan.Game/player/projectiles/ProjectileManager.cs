@@ -56,7 +56,11 @@ public static class ProjectileManager
     public static void AddProjectile(string type, Vector3 position, Vector3 direction, HitData hitData, SceneObject? target) =>
         AddProjectile(type, position, direction, hitData, target, null);
 
-    public static void AddProjectile(string type, Vector3 position, Vector3 direction, HitData hitData, SceneObject? target, SceneObject? sender)
+    public static void AddProjectile(string type, Vector3 position, Vector3 direction, HitData hitData, SceneObject? target, SceneObject? sender) =>
+        AddProjectile(type, position, direction, hitData, target, sender, sender);
+
+    /// <summary>A shot whose <paramref name="shooter"/> is kept out of its path but not out of its blast.</summary>
+    public static void AddProjectile(string type, Vector3 position, Vector3 direction, HitData hitData, SceneObject? target, SceneObject? sender, SceneObject? shooter)
     {
         projectileCounter++;
         var entry = entries.Get(type);
@@ -75,6 +79,7 @@ public static class ProjectileManager
         data.sourceLifeTime = data.lifetime;
         data.target = target;
         data.sender = sender;
+        data.shooter = shooter;
 
         if (hitData.result && hitData.distance <= data.speed * Time.deltaTime)
         {

@@ -249,7 +249,7 @@ public class Weapon
         {
             float angle = Rng.Range(-accuracyAngle, accuracyAngle);
             var shot = WeaponSpread.Stray(direction, spread, angle, Rng.onUnitSphere);
-            ProjectileManager.AddProjectile(projectile, origin, shot, hitData, hitData.gameObject);
+            ProjectileManager.AddProjectile(projectile, origin, shot, hitData, hitData.gameObject, null, parent);
         }
         if (!unlimitedAmmo)
         {

@@ -12,6 +12,9 @@ public sealed class CharacterUserInput : CharacterInputController
     public bool dpadLeft;
     public bool dpadRight;
 
+    /// <summary>The buttons held for the power and for the dive.</summary>
+    public const string PowerButton = "Crouch", DiveButton = "Fire3";
+
     /// <summary>Buying this shop item lets the number keys order a vehicle.</summary>
     public const string VehicleBuildShopItem = "ShopItem5";
 
@@ -35,6 +38,10 @@ public sealed class CharacterUserInput : CharacterInputController
 
         primaryFire = Input.GetButton("Fire1") || Input.GetAxis("Fire1 Joystick Trigger") > 0f;
         secondaryFire = Input.GetButton("Fire2") || Input.GetAxis("Fire2 Joystick Trigger") > 0f;
+        // The power is held on the crouch button (a super jump crouches to charge), the dive on
+        // the third fire button, whose name the figure's crouch-down animation also goes by.
+        powerOn = Input.GetButton(PowerButton);
+        dive = Input.GetButton(DiveButton);
 
         if (GameData.mobile) isAiming = Input.GetButton("Action2");
 

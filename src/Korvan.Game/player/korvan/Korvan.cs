@@ -28,7 +28,7 @@ public partial class Korvan : Character
     public Quaternion spineSourceRotation = Quaternion.Identity;
     public SceneObject? jumpSmoke, landSmoke;
 
-    public const float BulletTimeScale = 0.1f, BulletTimeStep = 0.002f, NormalStep = 0.02f;
+    public const float BulletTimeScale = 0.1f, BulletTimeStep = BulletTimeScale * GameSpeed.NormalStep, NormalStep = GameSpeed.NormalStep;
     public const float FallHeight = -25f, AimDistance = 500f;
     /// <summary>
     /// Turn applied after placing him on a spawn point. Our figure templates face +Z like the spawn
@@ -78,7 +78,11 @@ public partial class Korvan : Character
         if (landSmoke != null && SceneObject.Find("Effects") is { } effects) landSmoke.transform.SetParent(effects.transform, true);
 
         Scripts.korvan = this;
+        if (GameData.boughtShopItems.Contains(JetpackShopItem)) (GetComponent<Jetpack>() ?? sceneObject.AddComponent<Jetpack>()).Initialize();
     }
+
+    /// <summary>Owning this shop item straps a jetpack on at every mission set-up.</summary>
+    public const string JetpackShopItem = "ShopItem1";
 
     static void SetLayerDeep(Transform t, int layer)
     {

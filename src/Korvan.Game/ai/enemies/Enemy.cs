@@ -31,7 +31,7 @@ public class Enemy : Character
 
     public override void InitializeSpecific()
     {
-        Content.Parts.SetLayerDeep(sceneObject, LayerMask.NameToLayer("Enemies"));
+        sceneObject.SetLayerRecursively(LayerMask.NameToLayer("Enemies"));
         controller = sceneObject.GetComponent<CharacterInputController>() ?? sceneObject.AddComponent<CharacterInputController>();
         controller.Initialize();
         if (characterData.weapon.Length > 0 && characterData.weapon != "None")
@@ -131,7 +131,7 @@ public class Enemy : Character
         if (characterController != null) characterController.enabled = false;
         if (characterMotor != null) characterMotor.enabled = false;
         // A body is no longer a target for shots or the aim help.
-        Content.Parts.SetLayerDeep(sceneObject, LayerMask.NameToLayer("Default"));
+        sceneObject.SetLayerRecursively(LayerMask.NameToLayer("Default"));
         MissionManager.ProcessTarget(type, characterData.score);
         SpawnerManager.AddSpawners(transform.position, characterData.spawners);
         PickUpManager.AddPickUps(transform.position, characterData.pickUps, 1f);

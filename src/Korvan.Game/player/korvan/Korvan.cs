@@ -41,7 +41,7 @@ public partial class Korvan : Character
         vehicleData = new CharacterVehicleData();
         cameraObject = CameraManager.activeCamera;
         cameraScript = CameraManager.activeCameraScript;
-        SetLayerDeep(transform, LayerMask.NameToLayer("Korvan"));
+        sceneObject.SetLayerRecursively(LayerMask.NameToLayer("Korvan"));
 
         var input = sceneObject.GetComponent<CharacterUserInput>() ?? sceneObject.AddComponent<CharacterUserInput>();
         controller = input;
@@ -83,12 +83,6 @@ public partial class Korvan : Character
 
     /// <summary>Owning this shop item straps a jetpack on at every mission set-up.</summary>
     public const string JetpackShopItem = "ShopItem1";
-
-    static void SetLayerDeep(Transform t, int layer)
-    {
-        t.sceneObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayerDeep(t.GetChild(i), layer);
-    }
 
     Weapon CreateWeapon(WeaponManager.WEAPONS w)
     {

@@ -124,7 +124,12 @@ public sealed class CharacterController : Collider
         return flags;
     }
 
-    /// <summary>Moves the capsule to a position at once (no sweep), as a teleport would.</summary>
+    /// <summary>
+    /// One frame of walking at <paramref name="speed"/> (units per second; its vertical part is
+    /// ignored), swept through <see cref="Move"/> so walls stop it and slopes carry it. Gravity is
+    /// added as a fixed downward speed rather than an acceleration: the capsule sinks onto the
+    /// ground every frame without building up a fall. True when it ends the frame grounded.
+    /// </summary>
     public bool SimpleMove(Vector3 speed)
     {
         float dt = Time.deltaTime;

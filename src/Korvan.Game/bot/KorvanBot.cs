@@ -14,6 +14,7 @@ namespace Korvan.Game;
 public sealed class KorvanBot : Behaviour
 {
     public const string Fire = "Fire1", Throw = "Fire2", BulletTime = "KorvanTime", Next = "NextPrimaryWeapon";
+    public const string Power = CharacterUserInput.PowerButton;
     public const string MouseX = "Mouse X", MouseY = "Mouse Y", Vertical = "Vertical", Horizontal = "Horizontal", Jump = "Jump";
 
     /// <summary>Distance the bot keeps from its target, and from which it fights.</summary>
@@ -154,6 +155,9 @@ public sealed class KorvanBot : Behaviour
         bool hurt = k.characterData.healthAsPercentage < 0.5f;
         if (fighting && hurt && (k.isInBulletTime || k.characterData.bulletTimeAsPercentage > 0.5f)) input.PressButton(BulletTime);
         else input.ReleaseButton(BulletTime);
+        // The power is held in the same spots: a time power buys time, a super jump lets go when the fight does.
+        if (fighting && hurt) input.PressButton(Power);
+        else input.ReleaseButton(Power);
     }
 
     /// <summary>Gives up on a target that has not been hurt for a while (behind a wall, out of reach).</summary>

@@ -61,13 +61,6 @@ public static class Parts
         return c;
     }
 
-    /// <summary>Puts an object and all its descendants on a layer.</summary>
-    public static void SetLayerDeep(SceneObject o, int layer)
-    {
-        o.layer = layer;
-        foreach (var c in o.transform.Children) SetLayerDeep(c.sceneObject, layer);
-    }
-
     public static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
     public static Matrix4x4 At(Vector3 p, float yaw = 0, float pitch = 0, float roll = 0) => MeshBuilder.At(p, new Vector3(pitch, yaw, roll));
 

@@ -40,6 +40,8 @@ public static class GameApp
         FrameworkServices.ResetForTests();
         rt.Services.Register(launch);
         MissionServices.Install(rt);
+        // Fades draw only where there is a picture; headless runs keep the recording stand-in.
+        if (!host.Headless) rt.Services.Register<IScreenFade>(new ScreenFade());
         if (launch.View == StreetRunScene.ViewName)
         {
             StreetRunScene.Open(rt, launch.Seed, launch.Bot);

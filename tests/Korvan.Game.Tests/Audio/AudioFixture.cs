@@ -20,7 +20,6 @@ internal sealed class AudioFixture : IDisposable
         ContentInstaller.Install(Rt);
         Rt.Resources.Add("Audio/SFX/Test/Beep_SFX", Clip("Beep_SFX"));
         Rt.Resources.Add("Audio/Music/TestSong_MSC", Clip("TestSong_MSC"));
-        CombatAudio.Reset();
         Audio = new AudioManager();
         Scripts.audioManager = Audio;
     }
@@ -49,7 +48,6 @@ internal sealed class AudioFixture : IDisposable
     public void Dispose()
     {
         Scripts.audioManager = null!;
-        CombatAudio.Reset();
         Game.Dispose();
     }
 }

@@ -32,19 +32,20 @@ public sealed class CharacterUserInputTests
     }
 
     [Theory]
-    [InlineData("Fire1", true, false)]
-    [InlineData("Fire2", false, true)]
-    public void Fire_buttons_are_held_values(string button, bool primary, bool secondary)
+    [InlineData("Fire1", true, false, false, false)]
+    [InlineData("Fire2", false, true, false, false)]
+    [InlineData("Crouch", false, false, true, false)]
+    [InlineData("Fire3", false, false, false, true)]
+    public void Fire_power_and_dive_buttons_are_held_values(string button, bool primary, bool secondary, bool power, bool dive)
     {
         using var w = new CharacterWorld();
         var input = Player(w);
         VirtualInput.SetButtonDown(button);
         w.Frames(3);
-        Assert.Equal(primary, input.primaryFire);
-        Assert.Equal(secondary, input.secondaryFire);
+        Assert.Equal((primary, secondary, power, dive), (input.primaryFire, input.secondaryFire, input.powerOn, input.dive));
         VirtualInput.SetButtonUp(button);
         w.Frames(1);
-        Assert.False(input.primaryFire || input.secondaryFire);
+        Assert.False(input.primaryFire || input.secondaryFire || input.powerOn || input.dive);
     }
 
     [Fact]

@@ -31,13 +31,6 @@ public sealed class CharacterWorld : IDisposable
 
     static void ResetStatics()
     {
-        CharacterManager.characterHolder = null;
-        CharacterManager.maximumAllowedCharacters = CharacterManager.DesktopCharacterLimit;
-        CameraManager.initialized = false;
-        CameraManager.cameraList = new();
-        CameraManager.activeCamera = null;
-        CameraManager.activeCameraScript = null;
-        CameraManager.activeCameraData = null;
     }
 
     void RegisterCharacterTemplates()

@@ -31,7 +31,6 @@ public sealed class CombatHost : IDisposable
         Data.Initialize(DataFiles.Read("Globals.txt"), DataFiles.Read("Shared.txt"));
         GameData.mobile = mobile;
         MissionServices.Install(Rt);
-        PickUpManager.pickUpMagnetActive = false;
         ContentInstaller.Install(Rt);
         PoolManager.Initialize();
         ProjectileManager.Initialize();
@@ -39,9 +38,6 @@ public sealed class CombatHost : IDisposable
         ExplosionManager.Initialize();
         AreaDamageManager.Initialize();
         WeaponManager.Initialize();
-        ExplosionManager.Reset();
-        AreaDamageManager.Reset();
-        ImpactManager.Reset();
     }
 
     /// <summary>Names of the effects placed under the effects holder, without the template suffix.</summary>
@@ -73,11 +69,6 @@ public sealed class CombatHost : IDisposable
 
     public void Dispose()
     {
-        CombatAudio.played = null;
-        CombatAudio.Reset();
-        CameraManager.activeCamera = null;
-        CameraManager.activeCameraData = null;
-        WeaponManager.rapidFire = false;
         Game.Dispose();
     }
 }

@@ -7,18 +7,11 @@ public sealed class GunfightTests : IDisposable
 {
     readonly GameTestHost host = new();
 
-    public void Dispose()
-    {
-        CameraManager.activeCamera = null;
-        CameraManager.activeCameraData = null;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void Soldiers_trade_fire_across_the_street_and_the_launcher_blows_up_the_van()
     {
-        ExplosionManager.Reset();
-        ImpactManager.Reset();
         CombatDemoScene.Register(host.Rt);
         host.Rt.Scenes.LoadSceneNow(CombatDemoScene.Name);
         host.Host.RunFrames(400);

@@ -9,8 +9,57 @@ public sealed class PowerAndGadgetTests : IDisposable
 
     public void Dispose()
     {
-        Time.timeScale = 1f;
+        GameSpeed.Restore();
         host.Dispose();
+    }
+
+    /// <summary>Holds a power down (or lets it go) every frame and counts the physics steps.</summary>
+    sealed class PowerHand : Behaviour
+    {
+        public Power power = new PowerNone();
+        public bool held;
+        public int steps;
+        public override void Update() => power.Update(held);
+        public override void FixedUpdate() => steps++;
+    }
+
+    [Theory]
+    [InlineData("SlowMo", PowerSlowMo.Min, 0.006f)]
+    [InlineData("FastMo", PowerFastMo.Max, 0.02f)]
+    public void A_time_power_keeps_the_physics_step_in_line_with_the_speed_and_gives_both_back(string name, float held, float step)
+    {
+        var hand = new SceneObject("Hand").AddComponent<PowerHand>();
+        hand.power = name == "SlowMo" ? new PowerSlowMo() : new PowerFastMo();
+        hand.power.Initialize(hand.sceneObject);
+        hand.held = true;
+        host.Frames(30);
+        Assert.Equal(held, Time.timeScale, 4);
+        Assert.Equal(step, Time.fixedDeltaTime, 5);
+        // Slowed, physics still steps fifty times a real second; sped up it steps more often.
+        hand.steps = 0;
+        host.Frames(60);
+        if (name == "SlowMo") Assert.InRange(hand.steps, 49, 51);
+        else Assert.InRange(hand.steps, 148, 151);
+        hand.held = false;
+        host.Frames(30);
+        Assert.Equal((1f, GameSpeed.NormalStep), (Time.timeScale, Time.fixedDeltaTime));
+    }
+
+    [Fact]
+    public void A_time_power_taken_away_leaves_normal_speed_or_the_bullet_time_that_holds()
+    {
+        var korvan = Protagonist();
+        var slow = new PowerSlowMo();
+        slow.Initialize(korvan.sceneObject);
+        for (int i = 0; i < 20; i++) slow.Update(true);
+        Assert.Equal(GameSpeed.StepFor(Time.timeScale), Time.fixedDeltaTime);
+        slow.Destroy();
+        Assert.Equal((1f, GameSpeed.NormalStep), (Time.timeScale, Time.fixedDeltaTime));
+
+        korvan.isInBulletTime = true;
+        for (int i = 0; i < 20; i++) slow.Update(true);
+        slow.Destroy();
+        Assert.Equal((Korvan.BulletTimeScale, Korvan.BulletTimeStep), (Time.timeScale, Time.fixedDeltaTime));
     }
 
     /// <summary>Frames a power needs from a start scale until the scale equals the goal.</summary>
@@ -40,14 +89,15 @@ public sealed class PowerAndGadgetTests : IDisposable
     {
         var fast = new PowerFastMo();
         fast.Initialize(new SceneObject("Korvan"));
-        Time.timeScale = 0.1f;
+        GameSpeed.Set(Korvan.BulletTimeScale);
         Assert.False(fast.Update(false));
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal((1f, GameSpeed.NormalStep), (Time.timeScale, Time.fixedDeltaTime));
         Assert.Equal("PowerFastMo", fast.type);
         var slow = new PowerSlowMo();
-        Time.timeScale = 0.1f;
+        GameSpeed.Set(Korvan.BulletTimeScale);
         Assert.False(slow.Update(false));
         Assert.Equal(0.3f, Time.timeScale, 5);
+        Assert.Equal(0.006f, Time.fixedDeltaTime, 6);
         Assert.False(new PowerNone().Update(true));
     }
 

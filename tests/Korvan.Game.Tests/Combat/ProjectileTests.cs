@@ -68,6 +68,47 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(100, pool.freeObjects.Count);
     }
 
+    [Theory]
+    [InlineData("AK47", true, true)]
+    [InlineData("RpgRocket", false, false)]
+    [InlineData("RpgRocket", true, true)]
+    public void A_target_one_unit_before_the_muzzle_is_hit_although_the_shot_appears_beyond_it(string type, bool bulletTime, bool aimHit)
+    {
+        // Thin, so it stands wholly between the muzzle and the point where the shot appears.
+        var o = CombatHost.Box("Soldier", LayerMask.Enemies, new Vector3(0, 1, 1), new Vector3(1, 2, 0.2f));
+        var enemy = o.AddComponent<RecordingCharacter>();
+        if (bulletTime) GameSpeed.Set(Korvan.BulletTimeScale);
+        try
+        {
+            host.Frames(1);
+            // An aim ray that found the target one unit off is too far for an instant hit in bullet time.
+            ProjectileManager.AddProjectile(type, new Vector3(0, 1, 0), Vec.Forward, aimHit ? HitOn(o, 1f) : new HitData());
+            host.Frames(3);
+        }
+        finally { GameSpeed.Restore(); }
+        Assert.Single(enemy.hits);
+        Assert.True(enemy.hits[0] > 0f);
+        if (type != "RpgRocket") return;
+        // The rocket bursts on the target's face, not beyond it.
+        Assert.Equal(1, ExplosionManager.explosionCounter);
+        var blast = SceneObject.Find("AreaDamage" + AreaDamageManager.areaDamageCounter)!;
+        Assert.InRange(blast.transform.position.Z, 0.85f, 0.95f);
+    }
+
+    [Fact]
+    public void The_stretch_before_the_muzzle_leaves_out_the_shooters_own_body()
+    {
+        var shooter = new SceneObject("Shooter") { layer = LayerMask.Enemies };
+        var arm = CombatHost.Box("Arm", LayerMask.Enemies, new Vector3(0, 1, 1), new Vector3(0.5f, 0.5f, 0.5f), shooter);
+        arm.AddComponent<RecordingCharacter>();
+        var enemy = Enemy(new Vector3(0, 1, 20));
+        host.Frames(1);
+        ProjectileManager.AddProjectile("AK47", new Vector3(0, 1, 0), Vec.Forward, HitOn(enemy.sceneObject, 20f), enemy.sceneObject, null, shooter);
+        host.Frames(10);
+        Assert.Empty(arm.GetComponent<RecordingCharacter>()!.hits);
+        Assert.Equal(new[] { 20f }, enemy.hits);
+    }
+
     [Fact]
     public void A_bullet_that_hits_on_the_frame_its_life_runs_out_goes_back_to_its_pool_once()
     {

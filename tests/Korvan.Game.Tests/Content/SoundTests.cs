@@ -160,7 +160,6 @@ public sealed class SoundTests
     public void The_audio_manager_plays_a_flat_effect_on_its_host_muted_while_effects_are_switched_off()
     {
         using var host = new ContentHost();
-        CombatAudio.Reset();   // clips remembered from another test's runtime
         var audio = new AudioManager();
         var source = Assert.IsType<AudioSource>(audio.PlaySFX("Interface/Select"));
         Assert.Same(AudioManager.audioHost, source.sceneObject);
@@ -174,6 +173,5 @@ public sealed class SoundTests
         Assert.True(source.mute);
         Data.sfx = false;
         Assert.True(Assert.IsType<AudioSource>(audio.PlaySFX("Interface/Select")).mute);
-        CombatAudio.Reset();
     }
 }

@@ -135,11 +135,14 @@ public sealed class KorvanTests : IDisposable
 
         k.AddGadget(GadgetManager.GADGETS.Pigeon);
         float y = k.transform.position.Y;
+        var fades = Assert.IsType<RecordedScreenFade>(ScreenFades.Current);
+        int before = fades.count;
         Assert.False(k.Damage(Hit(150f), new HitData()));
         Assert.False(k.characterData.playerDead);
         Assert.Equal(k.characterData.maxHealth, k.characterData.health);
         Assert.Equal(y + 100f, k.transform.position.Y, 3);
         Assert.True(MissionManager.missionInProgress);
+        Assert.Equal((before + 1, "FadeWhiteFlash"), (fades.count, fades.last));
     }
 
     [Fact]
@@ -170,11 +173,49 @@ public sealed class KorvanTests : IDisposable
     [Fact]
     public void Falling_out_of_the_world_returns_him_to_the_spawn_point()
     {
+        var fades = Assert.IsType<RecordedScreenFade>(ScreenFades.Current);
         k.transform.position = new Vector3(100, -30, 0);
         world.Host.Step(Frame);
         var p = k.transform.position;
         Assert.Equal((100f, 0f), (p.X, p.Z));
         Assert.InRange(p.Y, -0.1f, 0.1f);
+        Assert.Equal((1, "FadeWhiteFlash"), (fades.count, fades.last));
+    }
+
+    [Fact]
+    public void The_jetpack_is_strapped_on_only_when_its_shop_item_is_owned()
+    {
+        Assert.Null(k.GetComponent<Jetpack>());
+        GameData.boughtShopItems.Add(Game.Korvan.JetpackShopItem);
+        try
+        {
+            CharacterManager.AddCharacter("Korvan", CharacterManager.CONTROLLER.User, new SpawnData { position = new Vector3(120, 0, 0) });
+            var owner = Scripts.korvan!;
+            Assert.NotSame(k, owner);
+            var jetpack = Assert.IsType<Jetpack>(owner.GetComponent<Jetpack>());
+            Assert.Same(owner, jetpack.korvan);
+            Assert.Equal("Spine_03", jetpack.jetpack!.transform.parent!.name);
+        }
+        finally { GameData.boughtShopItems.Remove(Game.Korvan.JetpackShopItem); }
+    }
+
+    [Fact]
+    public void The_crouch_button_feeds_the_power_and_the_third_fire_button_the_dive()
+    {
+        k.allowInput = true;
+        k.currentPower = PowerManager.POWERS.SlowMo;
+        Rt.Input.PressButton(CharacterUserInput.PowerButton);
+        Rt.Input.PressButton(CharacterUserInput.DiveButton);
+        Real(0.5);
+        Assert.IsType<PowerSlowMo>(k.power);
+        Assert.True(k.controller.powerOn && k.controller.dive);
+        Assert.True(k.animator!.GetBool("Fire3"));
+        Assert.Equal(PowerSlowMo.Min, Time.timeScale, 3);
+        Rt.Input.ReleaseButton(CharacterUserInput.PowerButton);
+        Rt.Input.ReleaseButton(CharacterUserInput.DiveButton);
+        Real(0.5);
+        Assert.False(k.controller.powerOn || k.controller.dive);
+        Assert.Equal((1f, GameSpeed.NormalStep), (Time.timeScale, Time.fixedDeltaTime));
     }
 
     [Fact]

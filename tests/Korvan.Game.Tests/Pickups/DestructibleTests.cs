@@ -12,7 +12,6 @@ public sealed class DestructibleTests : IDisposable
 
     public DestructibleTests()
     {
-        PickUpManager.pickUps.Clear();
         PickUpManager.Initialize();
         DestructibleManager.Initialize();
         SpawnerManager.Initialize();
@@ -22,7 +21,6 @@ public sealed class DestructibleTests : IDisposable
 
     public void Dispose()
     {
-        PickUpManager.pickUps.Clear();
         host.Dispose();
     }
 

@@ -12,14 +12,12 @@ public sealed class MissionDropTests : IDisposable
     public MissionDropTests()
     {
         // Pickups of levels other tests left behind are not destroyed, only forgotten.
-        PickUpManager.pickUps.Clear();
         world.Game.Rt.Services.Register<IMissionPickUps>(new LevelPickUps());
         world.Game.Rt.Services.Register<IMissionDestructibles>(new LevelDestructibles());
     }
 
     public void Dispose()
     {
-        PickUpManager.pickUps.Clear();
         world.Dispose();
     }
 

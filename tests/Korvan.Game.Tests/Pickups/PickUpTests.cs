@@ -15,7 +15,6 @@ public sealed class PickUpTests : IDisposable
 
     public PickUpTests()
     {
-        PickUpManager.pickUps.Clear();
         PickUpManager.Initialize();
         var ground = new SceneObject("Ground");
         ground.AddComponent<BoxCollider>().size = new Vector3(400, 1, 400);
@@ -32,7 +31,6 @@ public sealed class PickUpTests : IDisposable
     public void Dispose()
     {
         Scripts.korvan = null;
-        PickUpManager.pickUps.Clear();
         GameData.cash = 0;
         host.Dispose();
     }

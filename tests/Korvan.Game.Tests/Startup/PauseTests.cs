@@ -27,7 +27,7 @@ public sealed class PauseTests
         using var _ = boot;
         Data.sfx = sfx;
         Data.muteAllSound = muteAll;
-        Time.timeScale = 0.1f; // bullet time when the pause comes
+        GameSpeed.Set(0.1f); // bullet time when the pause comes
         var level = Scripts.levelScript;
 
         level.PauseGame();
@@ -50,8 +50,8 @@ public sealed class PauseTests
         level.UnPauseGame();
 
         Assert.False(Data.pause);
-        // The interface resumes at normal speed, not in the bullet time that held before.
-        Assert.Equal(1f, Time.timeScale);
+        // The interface resumes at normal speed and step, not in the bullet time that held before.
+        Assert.Equal((1f, GameSpeed.NormalStep), (Time.timeScale, Time.fixedDeltaTime));
         Assert.False(Cursor.visible);
         Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
         var resumed = new List<string>();

@@ -31,7 +31,7 @@ public class Enemy : Character
 
     public override void InitializeSpecific()
     {
-        Content.Parts.SetLayerDeep(sceneObject, LayerMask.NameToLayer("Enemies"));
+        sceneObject.SetLayerRecursively(LayerMask.NameToLayer("Enemies"));
         controller = sceneObject.GetComponent<CharacterInputController>() ?? sceneObject.AddComponent<CharacterInputController>();
         controller.Initialize();
         if (characterData.weapon.Length > 0 && characterData.weapon != "None")
@@ -115,7 +115,11 @@ public class Enemy : Character
         return true;
     }
 
-    /// <summary>Dies once: the mission hears of it, its carried spawners and pickups are released, the body stays a while.</summary>
+    /// <summary>
+    /// Dies: the mission hears of it, its carried spawners and pickups are released, the body stays
+    /// a while. <see cref="Damage"/> is what keeps the death to one (a dead enemy takes no more
+    /// damage); a second call here would report it to the mission again.
+    /// </summary>
     public void Kill()
     {
         characterData.playerDead = true;
@@ -130,8 +134,8 @@ public class Enemy : Character
         }
         if (characterController != null) characterController.enabled = false;
         if (characterMotor != null) characterMotor.enabled = false;
-        // A body is no longer a target for shots or the aim help.
-        Content.Parts.SetLayerDeep(sceneObject, LayerMask.NameToLayer("Default"));
+        // On the default layer the body takes no more hits: a shot striking it ricochets as off a wall.
+        sceneObject.SetLayerRecursively(LayerMask.NameToLayer("Default"));
         MissionManager.ProcessTarget(type, characterData.score);
         SpawnerManager.AddSpawners(transform.position, characterData.spawners);
         PickUpManager.AddPickUps(transform.position, characterData.pickUps, 1f);

@@ -5,19 +5,20 @@ namespace Korvan.Game.Content;
 
 /// <summary>
 /// Building blocks of the effect templates: a child object carrying one particle system or one
-/// trail. Emitters start as one-shot, world-space bursts with no steady rate; each builder sets
+/// trail. Emitters start as one-shot, world-space bursts with no steady rate; each preset names
 /// what makes its part look the way it does.
 /// </summary>
 internal static class EffectParts
 {
-    public static ParticleSystem Emitter(SceneObject parent, string name, Action<ParticleSystem> set, Vector3? at = null, Vector3? euler = null)
+    /// <summary>A child named by the preset, placed as it says, carrying the emitter it describes.</summary>
+    public static ParticleSystem Emit(SceneObject parent, EmitterPreset preset)
     {
-        var o = Parts.Child(parent, name, at ?? Vector3.Zero, euler);
-        return Configure(o.AddComponent<ParticleSystem>(), set);
+        var o = Parts.Child(parent, preset.Name, preset.At ?? Vector3.Zero, preset.Euler);
+        return Configure(o.AddComponent<ParticleSystem>(), preset);
     }
 
     /// <summary>Sets up a particle system already on an object (effects the game plays through their root).</summary>
-    public static ParticleSystem Configure(ParticleSystem ps, Action<ParticleSystem> set)
+    public static ParticleSystem Configure(ParticleSystem ps, EmitterPreset preset)
     {
         ps.loop = false;
         ps.duration = 0.1f;
@@ -27,7 +28,7 @@ internal static class EffectParts
         ps.shapeRadius = 0.05f;
         ps.maxParticles = 64;
         ps.endColor = new Color(1f, 1f, 1f, 0f);
-        set(ps);
+        preset.ApplyTo(ps);
         return ps;
     }
 
@@ -37,8 +38,6 @@ internal static class EffectParts
         set(t);
         return t;
     }
-
-    public static void Burst(this ParticleSystem ps, int count, float time = 0f) => ps.bursts.Add(new ParticleBurst(time, count));
 
     /// <summary>Any turn at birth and a slow spin either way: no two puffs look stamped from one mould.</summary>
     public static void Tumble(this ParticleSystem ps, float degreesPerSecond)

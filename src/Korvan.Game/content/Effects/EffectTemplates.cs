@@ -58,7 +58,7 @@ public static class EffectTemplates
             {
                 root.layer = LayerMask.IgnoreRaycast;
                 build(root);
-                Parts.SetLayerDeep(root, LayerMask.IgnoreRaycast);
+                root.SetLayerRecursively(LayerMask.IgnoreRaycast);
             });
         }
     }

@@ -25,24 +25,21 @@ internal static class TrailEffects
             t.startColor = smoke with { a = smoke.a * 0.8f };
             t.endColor = smoke with { a = 0f };
         });
-        Emitter(root, "Puffs", p =>
+        Emit(root, EmitterPreset.Looping("Puffs", 90f) with
         {
-            p.loop = true;
-            p.duration = 1f;
-            p.rateOverTime = 90f;
-            p.startSpeed = R(0.1f, 0.4f);
-            p.drag = 1f;
-            p.gravityModifier = -0.02f;
-            p.startLifetime = R(0.9f, 1.5f);
-            p.startSize = R(width * 0.8f, width * 1.3f);
-            p.endSizeMultiplier = 4f;
-            p.sizePower = 2f;
-            p.fadeIn = 0.05f;
-            p.startColor = smoke;
-            p.colorJitter = 0.15f;
-            p.texture = EffectTextures.Cloud;
-            p.Tumble(30f);
-            p.maxParticles = 160;
+            StartSpeed = R(0.1f, 0.4f),
+            Drag = 1f,
+            Gravity = -0.02f,
+            Lifetime = R(0.9f, 1.5f),
+            Size = R(width * 0.8f, width * 1.3f),
+            EndSize = 4f,
+            SizePower = 2f,
+            FadeIn = 0.05f,
+            StartColor = smoke,
+            ColorJitter = 0.15f,
+            Texture = EffectTextures.Cloud,
+            Tumble = 30f,
+            MaxParticles = 160,
         });
         if (flame) Exhaust(root, "Flame", width);
     }
@@ -61,23 +58,21 @@ internal static class TrailEffects
             t.endColor = C("#ff7020", 0f);
             t.additive = true;
         });
-        Emitter(holder, "Jet", p =>
+        Emit(holder, EmitterPreset.Looping("Jet", 60f) with
         {
-            p.loop = true;
-            p.duration = 1f;
-            p.rateOverTime = 60f;
-            p.additive = true;
-            p.simulationSpace = ParticleSimulationSpace.Local;
-            p.shape = ParticleShape.Cone;
-            p.shapeAngle = 8f;
-            p.startSpeed = R(2f, 4f);
-            p.startLifetime = R(0.05f, 0.09f);
-            p.startSize = R(width * 0.9f, width * 1.2f);
-            p.endSizeMultiplier = 0.3f;
-            p.startColor = C("#ffd070");
-            p.endColor = new Color(1f, 0.4f, 0.1f, 0f);
-            p.texture = EffectTextures.Cloud;
-            p.maxParticles = 16;
-        }, euler: Backwards);
+            Euler = Backwards,
+            Additive = true,
+            Space = ParticleSimulationSpace.Local,
+            Shape = ParticleShape.Cone,
+            ShapeAngle = 8f,
+            StartSpeed = R(2f, 4f),
+            Lifetime = R(0.05f, 0.09f),
+            Size = R(width * 0.9f, width * 1.2f),
+            EndSize = 0.3f,
+            StartColor = C("#ffd070"),
+            EndColor = new Color(1f, 0.4f, 0.1f, 0f),
+            Texture = EffectTextures.Cloud,
+            MaxParticles = 16,
+        });
     }
 }

@@ -106,7 +106,7 @@ public static class CarTemplates
         Parts.Child(body, kind + "Smoke", new Vector3(0, top, hl - 0.8f));
         Parts.Child(body, ContentNames.CameraTarget(kind), new Vector3(0, bodyTop + 0.5f, 0));
         Parts.Child(root, "Spawners", Vector3.Zero);
-        Parts.SetLayerDeep(root, LayerMask.Vehicles);
+        root.SetLayerRecursively(LayerMask.Vehicles);
     }
 
     public static void Wheel(SceneObject body, string name, Vector3 at, float r)

@@ -34,7 +34,7 @@ public static class MachineTemplates
         return body;
     }
 
-    static void Finish(SceneObject root) => Parts.SetLayerDeep(root, LayerMask.Vehicles);
+    static void Finish(SceneObject root) => root.SetLayerRecursively(LayerMask.Vehicles);
 
     static void Rotor(SceneObject parent, string name, Vector3 at, float radius, int blades, bool side)
     {

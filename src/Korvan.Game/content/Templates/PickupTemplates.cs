@@ -48,7 +48,7 @@ public static class PickupTemplates
         var model = Parts.MeshChild(root, "Model", new Vector3(0, 0.6f, 0), m => Shape(m, name));
         var spin = root.AddComponent<PickupSpin>();
         spin.model = model.transform;
-        Parts.SetLayerDeep(root, LayerMask.PickUps);
+        root.SetLayerRecursively(LayerMask.PickUps);
     }
 
     static void Shape(MeshBuilder m, string name)

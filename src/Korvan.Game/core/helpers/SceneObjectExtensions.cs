@@ -15,10 +15,12 @@ public static class SceneObjectExtensions
         }
     }
 
+    /// <summary>Puts the object and all its descendants on a layer (indexed, so it allocates nothing).</summary>
     public static void SetLayerRecursively(this SceneObject go, int layer)
     {
         go.layer = layer;
-        foreach (var child in go.transform.Children) child.sceneObject.SetLayerRecursively(layer);
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) t.GetChild(i).sceneObject.SetLayerRecursively(layer);
     }
 
     /// <summary>Detaches the children (only those with a mesh when asked), keeping their world pose; returns them.</summary>

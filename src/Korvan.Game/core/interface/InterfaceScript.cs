@@ -84,7 +84,7 @@ public sealed class InterfaceScript : Behaviour
     {
         Scripts.audioManager.SetAllMusicVolume(1f);
         Scripts.audioManager.PlaySFX("Interface/UnPause");
-        // Resuming always runs at normal speed, whatever speed held when the pause began.
-        Time.timeScale = 1f;
+        // Resuming always runs at normal speed and step, whatever speed held when the pause began.
+        GameSpeed.Restore();
     }
 }

@@ -38,8 +38,9 @@ public sealed class LevelScript : Behaviour
 
     public override void OnDestroy()
     {
-        // A scene change must never leave the next scene frozen or silent.
-        Time.timeScale = 1f;
+        // A scene change must never leave the next scene frozen, slowed or silent (a retry from
+        // the pause in bullet time would keep its short physics step).
+        GameSpeed.Restore();
         if (Data.music) AudioListener.volume = 1f;
         if (ReferenceEquals(Scripts.levelScript, this)) Scripts.levelScript = null!;
     }

@@ -5,17 +5,35 @@ namespace Korvan.Game;
 /// <summary>A level's light and fog style, from the "AmbientStyle" block.</summary>
 public static class AmbientManager
 {
-    public static Color sunColor = Color32(255, 249, 218, 255);
-    public static float sunIntensity = 0.55f;
-    public static float shadowStrength = 0.5f;
-    public static Color ambientColor = Color32(40, 55, 55, 255);
-    public static Color backgroundColor = Color.white;
-    public static Color fogColor = Color32(177, 170, 156, 255);
-    public static float fogDensity = 0.0025f;
-    public static Material? skyboxMaterial;
-    public static Texture? skyboxTexture;
-    public static string ambientStyleString = "";
-    public static IReadOnlyDictionary<string, DicEntry> ambientStyle = new Dictionary<string, DicEntry>();
+    /// <summary>The run's style values behind the static names.</summary>
+    sealed class State
+    {
+        public Color sunColor = Color32(255, 249, 218, 255);
+        public float sunIntensity = 0.55f;
+        public float shadowStrength = 0.5f;
+        public Color ambientColor = Color32(40, 55, 55, 255);
+        public Color backgroundColor = Color.white;
+        public Color fogColor = Color32(177, 170, 156, 255);
+        public float fogDensity = 0.0025f;
+        public Material? skyboxMaterial;
+        public Texture? skyboxTexture;
+        public string ambientStyleString = "";
+        public IReadOnlyDictionary<string, DicEntry> ambientStyle = new Dictionary<string, DicEntry>();
+    }
+
+    static State S => GameRun.State<State>();
+
+    public static Color sunColor { get => S.sunColor; set => S.sunColor = value; }
+    public static float sunIntensity { get => S.sunIntensity; set => S.sunIntensity = value; }
+    public static float shadowStrength { get => S.shadowStrength; set => S.shadowStrength = value; }
+    public static Color ambientColor { get => S.ambientColor; set => S.ambientColor = value; }
+    public static Color backgroundColor { get => S.backgroundColor; set => S.backgroundColor = value; }
+    public static Color fogColor { get => S.fogColor; set => S.fogColor = value; }
+    public static float fogDensity { get => S.fogDensity; set => S.fogDensity = value; }
+    public static Material? skyboxMaterial { get => S.skyboxMaterial; set => S.skyboxMaterial = value; }
+    public static Texture? skyboxTexture { get => S.skyboxTexture; set => S.skyboxTexture = value; }
+    public static string ambientStyleString { get => S.ambientStyleString; set => S.ambientStyleString = value; }
+    public static IReadOnlyDictionary<string, DicEntry> ambientStyle { get => S.ambientStyle; set => S.ambientStyle = value; }
 
     static Color Color32(int r, int g, int b, int a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 

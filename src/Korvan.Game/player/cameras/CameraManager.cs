@@ -14,11 +14,23 @@ public static class CameraManager
     public const string SetMissingWarning = "[CameraManager] Set does not exist. Please check SharedData.txt";
     public const float FarClipPlane = 400f;
 
-    public static bool initialized;
-    public static List<SceneObject> cameraList = new();
-    public static SceneObject? activeCamera;
-    public static CameraScript? activeCameraScript;
-    public static CameraData? activeCameraData;
+    /// <summary>The run's cameras behind the static names.</summary>
+    sealed class State
+    {
+        public bool initialized;
+        public List<SceneObject> cameraList = new();
+        public SceneObject? activeCamera;
+        public CameraScript? activeCameraScript;
+        public CameraData? activeCameraData;
+    }
+
+    static State S => GameRun.State<State>();
+
+    public static bool initialized { get => S.initialized; set => S.initialized = value; }
+    public static List<SceneObject> cameraList { get => S.cameraList; set => S.cameraList = value; }
+    public static SceneObject? activeCamera { get => S.activeCamera; set => S.activeCamera = value; }
+    public static CameraScript? activeCameraScript { get => S.activeCameraScript; set => S.activeCameraScript = value; }
+    public static CameraData? activeCameraData { get => S.activeCameraData; set => S.activeCameraData = value; }
 
     public static void Initialize()
     {

@@ -22,7 +22,7 @@ public class Character : Behaviour
     public Ray ray;
     public RaycastHit rayCastHit;
     /// <summary>What the aiming ray may hit; the same layers bullets hit.</summary>
-    public LayerMask layerMask = ProjectileManager.projectileLayerMask;
+    public LayerMask layerMask = ProjectileManager.ProjectileMask;
     /// <summary>Where the character was created; the protagonist returns there when relocated.</summary>
     public SpawnData spawnData = new();
 

@@ -14,10 +14,18 @@ public static class CharacterManager
     public const int DesktopCharacterLimit = 250;
     public const int MobileCharacterLimit = 21;
 
-    public static int maximumAllowedCharacters = DesktopCharacterLimit;
-    public static SceneObject? characterHolder;
+    /// <summary>The run's holder and limit behind the static names.</summary>
+    sealed class State
+    {
+        public int maximumAllowedCharacters = DesktopCharacterLimit;
+        public SceneObject? characterHolder;
+        public readonly List<Enemy> enemyScratch = new();
+    }
 
-    static readonly List<Enemy> enemyScratch = new();
+    static State S => GameRun.State<State>();
+
+    public static int maximumAllowedCharacters { get => S.maximumAllowedCharacters; set => S.maximumAllowedCharacters = value; }
+    public static SceneObject? characterHolder { get => S.characterHolder; set => S.characterHolder = value; }
 
     public static void Initialize()
     {
@@ -98,6 +106,7 @@ public static class CharacterManager
 
         Enemy? best = null;
         float bestSqr = float.PositiveInfinity;
+        var enemyScratch = S.enemyScratch;
         enemyScratch.Clear();
         characterHolder.GetComponentsInChildren(enemyScratch);
         foreach (var enemy in enemyScratch)
@@ -121,6 +130,7 @@ public static class CharacterManager
     public static void AllowInputEnemies(bool state)
     {
         if (characterHolder == null) return;
+        var enemyScratch = S.enemyScratch;
         enemyScratch.Clear();
         characterHolder.GetComponentsInChildren(enemyScratch, true);
         foreach (var enemy in enemyScratch) enemy.AllowInput(state);

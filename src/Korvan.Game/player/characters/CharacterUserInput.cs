@@ -12,11 +12,20 @@ public sealed class CharacterUserInput : CharacterInputController
     public bool dpadLeft;
     public bool dpadRight;
 
+    /// <summary>The buttons held for the power and for the dive.</summary>
+    public const string PowerButton = "Crouch", DiveButton = "Fire3";
+
     /// <summary>Buying this shop item lets the number keys order a vehicle.</summary>
     public const string VehicleBuildShopItem = nameof(ShopItem.ShopItem5);
 
-    /// <summary>Raised with the sound name when a vehicle is ordered ("Interface/Equip").</summary>
-    public static event Action<string>? SoundRequested;
+    sealed class Listeners { public Action<string>? SoundRequested; }
+
+    /// <summary>Raised with the sound name when a vehicle is ordered ("Interface/Equip"); listeners belong to the run.</summary>
+    public static event Action<string>? SoundRequested
+    {
+        add => GameRun.State<Listeners>().SoundRequested += value;
+        remove => GameRun.State<Listeners>().SoundRequested -= value;
+    }
 
     public override void Update()
     {
@@ -29,6 +38,10 @@ public sealed class CharacterUserInput : CharacterInputController
 
         primaryFire = Input.GetButton("Fire1") || Input.GetAxis("Fire1 Joystick Trigger") > 0f;
         secondaryFire = Input.GetButton("Fire2") || Input.GetAxis("Fire2 Joystick Trigger") > 0f;
+        // The power is held on the crouch button (a super jump crouches to charge), the dive on
+        // the third fire button, whose name the figure's crouch-down animation also goes by.
+        powerOn = Input.GetButton(PowerButton);
+        dive = Input.GetButton(DiveButton);
 
         if (GameData.mobile) isAiming = Input.GetButton("Action2");
 
@@ -57,7 +70,7 @@ public sealed class CharacterUserInput : CharacterInputController
             if (Input.GetKeyUp(KeyCode.Alpha0 + n)) selectedVehicle = n;
         if (selectedVehicle < 0) return;
         buildVehicle = true;
-        SoundRequested?.Invoke("Interface/Equip");
+        GameRun.State<Listeners>().SoundRequested?.Invoke("Interface/Equip");
     }
 
     /// <summary>Clears what the player is doing; aiming stays as the touch button holds it.</summary>

@@ -11,24 +11,32 @@ public static class DestructibleManager
     public const string BlockName = "Destructibles";
     public const string DebrisMaterialName = "Effects/Debris_Material";
 
-    static int destructibleLayerValue = -1, buildingLayerValue = -1;
-    public static int destructibleLayer => destructibleLayerValue >= 0 ? destructibleLayerValue : destructibleLayerValue = LayerMask.NameToLayer("Destructibles");
-    public static int buildingLayer => buildingLayerValue >= 0 ? buildingLayerValue : buildingLayerValue = LayerMask.NameToLayer("Buildings");
+    /// <summary>The run's wrecks, counters and caches behind the static names.</summary>
+    sealed class State
+    {
+        public int destructibleLayer = -1, buildingLayer = -1;
+        public SceneObject? debrisHolder;
+        public int destroyedCounter;
+        public Material? debrisMaterial;
+        public readonly Dictionary<string, Type?> componentTypes = new(StringComparer.Ordinal);
+        public readonly List<Transform> scratch = new();
+    }
 
-    public static SceneObject? debrisHolder;
+    static State S => GameRun.State<State>();
+
+    public static int destructibleLayer { get { var s = S; return s.destructibleLayer >= 0 ? s.destructibleLayer : s.destructibleLayer = LayerMask.NameToLayer("Destructibles"); } }
+    public static int buildingLayer { get { var s = S; return s.buildingLayer >= 0 ? s.buildingLayer : s.buildingLayer = LayerMask.NameToLayer("Buildings"); } }
+
+    public static SceneObject? debrisHolder { get => S.debrisHolder; set => S.debrisHolder = value; }
     /// <summary>Objects destroyed since the game started (for the run report).</summary>
-    public static int destroyedCounter;
+    public static int destroyedCounter { get => S.destroyedCounter; set => S.destroyedCounter = value; }
 
-    static Material? debrisMaterial;
-    internal static Material? DebrisMaterial => debrisMaterial ??= Loader.LoadMaterial(DebrisMaterialName);
-
-    static readonly Dictionary<string, Type?> componentTypes = new(StringComparer.Ordinal);
-    static readonly List<Transform> scratch = new();
+    internal static Material? DebrisMaterial { get { var s = S; return s.debrisMaterial ??= Loader.LoadMaterial(DebrisMaterialName); } }
 
     public static void Initialize()
     {
         debrisHolder = SceneObject.Find("Debris") ?? new SceneObject("Debris");
-        debrisMaterial = null;
+        S.debrisMaterial = null;
     }
 
     /// <summary>Registers every active object with a mesh below <paramref name="aParent"/> (not the parent itself).</summary>
@@ -36,6 +44,7 @@ public static class DestructibleManager
         string aComponent = "Destructible", bool aReparent = false)
     {
         if (!GameData.createDestructibles || aParent == null) return;
+        var scratch = S.scratch;
         scratch.Clear();
         Collect(aParent.transform, scratch);
         // Registering re-parents objects, so the walk is finished before the first one moves.
@@ -91,6 +100,7 @@ public static class DestructibleManager
 
     static Type ComponentType(string name)
     {
+        var componentTypes = S.componentTypes;
         if (!componentTypes.TryGetValue(name, out var type)) componentTypes[name] = type = GenericFunctionsScript.GetType(name);
         if (type == null || !typeof(Destructible).IsAssignableFrom(type))
             throw new InvalidOperationException("[DestructibleManager] \"" + name + "\" is not a destructible class.");

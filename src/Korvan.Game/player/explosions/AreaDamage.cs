@@ -13,13 +13,11 @@ public sealed class AreaDamage : Behaviour
     /// <summary>The push comes from a point this far below the centre, so things are thrown up and out.</summary>
     public const float PushDepth = 7f;
 
-    static Collider[] overlap = new Collider[256];
-
     public AreaDamageData areaDamageData = new();
     public List<SceneObject> damagedList = new();
     public ProjectileData projectileData = new();
     public HitData hitData = new();
-    public LayerMask layerMask = ProjectileManager.projectileLayerMask;
+    public LayerMask layerMask = ProjectileManager.ProjectileMask;
     public SceneObject? sphere;
     /// <summary>True while the blast grows; a finished one waits, inactive, to be used again.</summary>
     public bool live => isActiveAndEnabled && areaDamageData.damage > 0f;
@@ -70,10 +68,11 @@ public sealed class AreaDamage : Behaviour
 
     void Reach(AreaDamageData a)
     {
+        var overlap = AreaDamageManager.OverlapBuffer;
         int count = Physics.OverlapSphereNonAlloc(a.position, a.radius, overlap, layerMask);
         while (count == overlap.Length)
         {
-            overlap = new Collider[overlap.Length * 2];
+            AreaDamageManager.OverlapBuffer = overlap = new Collider[overlap.Length * 2];
             count = Physics.OverlapSphereNonAlloc(a.position, a.radius, overlap, layerMask);
         }
         for (int n = count - 1; n >= 0; n--)

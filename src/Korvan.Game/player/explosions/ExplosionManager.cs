@@ -6,10 +6,20 @@ namespace Korvan.Game;
 /// <summary>Places named explosion effects with their sound and a camera shake that fades with distance.</summary>
 public static class ExplosionManager
 {
-    public static int explosionCounter;
-    public static SceneObject? explosionHolder;
+    /// <summary>The run's holder, counter and parsed entries behind the static names.</summary>
+    sealed class State
+    {
+        public int explosionCounter;
+        public SceneObject? explosionHolder;
+        public readonly DataBlockCache<ExplosionData> entries = new("Explosions");
+    }
 
-    internal static readonly DataBlockCache<ExplosionData> entries = new("Explosions");
+    static State S => GameRun.State<State>();
+
+    public static int explosionCounter { get => S.explosionCounter; set => S.explosionCounter = value; }
+    public static SceneObject? explosionHolder { get => S.explosionHolder; set => S.explosionHolder = value; }
+
+    internal static DataBlockCache<ExplosionData> entries => S.entries;
 
     public static void Initialize()
     {

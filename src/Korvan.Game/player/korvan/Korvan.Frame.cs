@@ -5,10 +5,19 @@ namespace Korvan.Game;
 
 public partial class Korvan
 {
+    /// <summary>The run's ways into vehicles, set by whoever keeps the vehicles.</summary>
+    sealed class VehicleHooks
+    {
+        public Func<Vector3, SceneObject?>? closestVehicle;
+        public Func<SceneObject, SceneObject, bool>? enterVehicle;
+    }
+
+    static VehicleHooks Vehicles => GameRun.State<VehicleHooks>();
+
     /// <summary>The nearest enterable vehicle to a position; null until vehicles exist.</summary>
-    public static Func<Vector3, SceneObject?>? closestVehicle;
+    public static Func<Vector3, SceneObject?>? closestVehicle { get => Vehicles.closestVehicle; set => Vehicles.closestVehicle = value; }
     /// <summary>Puts the player into a vehicle (vehicle object, protagonist object) → driving now.</summary>
-    public static Func<SceneObject, SceneObject, bool>? enterVehicle;
+    public static Func<SceneObject, SceneObject, bool>? enterVehicle { get => Vehicles.enterVehicle; set => Vehicles.enterVehicle = value; }
 
     // Counted once: asking the enum every frame would make a new array each time.
     static readonly int ExplosiveCount = Enum.GetValues<ExplosiveManager.EXPLOSIVES>().Length;
@@ -61,10 +70,10 @@ public partial class Korvan
         if (transform.position.Y <= FallHeight) Relocate();
 
         VehicleProximity();
-        if (c.use && vehicleData.canEnterVehicle && vehicleData.vehicle != null && enterVehicle != null)
+        if (c.use && vehicleData.canEnterVehicle && vehicleData.vehicle != null && enterVehicle is { } enter)
         {
             c.Reset();
-            vehicleData.isInVehicle = enterVehicle(vehicleData.vehicle, sceneObject);
+            vehicleData.isInVehicle = enter(vehicleData.vehicle, sceneObject);
             if (vehicleData.isInVehicle)
             {
                 Scripts.audioManager?.PlaySFX("Interface/VehicleExit");
@@ -141,16 +150,14 @@ public partial class Korvan
         isInBulletTime = true;
         Scripts.audioManager?.PlaySFX("Interface/GadgetBulletTime");
         CameraManager.UpdateSettings("KorvanBulletTime");
-        Time.timeScale = BulletTimeScale;
-        Time.fixedDeltaTime = BulletTimeStep;
+        GameSpeed.Set(BulletTimeScale);
     }
 
     public void ExitBulletTime()
     {
         isInBulletTime = false;
         CameraManager.UpdateSettings("Korvan");
-        Time.timeScale = 1f;
-        Time.fixedDeltaTime = NormalStep;
+        GameSpeed.Restore();
     }
 
     void AimRay()

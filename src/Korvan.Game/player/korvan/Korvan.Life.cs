@@ -5,8 +5,8 @@ namespace Korvan.Game;
 
 public partial class Korvan
 {
-    /// <summary>The interface's full-screen fades by name; null until the interface sets it.</summary>
-    public static Action<string>? fade;
+    /// <summary>The run's full-screen fades by name (relocation and the Pigeon's rescue flash).</summary>
+    public static IScreenFade fade => ScreenFades.Current;
 
     public override bool Damage(ProjectileData projectileData, HitData aHitData)
     {
@@ -36,7 +36,7 @@ public partial class Korvan
         var from = transform.position + Vec.Up * 2f;
         if (Physics.Raycast(from, Vec.Up, out var hit, 100f, layerMask, transform)) transform.position = hit.point - Vec.Up * 2f;
         else transform.position += Vec.Up * 100f;
-        fade?.Invoke("FadeWhiteFlash");
+        fade.Fade("FadeWhiteFlash");
         Scripts.audioManager?.PlaySFX("Interface/GadgetHolyPigeon");
     }
 
@@ -73,7 +73,7 @@ public partial class Korvan
         transform.SetPositionAndRotation(spawnData.position, spawnData.rotation);
         transform.Rotate(0f, SpawnYawOffset, 0f);
         if (characterMotor != null) characterMotor.SetVelocity(Vector3.Zero);
-        fade?.Invoke("FadeWhiteFlash");
+        fade.Fade("FadeWhiteFlash");
     }
 
     /// <summary>"Name_N" plays Name1..Name(N-1) at random; other names play as they are.</summary>

@@ -28,7 +28,7 @@ public partial class Korvan : Character
     public Quaternion spineSourceRotation = Quaternion.Identity;
     public SceneObject? jumpSmoke, landSmoke;
 
-    public const float BulletTimeScale = 0.1f, BulletTimeStep = 0.002f, NormalStep = 0.02f;
+    public const float BulletTimeScale = 0.1f, BulletTimeStep = BulletTimeScale * GameSpeed.NormalStep, NormalStep = GameSpeed.NormalStep;
     public const float FallHeight = -25f, AimDistance = 500f;
     /// <summary>
     /// Turn applied after placing him on a spawn point. Our figure templates face +Z like the spawn
@@ -41,7 +41,7 @@ public partial class Korvan : Character
         vehicleData = new CharacterVehicleData();
         cameraObject = CameraManager.activeCamera;
         cameraScript = CameraManager.activeCameraScript;
-        SetLayerDeep(transform, LayerMask.NameToLayer("Korvan"));
+        sceneObject.SetLayerRecursively(LayerMask.NameToLayer("Korvan"));
 
         var input = sceneObject.GetComponent<CharacterUserInput>() ?? sceneObject.AddComponent<CharacterUserInput>();
         controller = input;
@@ -78,13 +78,11 @@ public partial class Korvan : Character
         if (landSmoke != null && SceneObject.Find("Effects") is { } effects) landSmoke.transform.SetParent(effects.transform, true);
 
         Scripts.korvan = this;
+        if (GameData.boughtShopItems.Contains(JetpackShopItem)) (GetComponent<Jetpack>() ?? sceneObject.AddComponent<Jetpack>()).Initialize();
     }
 
-    static void SetLayerDeep(Transform t, int layer)
-    {
-        t.sceneObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayerDeep(t.GetChild(i), layer);
-    }
+    /// <summary>Owning this shop item straps a jetpack on at every mission set-up.</summary>
+    public const string JetpackShopItem = "ShopItem1";
 
     Weapon CreateWeapon(WeaponManager.WEAPONS w)
     {

@@ -68,7 +68,7 @@ public sealed class Map : Behaviour
     public override void Awake()
     {
         Scripts.map = this;
-        SetLayerRecursively(transform, mapLayer);
+        sceneObject.SetLayerRecursively(mapLayer);
         mapPlaneTransform = transform.Find("MapPlane");
         if (mapPlaneTransform == null) GameLog.Error("[Map] Plane not found!");
         mapCameraTransform = transform.Find("MapCamera");
@@ -95,12 +95,6 @@ public sealed class Map : Behaviour
     public override void OnDestroy()
     {
         if (ReferenceEquals(Scripts.map, this)) Scripts.map = null;
-    }
-
-    static void SetLayerRecursively(Transform t, int layer)
-    {
-        t.sceneObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayerRecursively(t.GetChild(i), layer);
     }
 
     // After everything moved this frame, so the picture is never a frame behind.

@@ -13,14 +13,26 @@ public static class PickUpManager
     /// <summary>The marker in a drop list that turns it into "one of these".</summary>
     public const string RandomMarker = "Random";
 
-    public static int pickUpCounter;
+    /// <summary>The run's pickups and counters behind the static names.</summary>
+    sealed class State
+    {
+        public int pickUpCounter;
+        public int collectedCounter;
+        public SceneObject? pickupHolder;
+        public List<SceneObject> pickUps = new();
+        public int pickupLayer = -1;
+        public bool pickUpMagnetActive;
+    }
+
+    static State S => GameRun.State<State>();
+
+    public static int pickUpCounter { get => S.pickUpCounter; set => S.pickUpCounter = value; }
     /// <summary>Pickups collected since the game started (for the run report).</summary>
-    public static int collectedCounter;
-    public static SceneObject? pickupHolder;
-    public static List<SceneObject> pickUps = new();
-    static int pickupLayerValue = -1;
-    public static int pickupLayer => pickupLayerValue >= 0 ? pickupLayerValue : pickupLayerValue = LayerMask.NameToLayer("PickUps");
-    public static bool pickUpMagnetActive;
+    public static int collectedCounter { get => S.collectedCounter; set => S.collectedCounter = value; }
+    public static SceneObject? pickupHolder { get => S.pickupHolder; set => S.pickupHolder = value; }
+    public static List<SceneObject> pickUps { get => S.pickUps; set => S.pickUps = value; }
+    public static int pickupLayer { get { var s = S; return s.pickupLayer >= 0 ? s.pickupLayer : s.pickupLayer = LayerMask.NameToLayer("PickUps"); } }
+    public static bool pickUpMagnetActive { get => S.pickUpMagnetActive; set => S.pickUpMagnetActive = value; }
 
     public static void Initialize()
     {

@@ -27,32 +27,49 @@ public class Power
 public sealed class PowerNone : Power { }
 
 /// <summary>
-/// Speeds the game up while held, to at most three times, and eases back to normal when let go.
-/// The scale moves by a tenth a frame, so it never jumps.
+/// A power that changes the speed of the game: the physics step follows every change, and a
+/// power taken away leaves the game at normal speed (unless bullet time holds it slowed).
 /// </summary>
-public sealed class PowerFastMo : Power
+public abstract class SpeedPower : Power
 {
-    public const float Min = 1f, Max = 3f;
+    Korvan? owner;
+
+    public override void InitializeSpecific(SceneObject parent) => owner = parent.GetComponent<Korvan>();
 
     public override bool Update(bool powerOn)
     {
-        Time.timeScale = Step(Time.timeScale, powerOn);
+        GameSpeed.Set(Next(Time.timeScale, powerOn));
         return powerOn;
     }
+
+    protected abstract float Next(float scale, bool on);
+
+    public override void Destroy()
+    {
+        if (owner != null && owner.isInBulletTime) GameSpeed.Set(Korvan.BulletTimeScale);
+        else GameSpeed.Restore();
+    }
+}
+
+/// <summary>
+/// Speeds the game up while held, to at most three times, and eases back to normal when let go.
+/// The scale moves by a tenth a frame, so it never jumps.
+/// </summary>
+public sealed class PowerFastMo : SpeedPower
+{
+    public const float Min = 1f, Max = 3f;
+
+    protected override float Next(float scale, bool on) => Step(scale, on);
 
     public static float Step(float scale, bool on) => Math.Clamp(scale * (on ? 1.1f : 0.9f), Min, Max);
 }
 
 /// <summary>Slows the game down while held, to 0.3 at most, and eases back to normal when let go.</summary>
-public sealed class PowerSlowMo : Power
+public sealed class PowerSlowMo : SpeedPower
 {
     public const float Min = 0.3f, Max = 1f;
 
-    public override bool Update(bool powerOn)
-    {
-        Time.timeScale = Step(Time.timeScale, powerOn);
-        return powerOn;
-    }
+    protected override float Next(float scale, bool on) => Step(scale, on);
 
     public static float Step(float scale, bool on) => Math.Clamp(scale * (on ? 0.9f : 1.1f), Min, Max);
 }

@@ -6,26 +6,25 @@ namespace Korvan.Game;
 /// The gunship's unguided rocket: spun at random about its flight axis at launch, then bent a
 /// little every frame, so a salvo fans out.
 /// </summary>
-public sealed class ApacheRocket : Projectile
+public sealed class ApacheRocket : TrailedProjectile
 {
     public const float TrailLinger = 2f;
     /// <summary>Degrees the rocket bends about its own x axis each frame.</summary>
     public const float BendPerFrame = 0.15f;
 
-    public EffectAttachment trail = new();
-    public bool trailEnabled;
+    protected override float TrailLingerSeconds => TrailLinger;
+    protected override bool Pooled => true;
 
     public override void InitializeSpecific()
     {
-        trailEnabled = false;
-        trail.Attach("MissileTrail", "Effects/MissileTrail_Prefab", transform);
+        AttachTrail("MissileTrail");
         transform.Rotate(0f, Rng.Range(0, 360), 0f);
     }
 
     protected override void Step(float deltaTime)
     {
         var d = projectileData;
-        if (!trailEnabled) { trail.SetEmission(true); trailEnabled = true; }
+        LightTrail();
         // The rocket flies along its bending up axis; the path test follows the same line so a
         // bent rocket cannot slip through a wall its launch line would have missed.
         d.direction = transform.up;
@@ -41,19 +40,5 @@ public sealed class ApacheRocket : Projectile
         ExplosionManager.AddExplosion(projectileData.explosion, at);
         AreaDamageManager.AddAreaDamage("Small", at, projectileData.sender);
         Destroy();
-    }
-
-    public override void Destroy()
-    {
-        if (!End()) return;
-        trail.Release(TrailLinger, ExplosionManager.explosionHolder);
-        PoolManager.ReturnObjectToPool(projectileData.prefab, sceneObject);
-    }
-
-    protected override Component CloneFor(SceneObject newOwner)
-    {
-        var c = (ApacheRocket)base.CloneFor(newOwner);
-        c.trail = new EffectAttachment();
-        return c;
     }
 }

@@ -15,7 +15,7 @@ public sealed class Grenade : Behaviour
     public float lifeTime = 5f;
     public float maxRange = 35f;
     public float deltaTime;
-    public LayerMask layerMask = ProjectileManager.projectileLayerMask;
+    public LayerMask layerMask = ProjectileManager.ProjectileMask;
     public Ray ray;
     public bool live;
     RaycastHit rayCastHit;

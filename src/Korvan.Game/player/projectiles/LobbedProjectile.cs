@@ -7,12 +7,15 @@ namespace Korvan.Game;
 /// A projectile on a ballistic arc (tank shell, mortar bomb): a rigid body that physics carries,
 /// which faces where it goes and tests one frame's path plus a unit ahead for a hit.
 /// </summary>
-public abstract class LobbedProjectile : Projectile
+public abstract class LobbedProjectile : TrailedProjectile
 {
     public const float LobbedRayMargin = 1f;
     public const float TrailLinger = 1f;
 
-    public EffectAttachment trail = new();
+    protected override float TrailLingerSeconds => TrailLinger;
+    protected override SceneObject? TrailHolder => null;
+    protected override bool Pooled => false;
+
     public bool trailActive;
     public Vector3 previousPosition;
     Rigidbody? body;
@@ -29,7 +32,7 @@ public abstract class LobbedProjectile : Projectile
         if (GetComponent<BoxCollider>() == null) sceneObject.AddComponent<BoxCollider>();
         body = GetComponent<Rigidbody>() ?? sceneObject.AddComponent<Rigidbody>();
         body.freezeRotation = true;
-        trail.Attach("MammothTankGrenadeTrail", "Effects/MammothTankGrenadeTrail_Prefab", transform);
+        AttachTrail("MammothTankGrenadeTrail");
         previousPosition = transform.position;
         Launch(body);
     }
@@ -65,17 +68,9 @@ public abstract class LobbedProjectile : Projectile
         if (d.lifetime <= 0f) Destroy();
     }
 
-    public override void Destroy()
-    {
-        if (!End()) return;
-        trail.Release(TrailLinger, null);
-        EngineObject.Destroy(sceneObject);
-    }
-
     protected override Component CloneFor(SceneObject newOwner)
     {
         var c = (LobbedProjectile)base.CloneFor(newOwner);
-        c.trail = new EffectAttachment();
         c.body = null;
         return c;
     }

@@ -7,30 +7,30 @@ namespace Korvan.Game;
 /// A guided missile: follows a target on the buildings, protagonist or vehicles layer for as long
 /// as it stays there, and always bursts small.
 /// </summary>
-public sealed class Missile : Projectile
+public sealed class Missile : TrailedProjectile
 {
     public const float TrailLinger = 2f;
 
-    public EffectAttachment trail = new();
-    public bool trailEnabled;
+    protected override float TrailLingerSeconds => TrailLinger;
+    protected override bool Pooled => false;
+
     public bool homeTo = true;
 
     public override void InitializeSpecific()
     {
-        trailEnabled = false;
         homeTo = Steering.IsHomingLayer(projectileData.target);
         if (homeTo)
         {
             transform.Rotate(Rng.Range(-15, -5), 0f, Rng.Range(-7, 7));
             projectileData.direction = transform.up;
         }
-        trail.Attach("MissileTrail", "Effects/MissileTrail_Prefab", transform);
+        AttachTrail("MissileTrail");
     }
 
     protected override void Step(float deltaTime)
     {
         var d = projectileData;
-        if (!trailEnabled) { trail.SetEmission(true); trailEnabled = true; }
+        LightTrail();
         if (CastAhead(d.direction, d.speed * deltaTime + RayMargin)) { Explode(); return; }
         if (homeTo)
         {
@@ -49,19 +49,5 @@ public sealed class Missile : Projectile
         ExplosionManager.AddExplosion("DefaultSmall", at);
         AreaDamageManager.AddAreaDamage("Small", at, projectileData.sender);
         Destroy();
-    }
-
-    public override void Destroy()
-    {
-        if (!End()) return;
-        trail.Release(TrailLinger, ExplosionManager.explosionHolder);
-        EngineObject.Destroy(sceneObject);
-    }
-
-    protected override Component CloneFor(SceneObject newOwner)
-    {
-        var c = (Missile)base.CloneFor(newOwner);
-        c.trail = new EffectAttachment();
-        return c;
     }
 }

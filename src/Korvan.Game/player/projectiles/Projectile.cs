@@ -6,7 +6,9 @@ namespace Korvan.Game;
 /// <summary>
 /// A projectile that flies in straight steps and tests the path ahead with one ray per frame,
 /// as long as the distance it covers that frame plus a small margin, so it cannot skip through
-/// thin walls. On a hit it hands the damage record to the dispatcher.
+/// thin walls. It appears a little ahead of the muzzle, clear of the gun's model; its first test
+/// also covers that stretch, so a target standing closer than the appearing point is still hit.
+/// On a hit it hands the damage record to the dispatcher.
 /// </summary>
 public abstract class Projectile : Behaviour
 {
@@ -15,7 +17,7 @@ public abstract class Projectile : Behaviour
 
     public ProjectileData projectileData = new();
     public HitData hitData = new();
-    public LayerMask layerMask = ProjectileManager.projectileLayerMask;
+    public LayerMask layerMask = ProjectileManager.ProjectileMask;
     public RaycastHit rayCastHit;
     public Ray ray;
 
@@ -25,6 +27,13 @@ public abstract class Projectile : Behaviour
     /// </summary>
     public bool flying;
 
+    /// <summary>How far ahead of the muzzle a shot appears.</summary>
+    public const float MuzzleGap = 2.2f;
+
+    /// <summary>Where the shot appeared; until the first path test the stretch back to the muzzle is unchecked.</summary>
+    Vector3 appearedAt;
+    bool muzzleStretchUnchecked;
+
     public void Initialize(ProjectileData data)
     {
         projectileData = data;
@@ -32,7 +41,7 @@ public abstract class Projectile : Behaviour
         hitData.result = false;
         hitData.gameObject = null;
         var t = transform;
-        t.position = data.startPosition + data.direction * 2.2f;
+        t.position = data.startPosition + data.direction * MuzzleGap;
         t.LookAt(data.startPosition + data.direction * 10f);
         // The models point their up axis along the flight.
         t.Rotate(90f, 0f, 0f);
@@ -40,6 +49,8 @@ public abstract class Projectile : Behaviour
         sceneObject.layer = ProjectileManager.projectileLayer;
         flying = true;
         InitializeSpecific();
+        appearedAt = t.position;
+        muzzleStretchUnchecked = true;
     }
 
     public virtual void InitializeSpecific() { }
@@ -67,9 +78,37 @@ public abstract class Projectile : Behaviour
     /// <summary>Casts the path test; on a hit <see cref="hitData"/> holds what was hit.</summary>
     protected bool CastAhead(Vector3 direction, float length)
     {
+        if (muzzleStretchUnchecked)
+        {
+            muzzleStretchUnchecked = true;
+            if (CastFromMuzzle()) return true;
+        }
         ray = new Ray(transform.position, direction);
         if (!Physics.Raycast(ray.origin, direction, out rayCastHit, length, layerMask)) return false;
         ProjectileManager.RayCastHitToHitData(rayCastHit, hitData);
+        return true;
+    }
+
+    /// <summary>
+    /// The stretch from the muzzle to where the shot appeared, leaving out the shooter's own body.
+    /// A hit moves the shot onto the hit point, so it bursts there and not past the target.
+    /// </summary>
+    bool CastFromMuzzle()
+    {
+        var from = projectileData.startPosition;
+        var stretch = appearedAt - from;
+        float length = stretch.Length();
+        if (length < 1e-4f) return false;
+        var direction = stretch / length;
+        var shooter = projectileData.shooter;
+        bool hit = shooter != null
+            ? Physics.Raycast(from, direction, out rayCastHit, length, layerMask, shooter.transform)
+            : Physics.Raycast(from, direction, out rayCastHit, length, layerMask);
+        if (!hit) return false;
+        ray = new Ray(from, direction);
+        ProjectileManager.RayCastHitToHitData(rayCastHit, hitData);
+        transform.position = rayCastHit.point;
+        projectileData.position = rayCastHit.point;
         return true;
     }
 

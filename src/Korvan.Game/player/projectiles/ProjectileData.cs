@@ -27,6 +27,11 @@ public sealed class ProjectileData
     public string areaDamage = "None";
     public SceneObject? target;
     public SceneObject? sender;
+    /// <summary>
+    /// Who pulled the trigger: the stretch from the muzzle to where the shot appears never meets
+    /// the shooter's own body. Unlike <see cref="sender"/>, a blast still reaches him.
+    /// </summary>
+    public SceneObject? shooter;
 
     /// <summary>Takes every value of <paramref name="other"/>; lets a live projectile reuse its record.</summary>
     public void CopyFrom(ProjectileData other)
@@ -49,6 +54,7 @@ public sealed class ProjectileData
         areaDamage = other.areaDamage;
         target = other.target;
         sender = other.sender;
+        shooter = other.shooter;
     }
 
     /// <summary>

@@ -12,16 +12,29 @@ public static class ProjectileManager
     /// <summary>Layers 0, 10, 11, 13, 14 and 15: what projectiles and aim rays hit.</summary>
     public const int ProjectileMask = 0xEC01;
 
-    public static int projectileCounter;
-    public static int projectileLayer = LayerMask.Projectiles;
-    public static LayerMask projectileLayerMask = ProjectileMask;
-    public static SceneObject? projectileHolder;
+    /// <summary>The run's holder, counter and parsed entries behind the static names.</summary>
+    sealed class State
+    {
+        public int projectileCounter;
+        public int projectileLayer = LayerMask.Projectiles;
+        public LayerMask projectileLayerMask = ProjectileMask;
+        public SceneObject? projectileHolder;
+        public readonly DataBlockCache<ProjectileData> entries = new("Projectiles");
+        // An instant hit uses a scratch record: nothing keeps it after the dispatcher returns.
+        public readonly ProjectileData instantHit = new();
+    }
+
+    static State S => GameRun.State<State>();
+
+    public static int projectileCounter { get => S.projectileCounter; set => S.projectileCounter = value; }
+    public static int projectileLayer { get => S.projectileLayer; set => S.projectileLayer = value; }
+    public static LayerMask projectileLayerMask { get => S.projectileLayerMask; set => S.projectileLayerMask = value; }
+    public static SceneObject? projectileHolder { get => S.projectileHolder; set => S.projectileHolder = value; }
 
     /// <summary>Pools made per mission, by template name and size.</summary>
     public static readonly (string name, int size)[] Pools = { ("DefaultBullet", 100), ("Grenade", 15), ("RpgRocket", 20) };
 
-    internal static readonly DataBlockCache<ProjectileData> entries = new("Projectiles");
-    static readonly ProjectileData instantHit = new();
+    internal static DataBlockCache<ProjectileData> entries => S.entries;
 
     public static void Initialize()
     {
@@ -43,15 +56,18 @@ public static class ProjectileManager
     public static void AddProjectile(string type, Vector3 position, Vector3 direction, HitData hitData, SceneObject? target) =>
         AddProjectile(type, position, direction, hitData, target, null);
 
-    public static void AddProjectile(string type, Vector3 position, Vector3 direction, HitData hitData, SceneObject? target, SceneObject? sender)
+    public static void AddProjectile(string type, Vector3 position, Vector3 direction, HitData hitData, SceneObject? target, SceneObject? sender) =>
+        AddProjectile(type, position, direction, hitData, target, sender, sender);
+
+    /// <summary>A shot whose <paramref name="shooter"/> is kept out of its path but not out of its blast.</summary>
+    public static void AddProjectile(string type, Vector3 position, Vector3 direction, HitData hitData, SceneObject? target, SceneObject? sender, SceneObject? shooter)
     {
         projectileCounter++;
         var entry = entries.Get(type);
         if (entry == null) return;
 
         var kind = ProjectileKinds.Of(type);
-        // An instant hit uses a scratch record: nothing keeps it after the dispatcher returns.
-        var data = instantHit;
+        var data = S.instantHit;
         data.CopyFrom(entry);
         data.startPosition = position;
         data.direction = direction;
@@ -63,6 +79,7 @@ public static class ProjectileManager
         data.sourceLifeTime = data.lifetime;
         data.target = target;
         data.sender = sender;
+        data.shooter = shooter;
 
         if (hitData.result && hitData.distance <= data.speed * Time.deltaTime)
         {

@@ -7,13 +7,15 @@ namespace Korvan.Game;
 /// The launcher rocket and the tank's round: leaves the tube a little off line, curves in on the
 /// aim point and blows up on contact, or as soon as it has passed the aim point.
 /// </summary>
-public sealed class Rocket : Projectile
+public sealed class Rocket : TrailedProjectile
 {
     /// <summary>Seconds a trail lingers after the rocket ends.</summary>
     public const float TrailLinger = 3f;
 
-    public EffectAttachment trail = new();
-    public bool trailEnabled;
+    protected override float TrailLingerSeconds => TrailLinger;
+    protected override SceneObject? TrailHolder => null;
+    protected override bool Pooled => true;
+
     public bool homeTo = true;
     /// <summary>Closest distance to the aim point so far.</summary>
     public float distance = 500f;
@@ -24,20 +26,19 @@ public sealed class Rocket : Projectile
         // Closest approach so far. An aim point beyond the default must not count as already
         // passed, or a rocket fired at a far target would burst in the launcher.
         distance = MathF.Max(500f, Vector3.Distance(transform.position, projectileData.endPosition) + 1f);
-        trailEnabled = false;
         if (projectileData.target == null) homeTo = false;
         else
         {
             transform.Rotate(Rng.Range(-15, -5), 0f, Rng.Range(-7, 7));
             projectileData.direction = transform.up;
         }
-        trail.Attach("RocketTrail", "Effects/RocketTrail_Prefab", transform);
+        AttachTrail("RocketTrail");
     }
 
     protected override void Step(float deltaTime)
     {
         var d = projectileData;
-        if (!trailEnabled) { trail.SetEmission(true); trailEnabled = true; }
+        LightTrail();
         if (CastAhead(d.direction, d.speed * deltaTime + RayMargin)) { Explode(); return; }
         if (homeTo)
         {
@@ -58,20 +59,6 @@ public sealed class Rocket : Projectile
         ExplosionManager.AddExplosion(projectileData.explosion, at);
         AreaDamageManager.AddAreaDamage(projectileData.areaDamage, at, projectileData.sender);
         Destroy();
-    }
-
-    public override void Destroy()
-    {
-        if (!End()) return;
-        trail.Release(TrailLinger, null);
-        PoolManager.ReturnObjectToPool(projectileData.prefab, sceneObject);
-    }
-
-    protected override Component CloneFor(SceneObject newOwner)
-    {
-        var c = (Rocket)base.CloneFor(newOwner);
-        c.trail = new EffectAttachment();
-        return c;
     }
 }
 

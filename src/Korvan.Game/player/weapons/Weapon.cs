@@ -127,14 +127,7 @@ public class Weapon
         t.localRotation = rot;
         // A held gun is part of its owner: on the owner's layer, so the owner's own rays skip it
         // and a bullet striking it counts as striking the owner's layer.
-        if (parent != null) SetLayerDeep(weaponModel, parent.layer);
-    }
-
-    static void SetLayerDeep(SceneObject o, int layer)
-    {
-        o.layer = layer;
-        var t = o.transform;
-        for (int i = 0; i < t.childCount; i++) SetLayerDeep(t.GetChild(i).sceneObject, layer);
+        if (parent != null) weaponModel.SetLayerRecursively(parent.layer);
     }
 
     void AttachEffects()
@@ -249,7 +242,7 @@ public class Weapon
         {
             float angle = Rng.Range(-accuracyAngle, accuracyAngle);
             var shot = WeaponSpread.Stray(direction, spread, angle, Rng.onUnitSphere);
-            ProjectileManager.AddProjectile(projectile, origin, shot, hitData, hitData.gameObject);
+            ProjectileManager.AddProjectile(projectile, origin, shot, hitData, hitData.gameObject, null, parent);
         }
         if (!unlimitedAmmo)
         {

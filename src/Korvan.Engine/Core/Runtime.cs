@@ -48,6 +48,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>This runtime's walkable graph and path finding.</summary>
     public NavigationWorld Navigation { get; }
 
+    /// <summary>The names of this run's physics layers (the game adds its own at install).</summary>
+    public LayerNames Layers { get; } = new();
+
     /// <summary>What the layers above the engine keep for this run; disposed with it.</summary>
     public ServiceRegistry Services { get; } = new();
 

@@ -64,8 +64,12 @@ public sealed class EngineHost : IDisposable
         while (Runtime.Time.time < target - 1e-9 && !Runtime.QuitRequested && Runtime.Time.realtimeSinceStartup < realLimit) Step();
     }
 
+    bool disposed;
+
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         Runtime.SendApplicationQuit();
         Runtime.Dispose();
     }

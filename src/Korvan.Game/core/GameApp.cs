@@ -38,6 +38,8 @@ public static class GameApp
     internal static void Install(EngineHost host, GameLaunch launch, string firstScene)
     {
         var rt = host.Runtime;
+        GameLayers.Install(rt);
+        GameAxes.Install(rt);
         GameApp.launch = launch;
         // Static state lives per process; installing again (tests) must start as a new process would.
         if (installedBefore) ResetProcessState();
@@ -64,10 +66,6 @@ public static class GameApp
         GameScenes.Register(rt,
             launch.Globals ?? new TextAsset("Globals", DataFiles.Read("Globals.txt")),
             launch.Shared ?? new TextAsset("Shared", DataFiles.Read("Shared.txt")));
-
-        // The pad's pause button, polled by name by the pause key.
-        rt.Input.Axes.Add(InputAxis.Button(InputManager.JoystickPauseButton, KeyCodes.Of(GamepadButton.Start)));
-        rt.Input.AxesChanged();
 
         // The templates are built on first use; the city is built into "Game" behind the loading bar.
         ContentInstaller.Install(rt);

@@ -78,14 +78,14 @@ public sealed class CameraProjectionTests : IDisposable
     [Fact]
     public void Layer_cull_distances_and_the_culling_mask_decide_what_is_drawn()
     {
-        cam.layerCullDistances[LayerMask.NameToLayer("PickUps")] = 50f;
-        cam.cullingMask = ~LayerMask.GetMask("Map");
-        int pickups = LayerMask.NameToLayer("PickUps");
+        int pickups = TestLayers.Distant;
+        cam.layerCullDistances[pickups] = 50f;
+        cam.cullingMask = ~(1 << TestLayers.Floor);
         Assert.False(cam.Culls(pickups, 49f));
         Assert.True(cam.Culls(pickups, 51f));
         Assert.False(cam.Culls(0, 999f));
         Assert.True(cam.Culls(0, 1001f));
-        Assert.True(cam.Culls(LayerMask.NameToLayer("Map"), 1f));
+        Assert.True(cam.Culls(TestLayers.Floor, 1f));
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public sealed class GameTestHost : IDisposable
         Dir = Path.Combine(Path.GetTempPath(), "korvan-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
         Host = EngineHost.ForTests(Dir);
+        GameLayers.Install(Rt);
         Rt.Scenes.Register("Test", 0, _ => { });
         Rt.Scenes.LoadSceneNow("Test");
     }

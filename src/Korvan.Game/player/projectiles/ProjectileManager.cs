@@ -13,7 +13,7 @@ public static class ProjectileManager
     public const int ProjectileMask = 0xEC01;
 
     public static int projectileCounter;
-    public static int projectileLayer = LayerMask.Projectiles;
+    public static int projectileLayer = GameLayers.Projectiles;
     public static LayerMask projectileLayerMask = ProjectileMask;
     public static SceneObject? projectileHolder;
 

@@ -9,7 +9,7 @@ namespace Korvan.Engine;
 public sealed class EngineHost : IDisposable
 {
     readonly Stopwatch realWatch = Stopwatch.StartNew();
-    readonly Stopwatch renderWatch = new();
+    readonly double[] hostStageMs = new double[FrameTimings.StageCount];
     public Runtime Runtime { get; }
     public IFrameClock Clock { get; set; }
     public FrameStats Stats { get; } = new();
@@ -23,7 +23,6 @@ public sealed class EngineHost : IDisposable
         Runtime = new Runtime(options);
         Headless = headless;
         Clock = headless ? new FixedFrameClock(headlessFrameRate) : new WallFrameClock();
-        Runtime.FrameRendering += () => renderWatch.Start();
     }
 
     /// <summary>A headless host for tests: exceptions propagate, nothing is written to the console.</summary>
@@ -38,17 +37,22 @@ public sealed class EngineHost : IDisposable
 
     public void Step(double realDelta)
     {
-        renderWatch.Reset();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         Runtime.Frame(realDelta);
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         long a1 = GC.GetAllocatedBytesForCurrentThread();
-        renderWatch.Stop();
-        double renderMs = renderWatch.Elapsed.TotalMilliseconds;
+        double renderMs = Runtime.Timings.Milliseconds(FrameStage.Rendering);
         Stats.RenderMsThisFrame = renderMs;
-        Stats.Record(Math.Max(0, ms - renderMs), a1 - a0);
+        Stats.Record(Math.Max(0, ms - renderMs), a1 - a0, Runtime.Timings, hostStageMs);
+        Array.Clear(hostStageMs);
     }
+
+    /// <summary>
+    /// Time the window's loop spent on a stage outside <see cref="Runtime.Frame"/> (polling the
+    /// devices, feeding the audio device); counted with the next frame recorded.
+    /// </summary>
+    public void AddStageTime(FrameStage stage, double milliseconds) => hostStageMs[(int)stage] += milliseconds;
 
     public void RunFrames(int frames)
     {

@@ -31,7 +31,6 @@ public sealed class InputState
         axes = DefaultAxes.Create();
         RebuildIndex();
         LoadBindings();
-        runtime.FrameStarted += BeginFrame;
     }
 
     /// <summary>All axis definitions; call <see cref="AxesChanged"/> after editing the list.</summary>
@@ -114,7 +113,8 @@ public sealed class InputState
 
     // ---- The frame ----
 
-    void BeginFrame()
+    /// <summary>Latches everything at the start of a frame (the runtime calls it first thing).</summary>
+    internal void BeginFrame()
     {
         frame = runtime.Time.frameCount;
         float dt = runtime.Time.unscaledDeltaTime;

@@ -124,7 +124,7 @@ public sealed class CharacterController : Collider
         return flags;
     }
 
-    /// <summary>Moves the capsule to a position at once (no sweep), as a teleport would.</summary>
+    /// <summary>Walks at <paramref name="speed"/> per second (its height ignored) plus a gravity drop, through <see cref="Move"/>; true when grounded.</summary>
     public bool SimpleMove(Vector3 speed)
     {
         float dt = Time.deltaTime;

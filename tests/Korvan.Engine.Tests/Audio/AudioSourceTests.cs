@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvan.Engine;
 
-namespace Korvan.Engine.Tests.Rendering;
+namespace Korvan.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : IDisposable
 {

@@ -9,11 +9,38 @@ public interface IPhysicsStepper
 
 /// <summary>
 /// One running game: its objects, clock, random source, scenes, resources, preferences and log.
-/// Exactly one is current at a time (<see cref="Current"/>); the host makes it so.
+/// A runtime is current on the thread that made it (<see cref="Current"/>), so two runs on two
+/// threads stay apart; a thread that made none (a worker) sees the only runtime alive, if there is
+/// exactly one, and none otherwise.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
-    public static Runtime? Current { get; private set; }
+    [ThreadStatic] static Runtime? madeOnThisThread;
+    static readonly List<Runtime> alive = new();
+    static Runtime? onlyAlive;
+    bool disposing, disposed;
+
+    public static Runtime? Current
+    {
+        get
+        {
+            var own = madeOnThisThread;
+            return own is { disposed: false } ? own : Volatile.Read(ref onlyAlive);
+        }
+    }
+
+    static void Track(Runtime rt, bool add)
+    {
+        lock (alive)
+        {
+            if (add) alive.Add(rt);
+            else alive.Remove(rt);
+            Volatile.Write(ref onlyAlive, alive.Count == 1 ? alive[0] : null);
+        }
+    }
+
+    /// <summary>The interface's event system enabled last in this run.</summary>
+    internal PointerEventSystem? eventSystem;
 
     /// <summary>The current runtime, or a clear failure when none was created.</summary>
     public static Runtime Require() =>
@@ -70,7 +97,7 @@ public sealed partial class Runtime : IDisposable
 
     public Runtime(RuntimeOptions options)
     {
-        if (Current != null) throw new InvalidOperationException("another engine runtime is still running; dispose it first");
+        if (madeOnThisThread is { disposed: false }) throw new InvalidOperationException("another engine runtime is still running on this thread; dispose it first");
         Random = new RandomSource(options.Seed);
         ThrowExceptions = options.ThrowExceptions;
         Platform = new PlatformInfo(options.DataDir, options.AppVersion, this);
@@ -83,7 +110,8 @@ public sealed partial class Runtime : IDisposable
         PhysicsWorld = new PhysicsWorld(this);
         Physics = PhysicsWorld;
         Navigation = new NavigationWorld(this);
-        Current = this;
+        madeOnThisThread = this;
+        Track(this, add: true);
     }
 
     public IReadOnlyList<SceneObject> AllObjects => objects;
@@ -324,7 +352,8 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
-        if (!ReferenceEquals(Current, this)) return;
+        if (disposing) return;
+        disposing = true;
         try
         {
             try { Services.Dispose(); }
@@ -335,7 +364,9 @@ public sealed partial class Runtime : IDisposable
             Sequences.StopEverything();
             PhysicsWorld.Dispose();
             Log.Dispose();
-            Current = null;
+            disposed = true;
+            if (ReferenceEquals(madeOnThisThread, this)) madeOnThisThread = null;
+            Track(this, add: false);
         }
     }
 }

@@ -25,9 +25,24 @@ public sealed class EngineHost : IDisposable
         Clock = headless ? new FixedFrameClock(headlessFrameRate) : new WallFrameClock();
     }
 
-    /// <summary>A headless host for tests: exceptions propagate, nothing is written to the console.</summary>
-    public static EngineHost ForTests(string dataDir, int seed = 1) =>
-        new(new RuntimeOptions { DataDir = dataDir, Seed = seed, ThrowExceptions = true, LogToConsole = false, LogFile = false });
+    /// <summary>
+    /// A headless host for tests: exceptions propagate, nothing is written to the console. With no
+    /// folder given it makes a fresh one under the temporary folder and deletes it when disposed;
+    /// a folder the test names stays (a test may start a second run on it).
+    /// </summary>
+    public static EngineHost ForTests(string? dataDir = null, int seed = 1)
+    {
+        bool owned = dataDir == null;
+        dataDir ??= Path.Combine(Path.GetTempPath(), "korvan-tests", Guid.NewGuid().ToString("N"));
+        var host = new EngineHost(new RuntimeOptions { DataDir = dataDir, Seed = seed, ThrowExceptions = true, LogToConsole = false, LogFile = false });
+        if (owned) host.ownedDataDir = host.Runtime.Platform.persistentDataPath;
+        return host;
+    }
+
+    string? ownedDataDir;
+
+    /// <summary>The run's data folder (preferences, saves, logs).</summary>
+    public string DataDir => Runtime.Platform.persistentDataPath;
 
     /// <summary>Real seconds since the host started.</summary>
     public double RealSeconds => realWatch.Elapsed.TotalSeconds;
@@ -74,7 +89,29 @@ public sealed class EngineHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        Runtime.SendApplicationQuit();
-        Runtime.Dispose();
+        try
+        {
+            Runtime.SendApplicationQuit();
+            Runtime.Dispose();
+        }
+        finally
+        {
+            if (ownedDataDir != null) DeleteFolder(ownedDataDir);
+        }
+    }
+
+    static void DeleteFolder(string dir)
+    {
+        // A file still being closed can make the first try fail; a folder left behind after that is a fault worth seeing.
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 3) { Thread.Sleep(20); }
+            catch (UnauthorizedAccessException) when (attempt < 3) { Thread.Sleep(20); }
+        }
     }
 }

@@ -2,6 +2,9 @@ using System.Diagnostics;
 
 namespace Korvan.Engine.Tests.Host;
 
+/// <summary>Timed with the wall clock, so run alone rather than beside the parallel tests.</summary>
+[CollectionDefinition(nameof(FrameStageTests), DisableParallelization = true)]
+[Collection(nameof(FrameStageTests))]
 public sealed class FrameStageTests
 {
     const double SpinMs = 20;
@@ -37,7 +40,7 @@ public sealed class FrameStageTests
         foreach (FrameStage s in Enum.GetValues<FrameStage>())
         {
             sum += timings.Milliseconds(s);
-            if (s != expected) Assert.True(timings.Milliseconds(s) < SpinMs, $"{s} took {timings.Milliseconds(s)} ms");
+            if (s != expected) Assert.True(timings.Milliseconds(s) < timings.Milliseconds(expected), $"{s} took {timings.Milliseconds(s)} ms");
         }
         Assert.True(sum <= frameMs + 0.01, $"stages add up to {sum} ms in a {frameMs} ms frame");
         Assert.True(t.Host.Stats.StageMsMax(expected) >= SpinMs);

@@ -4,7 +4,7 @@ namespace Korvan.Engine.Tests.Input;
 
 public sealed class InputModelTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "korvan-input-" + Guid.NewGuid().ToString("N"));
+    readonly TestFolder dir = new();
     EngineHost host;
 
     public InputModelTests() => host = EngineHost.ForTests(dir);
@@ -12,7 +12,7 @@ public sealed class InputModelTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        dir.Dispose();
     }
 
     InputState In => host.Runtime.Input;

@@ -5,20 +5,18 @@ namespace Korvan.Engine.Tests.Rendering;
 
 public sealed class CameraProjectionTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "korvan-cam-" + Guid.NewGuid().ToString("N"));
     readonly EngineHost host;
     readonly Camera cam;
 
     public CameraProjectionTests()
     {
-        host = EngineHost.ForTests(dir);
+        host = EngineHost.ForTests();
         cam = new SceneObject("cam").AddComponent<Camera>();
     }
 
     public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     [Fact]

@@ -3,8 +3,7 @@ using System.Diagnostics;
 namespace Korvan.Engine.Tests.Host;
 
 /// <summary>Timed with the wall clock, so run alone rather than beside the parallel tests.</summary>
-[CollectionDefinition(nameof(FrameStageTests), DisableParallelization = true)]
-[Collection(nameof(FrameStageTests))]
+[Collection(Alone.Name)]
 public sealed class FrameStageTests
 {
     const double SpinMs = 20;

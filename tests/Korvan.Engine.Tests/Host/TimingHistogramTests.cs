@@ -8,23 +8,28 @@ public sealed class TimingHistogramTests
         return sorted[Math.Clamp((int)Math.Ceiling(p / 100.0 * sorted.Length) - 1, 0, sorted.Length - 1)];
     }
 
-    public static TheoryData<string, double[]> Samples()
+    static double[] Sample(string what)
     {
         var rng = new Random(5);
-        return new TheoryData<string, double[]>
+        return what switch
         {
-            { "steady frames", Enumerable.Range(0, 5000).Select(_ => 0.05 + rng.NextDouble() * 0.02).ToArray() },
-            { "mostly quick with long spikes", Enumerable.Range(0, 5000).Select(i => i % 97 == 0 ? 40 + rng.NextDouble() * 200 : 0.01 + rng.NextDouble() * 0.5).ToArray() },
-            { "spread over six orders", Enumerable.Range(0, 5000).Select(_ => Math.Pow(10, rng.NextDouble() * 6 - 3)).ToArray() },
-            { "one frame", new[] { 3.25 } },
-            { "zeros and one value", new[] { 0, 0, 0, 0, 7.5 } },
+            "steady frames" => Enumerable.Range(0, 5000).Select(_ => 0.05 + rng.NextDouble() * 0.02).ToArray(),
+            "mostly quick with long spikes" => Enumerable.Range(0, 5000).Select(i => i % 97 == 0 ? 40 + rng.NextDouble() * 200 : 0.01 + rng.NextDouble() * 0.5).ToArray(),
+            "spread over six orders" => Enumerable.Range(0, 5000).Select(_ => Math.Pow(10, rng.NextDouble() * 6 - 3)).ToArray(),
+            "one frame" => new[] { 3.25 },
+            _ => new[] { 0, 0, 0, 0, 7.5 },
         };
     }
 
     [Theory]
-    [MemberData(nameof(Samples))]
-    public void Percentiles_stay_within_a_percent_of_the_exact_ones_and_the_maximum_is_exact(string what, double[] values)
+    [InlineData("steady frames")]
+    [InlineData("mostly quick with long spikes")]
+    [InlineData("spread over six orders")]
+    [InlineData("one frame")]
+    [InlineData("zeros and one value")]
+    public void Percentiles_stay_within_a_percent_of_the_exact_ones_and_the_maximum_is_exact(string what)
     {
+        var values = Sample(what);
         var h = new TimingHistogram();
         foreach (var v in values) h.Add(v);
         Assert.Equal(values.Length, h.Count);

@@ -5,6 +5,7 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Korvan.Engine;
+using Korvan.Game;
 
 namespace Korvan.Bench;
 
@@ -88,7 +89,7 @@ public class PhysicsBench
         for (int z = 0; z < 45; z++)
         {
             if (x >= 20 && x < 25 && z >= 20 && z < 25) continue;
-            var b = new SceneObject("Building") { layer = LayerMask.Buildings };
+            var b = new SceneObject("Building") { layer = GameLayers.Buildings };
             float h = rng.Range(6f, 40f);
             b.transform.position = new Vector3(-440 + x * 20, h / 2, -440 + z * 20);
             b.AddComponent<BoxCollider>().size = new Vector3(12, h, 12);
@@ -96,7 +97,7 @@ public class PhysicsBench
         }
         for (int i = 0; i < 60; i++)
         {
-            var car = new SceneObject("Car") { layer = LayerMask.Vehicles };
+            var car = new SceneObject("Car") { layer = GameLayers.Vehicles };
             // Cars on the east-west streets (z midway between blocks).
             car.transform.position = new Vector3(-430 + (i % 30) * 29f, 1f, -430 + (i / 30) * 20 * 20 + 10);
             car.AddComponent<BoxCollider>().size = new Vector3(2, 1.4f, 4.2f);
@@ -107,7 +108,7 @@ public class PhysicsBench
         walkDirs = new Vector3[200];
         for (int i = 0; i < 200; i++)
         {
-            var w = new SceneObject("Walker") { layer = LayerMask.Enemies };
+            var w = new SceneObject("Walker") { layer = GameLayers.Enemies };
             w.transform.position = new Vector3(-430 + (i % 40) * 20, 0.1f, -430 + (i / 40) * 40 + 10);
             var cc = w.AddComponent<CharacterController>();
             cc.center = new Vector3(0, 1, 0);
@@ -184,7 +185,7 @@ public class NavigationBench
         for (int z = 0; z < 45; z++)
         {
             if (x >= 20 && x < 25 && z >= 20 && z < 25) continue;
-            var b = new SceneObject("Building") { layer = LayerMask.Buildings };
+            var b = new SceneObject("Building") { layer = GameLayers.Buildings };
             b.transform.position = new Vector3(-440 + x * 20, 10, -440 + z * 20);
             b.AddComponent<BoxCollider>().size = new Vector3(12, 20, 12);
         }

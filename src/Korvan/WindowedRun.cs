@@ -86,8 +86,10 @@ internal static class WindowedRun
         {
             window.HandleToggles();
             window.Refresh();
+            long polled = Stopwatch.GetTimestamp();
             bool pointerMoved = pointer.Apply();
             poller.Poll(rt.Input, screen.height, pointerMoved);
+            host.AddStageTime(FrameStage.Input, Stopwatch.GetElapsedTime(polled).TotalMilliseconds);
             rendered = false;
             host.Step();
             frames++;
@@ -96,7 +98,9 @@ internal static class WindowedRun
                 // A frame that drew nothing (no renderer hook ran) still has to pump the window's events.
                 Raylib.BeginDrawing(); Raylib.EndDrawing();
             }
+            long mixed = Stopwatch.GetTimestamp();
             audio.Update(rt, rt.Time.unscaledDeltaTime);
+            host.AddStageTime(FrameStage.Audio, Stopwatch.GetElapsedTime(mixed).TotalMilliseconds);
             // The frame rate counts whole frames, pacing included: from one frame's end to the next.
             double now = frameWatch.Elapsed.TotalMilliseconds;
             Pace(screen, now - lastFrameEnd);

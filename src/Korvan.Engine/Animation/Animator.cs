@@ -28,6 +28,8 @@ public readonly struct AnimatorStateInfo
 /// </summary>
 public sealed class Animator : Behaviour
 {
+    public Animator() => stage = FrameStage.Animation;
+
     sealed class LayerState
     {
         public AnimatorState? current;

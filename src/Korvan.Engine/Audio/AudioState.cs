@@ -10,13 +10,15 @@ public sealed class AudioState
     /// <summary>Whether a device is playing (false headless or without a sound card).</summary>
     public bool deviceAvailable;
 
-    internal AudioState(Runtime runtime)
+    readonly Runtime runtime;
+
+    internal AudioState(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>Moves every playing source on by the frame's real time (the runtime calls it after the input).</summary>
+    internal void Advance()
     {
-        runtime.FrameStarted += () =>
-        {
-            float dt = runtime.Time.unscaledDeltaTime;
-            for (int i = 0; i < sources.Count; i++)
-                if (!paused || sources[i].ignoreListenerPause) sources[i].Advance(dt);
-        };
+        float dt = runtime.Time.unscaledDeltaTime;
+        for (int i = 0; i < sources.Count; i++)
+            if (!paused || sources[i].ignoreListenerPause) sources[i].Advance(dt);
     }
 }

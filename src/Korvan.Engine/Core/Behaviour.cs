@@ -14,6 +14,8 @@ public abstract class Behaviour : Component
     // Index in the runtime's update, late-update and physics lists (-1 when not listed).
     internal int slotUpdate = -1, slotLate = -1, slotFixed = -1;
     internal bool startQueued;
+    /// <summary>The frame stage this behaviour's per-frame work is booked to (engine animators and particles have their own).</summary>
+    internal FrameStage stage = FrameStage.Scripts;
 
     public bool enabled
     {

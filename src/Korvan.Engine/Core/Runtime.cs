@@ -9,11 +9,38 @@ public interface IPhysicsStepper
 
 /// <summary>
 /// One running game: its objects, clock, random source, scenes, resources, preferences and log.
-/// Exactly one is current at a time (<see cref="Current"/>); the host makes it so.
+/// A runtime is current on the thread that made it (<see cref="Current"/>), so two runs on two
+/// threads stay apart; a thread that made none (a worker) sees the only runtime alive, if there is
+/// exactly one, and none otherwise.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
-    public static Runtime? Current { get; private set; }
+    [ThreadStatic] static Runtime? madeOnThisThread;
+    static readonly List<Runtime> alive = new();
+    static Runtime? onlyAlive;
+    bool disposing, disposed;
+
+    public static Runtime? Current
+    {
+        get
+        {
+            var own = madeOnThisThread;
+            return own is { disposed: false } ? own : Volatile.Read(ref onlyAlive);
+        }
+    }
+
+    static void Track(Runtime rt, bool add)
+    {
+        lock (alive)
+        {
+            if (add) alive.Add(rt);
+            else alive.Remove(rt);
+            Volatile.Write(ref onlyAlive, alive.Count == 1 ? alive[0] : null);
+        }
+    }
+
+    /// <summary>The interface's event system enabled last in this run.</summary>
+    internal PointerEventSystem? eventSystem;
 
     /// <summary>The current runtime, or a clear failure when none was created.</summary>
     public static Runtime Require() =>
@@ -48,6 +75,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>This runtime's walkable graph and path finding.</summary>
     public NavigationWorld Navigation { get; }
 
+    /// <summary>The names of this run's physics layers (the game adds its own at install).</summary>
+    public LayerNames Layers { get; } = new();
+
     /// <summary>What the layers above the engine keep for this run; disposed with it.</summary>
     public ServiceRegistry Services { get; } = new();
 
@@ -67,7 +97,7 @@ public sealed partial class Runtime : IDisposable
 
     public Runtime(RuntimeOptions options)
     {
-        if (Current != null) throw new InvalidOperationException("another engine runtime is still running; dispose it first");
+        if (madeOnThisThread is { disposed: false }) throw new InvalidOperationException("another engine runtime is still running on this thread; dispose it first");
         Random = new RandomSource(options.Seed);
         ThrowExceptions = options.ThrowExceptions;
         Platform = new PlatformInfo(options.DataDir, options.AppVersion, this);
@@ -80,7 +110,8 @@ public sealed partial class Runtime : IDisposable
         PhysicsWorld = new PhysicsWorld(this);
         Physics = PhysicsWorld;
         Navigation = new NavigationWorld(this);
-        Current = this;
+        madeOnThisThread = this;
+        Track(this, add: true);
     }
 
     public IReadOnlyList<SceneObject> AllObjects => objects;
@@ -293,117 +324,6 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    // ---- The frame ----
-
-    /// <summary>
-    /// Runs one frame of <paramref name="realDelta"/> real seconds: starts, physics steps, the
-    /// per-frame pass, sequences and invokes, the late pass, drawing, end-of-frame work, destruction
-    /// and scene changes.
-    /// </summary>
-    public void Frame(double realDelta)
-    {
-        var t = Time;
-        float real = (float)Math.Min(Math.Max(realDelta, 0.0), t.maximumDeltaTime);
-        t.realtimeSinceStartup += Math.Max(realDelta, 0.0);
-        t.unscaledDeltaTime = real;
-        t.unscaledTime += real;
-        t.frameDeltaTime = real * t.timeScale;
-        t.smoothDeltaTime = t.frameCount == 0 ? t.frameDeltaTime : t.smoothDeltaTime + (t.frameDeltaTime - t.smoothDeltaTime) * 0.2f;
-        t.time += t.frameDeltaTime;
-        t.frameCount++;
-
-        FrameStarted?.Invoke();
-        RunStarts();
-        PhysicsSteps();
-        RunStarts();
-        UpdatePass();
-        Sequences.StepFrame();
-        Invokes.Step();
-        LatePass();
-        FrameRendering?.Invoke();
-        Sequences.StepEndOfFrame();
-        FlushDestroys();
-        Scenes.ProcessLoads();
-    }
-
-    double physicsDue;
-
-    void PhysicsSteps()
-    {
-        var t = Time;
-        // Physics time chases game time in whole steps; a long stall drops its backlog rather than spiralling.
-        physicsDue += t.frameDeltaTime;
-        int steps = 0;
-        while (physicsDue >= t.fixedDeltaTime * 0.9999)
-        {
-            if (steps == t.maxStepsPerFrame) { physicsDue = 0; break; }
-            physicsDue -= t.fixedDeltaTime;
-            t.inFixedTimeStep = true;
-            t.fixedTime += t.fixedDeltaTime;
-            FixedPass();
-            Physics?.Step(t.fixedDeltaTime);
-            t.inFixedTimeStep = false;
-            Sequences.StepFixed();
-            steps++;
-        }
-        t.inFixedTimeStep = false;
-        StepsThisFrame = steps;
-    }
-
-    /// <summary>The physics steps run in the last frame (for reports and tests).</summary>
-    public int StepsThisFrame { get; private set; }
-
-    void FixedPass()
-    {
-        int n = fixedList.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = fixedList[i];
-            if (b is null || !b.started) continue;
-            if (ThrowExceptions) b.FixedUpdate();
-            else
-            {
-                try { b.FixedUpdate(); }
-                catch (Exception e) { ReportException(e, b.name); }
-            }
-        }
-        fixedList.Compact();
-    }
-
-    void UpdatePass()
-    {
-        int n = updateList.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = updateList[i];
-            if (b is null || !b.started) continue;
-            if (ThrowExceptions) b.Update();
-            else
-            {
-                try { b.Update(); }
-                catch (Exception e) { ReportException(e, b.name); }
-            }
-        }
-        updateList.Compact();
-    }
-
-    void LatePass()
-    {
-        int n = lateList.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = lateList[i];
-            if (b is null || !b.started) continue;
-            if (ThrowExceptions) b.LateUpdate();
-            else
-            {
-                try { b.LateUpdate(); }
-                catch (Exception e) { ReportException(e, b.name); }
-            }
-        }
-        lateList.Compact();
-    }
-
     // ---- Application events ----
 
     public void SendApplicationFocus(bool focused) => ForEachLive(b => b.OnApplicationFocus(focused));
@@ -432,7 +352,8 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
-        if (!ReferenceEquals(Current, this)) return;
+        if (disposing) return;
+        disposing = true;
         try
         {
             try { Services.Dispose(); }
@@ -443,7 +364,9 @@ public sealed partial class Runtime : IDisposable
             Sequences.StopEverything();
             PhysicsWorld.Dispose();
             Log.Dispose();
-            Current = null;
+            disposed = true;
+            if (ReferenceEquals(madeOnThisThread, this)) madeOnThisThread = null;
+            Track(this, add: false);
         }
     }
 }

@@ -9,7 +9,7 @@ namespace Korvan.Engine;
 public sealed class EngineHost : IDisposable
 {
     readonly Stopwatch realWatch = Stopwatch.StartNew();
-    readonly Stopwatch renderWatch = new();
+    readonly double[] hostStageMs = new double[FrameTimings.StageCount];
     public Runtime Runtime { get; }
     public IFrameClock Clock { get; set; }
     public FrameStats Stats { get; } = new();
@@ -23,12 +23,26 @@ public sealed class EngineHost : IDisposable
         Runtime = new Runtime(options);
         Headless = headless;
         Clock = headless ? new FixedFrameClock(headlessFrameRate) : new WallFrameClock();
-        Runtime.FrameRendering += () => renderWatch.Start();
     }
 
-    /// <summary>A headless host for tests: exceptions propagate, nothing is written to the console.</summary>
-    public static EngineHost ForTests(string dataDir, int seed = 1) =>
-        new(new RuntimeOptions { DataDir = dataDir, Seed = seed, ThrowExceptions = true, LogToConsole = false, LogFile = false });
+    /// <summary>
+    /// A headless host for tests: exceptions propagate, nothing is written to the console. With no
+    /// folder given it makes a fresh one under the temporary folder and deletes it when disposed;
+    /// a folder the test names stays (a test may start a second run on it).
+    /// </summary>
+    public static EngineHost ForTests(string? dataDir = null, int seed = 1)
+    {
+        bool owned = dataDir == null;
+        dataDir ??= Path.Combine(Path.GetTempPath(), "korvan-tests", Guid.NewGuid().ToString("N"));
+        var host = new EngineHost(new RuntimeOptions { DataDir = dataDir, Seed = seed, ThrowExceptions = true, LogToConsole = false, LogFile = false });
+        if (owned) host.ownedDataDir = host.Runtime.Platform.persistentDataPath;
+        return host;
+    }
+
+    string? ownedDataDir;
+
+    /// <summary>The run's data folder (preferences, saves, logs).</summary>
+    public string DataDir => Runtime.Platform.persistentDataPath;
 
     /// <summary>Real seconds since the host started.</summary>
     public double RealSeconds => realWatch.Elapsed.TotalSeconds;
@@ -38,17 +52,22 @@ public sealed class EngineHost : IDisposable
 
     public void Step(double realDelta)
     {
-        renderWatch.Reset();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         Runtime.Frame(realDelta);
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         long a1 = GC.GetAllocatedBytesForCurrentThread();
-        renderWatch.Stop();
-        double renderMs = renderWatch.Elapsed.TotalMilliseconds;
+        double renderMs = Runtime.Timings.Milliseconds(FrameStage.Rendering);
         Stats.RenderMsThisFrame = renderMs;
-        Stats.Record(Math.Max(0, ms - renderMs), a1 - a0);
+        Stats.Record(Math.Max(0, ms - renderMs), a1 - a0, Runtime.Timings, hostStageMs);
+        Array.Clear(hostStageMs);
     }
+
+    /// <summary>
+    /// Time the window's loop spent on a stage outside <see cref="Runtime.Frame"/> (polling the
+    /// devices, feeding the audio device); counted with the next frame recorded.
+    /// </summary>
+    public void AddStageTime(FrameStage stage, double milliseconds) => hostStageMs[(int)stage] += milliseconds;
 
     public void RunFrames(int frames)
     {
@@ -64,9 +83,35 @@ public sealed class EngineHost : IDisposable
         while (Runtime.Time.time < target - 1e-9 && !Runtime.QuitRequested && Runtime.Time.realtimeSinceStartup < realLimit) Step();
     }
 
+    bool disposed;
+
     public void Dispose()
     {
-        Runtime.SendApplicationQuit();
-        Runtime.Dispose();
+        if (disposed) return;
+        disposed = true;
+        try
+        {
+            Runtime.SendApplicationQuit();
+            Runtime.Dispose();
+        }
+        finally
+        {
+            if (ownedDataDir != null) DeleteFolder(ownedDataDir);
+        }
+    }
+
+    static void DeleteFolder(string dir)
+    {
+        // A file still being closed can make the first try fail; a folder left behind after that is a fault worth seeing.
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 3) { Thread.Sleep(20); }
+            catch (UnauthorizedAccessException) when (attempt < 3) { Thread.Sleep(20); }
+        }
     }
 }

@@ -4,12 +4,17 @@ namespace Korvan.Engine;
 
 /// <summary>
 /// Per-frame figures for the --report summary: simulation milliseconds (drawing excluded),
-/// managed bytes allocated, garbage collections.
+/// milliseconds per stage, managed bytes allocated, garbage collections. Everything is kept in
+/// fixed-size counters, so a run of days takes no more memory than a run of seconds.
 /// </summary>
 public sealed class FrameStats
 {
-    float[] simMs = new float[4096];
-    long[] allocBytes = new long[4096];
+    /// <summary>Frames at the start left out of the allocation mean (warm-up).</summary>
+    const int WarmUpFrames = 60;
+
+    readonly TimingHistogram simMs = new();
+    readonly TimingHistogram[] stageMs = Enumerable.Range(0, FrameTimings.StageCount).Select(_ => new TimingHistogram()).ToArray();
+    long allocAfterWarmUp;
     int count;
     readonly int gcAtStart = TotalCollections();
     public double RenderMsThisFrame;
@@ -18,49 +23,25 @@ public sealed class FrameStats
 
     static int TotalCollections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 
-    internal void Record(double ms, long bytes)
+    internal void Record(double ms, long bytes, FrameTimings stages, double[] hostStageMs)
     {
-        if (count == simMs.Length)
-        {
-            Array.Resize(ref simMs, count * 2);
-            Array.Resize(ref allocBytes, count * 2);
-        }
-        simMs[count] = (float)ms;
-        allocBytes[count] = bytes;
+        simMs.Add(ms);
+        for (int i = 0; i < stageMs.Length; i++) stageMs[i].Add(stages.Milliseconds((FrameStage)i) + hostStageMs[i]);
+        if (count >= WarmUpFrames) allocAfterWarmUp += bytes;
         count++;
     }
 
-    public double SimMsPercentile(double p)
-    {
-        if (count == 0) return 0;
-        var sorted = simMs.AsSpan(0, count).ToArray();
-        Array.Sort(sorted);
-        int idx = (int)Math.Ceiling(p / 100.0 * count) - 1;
-        return sorted[Math.Clamp(idx, 0, count - 1)];
-    }
+    public double SimMsPercentile(double p) => simMs.Percentile(p);
 
-    public double SimMsMax
-    {
-        get
-        {
-            float m = 0;
-            for (int i = 0; i < count; i++) m = Math.Max(m, simMs[i]);
-            return m;
-        }
-    }
+    public double SimMsMax => simMs.Max;
+
+    /// <summary>Milliseconds a stage took per frame, at percentile <paramref name="p"/>.</summary>
+    public double StageMsPercentile(FrameStage stage, double p) => stageMs[(int)stage].Percentile(p);
+
+    public double StageMsMax(FrameStage stage) => stageMs[(int)stage].Max;
 
     /// <summary>Mean managed bytes allocated per frame, after the first 60 frames of warm-up.</summary>
-    public double AllocBytesPerFrame
-    {
-        get
-        {
-            int from = Math.Min(60, count);
-            if (count - from <= 0) return 0;
-            long sum = 0;
-            for (int i = from; i < count; i++) sum += allocBytes[i];
-            return (double)sum / (count - from);
-        }
-    }
+    public double AllocBytesPerFrame => count > WarmUpFrames ? (double)allocAfterWarmUp / (count - WarmUpFrames) : 0;
 
     public int GcCount => TotalCollections() - gcAtStart;
 }

@@ -22,6 +22,8 @@ public static class RunReport
             w.WriteNumber("simMsP50", Math.Round(s.SimMsPercentile(50), 4));
             w.WriteNumber("simMsP99", Math.Round(s.SimMsPercentile(99), 4));
             w.WriteNumber("simMsMax", Math.Round(s.SimMsMax, 4));
+            WriteStages(w, "stageMsP50", s, 50);
+            WriteStages(w, "stageMsP99", s, 99);
             w.WriteNumber("allocBytesPerFrame", Math.Round(s.AllocBytesPerFrame, 1));
             w.WriteNumber("gcCount", s.GcCount);
             w.WriteNumber("exceptions", host.Runtime.ExceptionCount);
@@ -33,6 +35,14 @@ public static class RunReport
             w.WriteEndObject();
         }
         File.Move(tmp, full, overwrite: true);
+    }
+
+    static void WriteStages(Utf8JsonWriter w, string field, FrameStats s, double p)
+    {
+        w.WriteStartObject(field);
+        for (int i = 0; i < FrameTimings.StageCount; i++)
+            w.WriteNumber(FrameTimings.ReportName((FrameStage)i), Math.Round(s.StageMsPercentile((FrameStage)i, p), 4));
+        w.WriteEndObject();
     }
 
     static void WriteValue(Utf8JsonWriter w, object v)

@@ -1,6 +1,10 @@
 namespace Korvan.Engine;
 
-/// <summary>The axes and buttons a fresh install knows: keyboard and mouse plus a game pad.</summary>
+/// <summary>
+/// The axes and buttons every runtime knows: movement, pointer, fire, jump, the d-pad and the
+/// interface's submit and cancel, on keyboard and mouse plus a game pad. A game adds its own names
+/// with <see cref="InputState.AddDefaults"/>.
+/// </summary>
 public static class DefaultAxes
 {
     public static List<InputAxis> Create() => new()
@@ -18,17 +22,9 @@ public static class DefaultAxes
         InputAxis.Button("Fire2", KeyCode.Mouse1, KeyCode.RightControl),
         InputAxis.Button("Fire3", KeyCode.LeftShift, KeyCodes.Of(GamepadButton.West)),
         InputAxis.Button("Jump", KeyCode.Space, KeyCodes.Of(GamepadButton.South)),
-        InputAxis.Button("Crouch", KeyCode.C, KeyCodes.Of(GamepadButton.East)),
-        InputAxis.Button("Use", KeyCode.E, KeyCodes.Of(GamepadButton.North)),
-        InputAxis.Button("KorvanTime", KeyCode.Q, KeyCodes.Of(GamepadButton.LeftBumper)),
-        InputAxis.Button("NextPrimaryWeapon", KeyCode.Tab, KeyCodes.Of(GamepadButton.RightBumper)),
-        InputAxis.Button("PreviousPrimaryWeapon", KeyCode.R),
-        InputAxis.Button("LeftAnalogButton", KeyCodes.Of(GamepadButton.LeftStick)),
         InputAxis.Button("Submit", KeyCode.Return, KeyCodes.Of(GamepadButton.South)),
         InputAxis.Button("Cancel", KeyCode.Escape, KeyCodes.Of(GamepadButton.East)),
-        InputAxis.Button("Pause", KeyCode.P, KeyCodes.Of(GamepadButton.Start)),
-        InputAxis.Stick("Fire1 Joystick Trigger", GamepadAxis.RightTrigger, 0.1f),
-        InputAxis.Stick("Fire2 Joystick Trigger", GamepadAxis.LeftTrigger, 0.1f),
+        // The interface moves its selection with the d-pad as well as the sticks.
         InputAxis.Stick("D-Pad Horizontal", GamepadAxis.DPadX, 0.1f),
         InputAxis.Stick("D-Pad Vertical", GamepadAxis.DPadY, 0.1f),
     };

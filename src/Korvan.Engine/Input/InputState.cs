@@ -18,6 +18,7 @@ public sealed class InputState
     readonly Dictionary<string, InputAxis[]> byName = new(StringComparer.Ordinal);
     readonly Dictionary<string, (float value, float raw)> axisValues = new(StringComparer.Ordinal);
     readonly List<InputAxis> axes;
+    readonly List<Func<IEnumerable<InputAxis>>> defaults = new() { DefaultAxes.Create };
     readonly float[] pad = new float[(int)GamepadAxis.Count];
     readonly System.Text.StringBuilder typed = new(), typedPending = new();
     Vector2 pendingDelta, delta;
@@ -30,13 +31,29 @@ public sealed class InputState
         axes = DefaultAxes.Create();
         RebuildIndex();
         LoadBindings();
-        runtime.FrameStarted += BeginFrame;
     }
 
     /// <summary>All axis definitions; call <see cref="AxesChanged"/> after editing the list.</summary>
     public List<InputAxis> Axes => axes;
 
     public void AxesChanged() => RebuildIndex();
+
+    /// <summary>
+    /// Adds a set of default axes and buttons (the game's own names) to this input: they are
+    /// defined from now on, keep the keys the player saved for them, and come back as they are
+    /// made here when the bindings are reset.
+    /// </summary>
+    public void AddDefaults(Func<IEnumerable<InputAxis>> create)
+    {
+        defaults.Add(create);
+        var added = create().ToList();
+        // A saved binding of one of these names was loaded before its default existed; it moves onto the default.
+        var names = added.Select(a => a.name).ToHashSet(StringComparer.Ordinal);
+        axes.RemoveAll(a => names.Contains(a.name) && a.type == InputAxisType.KeyOrButton && placeholders.Contains(a));
+        axes.AddRange(added);
+        RebuildIndex();
+        LoadBindings(names);
+    }
 
     void RebuildIndex()
     {
@@ -96,7 +113,8 @@ public sealed class InputState
 
     // ---- The frame ----
 
-    void BeginFrame()
+    /// <summary>Latches everything at the start of a frame (the runtime calls it first thing).</summary>
+    internal void BeginFrame()
     {
         frame = runtime.Time.frameCount;
         float dt = runtime.Time.unscaledDeltaTime;
@@ -229,6 +247,7 @@ public sealed class InputState
         {
             def = InputAxis.Keys(name, positive, negative);
             axes.Add(def);
+            placeholders.Add(def);
             RebuildIndex();
         }
         def.positiveButton = positive;
@@ -250,18 +269,23 @@ public sealed class InputState
         foreach (var k in runtime.Prefs.Keys.Where(k => k.StartsWith(PrefPrefix, StringComparison.Ordinal)).ToArray())
             runtime.Prefs.DeleteKey(k);
         axes.Clear();
-        axes.AddRange(DefaultAxes.Create());
+        placeholders.Clear();
+        foreach (var create in defaults) axes.AddRange(create());
         RebuildIndex();
     }
 
     InputAxis? FirstKeyDef(string name) =>
         byName.TryGetValue(name, out var defs) ? defs.FirstOrDefault(d => d.type == InputAxisType.KeyOrButton) : null;
 
-    void LoadBindings()
+    /// <summary>Definitions made only to hold a binding whose name had no default yet.</summary>
+    readonly HashSet<InputAxis> placeholders = new(ReferenceEqualityComparer.Instance);
+
+    void LoadBindings(HashSet<string>? only = null)
     {
         foreach (var key in runtime.Prefs.Keys.Where(k => k.StartsWith(PrefPrefix, StringComparison.Ordinal)).ToArray())
         {
             string name = key[PrefPrefix.Length..];
+            if (only != null && !only.Contains(name)) continue;
             string value = runtime.Prefs.GetString(key);
             var parts = value.Split(',');
             if (parts.Length is < 1 or > 2 || !KeyCodes.TryParse(parts[0], out var pos)
@@ -273,7 +297,13 @@ public sealed class InputState
             var neg = KeyCode.None;
             if (parts.Length == 2) KeyCodes.TryParse(parts[1], out neg);
             var def = FirstKeyDef(name);
-            if (def == null) { axes.Add(InputAxis.Keys(name, pos, neg)); RebuildIndex(); }
+            if (def == null)
+            {
+                def = InputAxis.Keys(name, pos, neg);
+                axes.Add(def);
+                placeholders.Add(def);
+                RebuildIndex();
+            }
             else { def.positiveButton = pos; def.negativeButton = neg; }
         }
     }

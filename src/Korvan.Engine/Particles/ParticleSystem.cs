@@ -40,6 +40,8 @@ public struct Particle
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
+    public ParticleSystem() => stage = FrameStage.Particles;
+
     public float duration = 5f;
     public bool loop = true;
     public bool playOnAwake = true;

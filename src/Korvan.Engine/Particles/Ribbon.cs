@@ -50,6 +50,8 @@ public sealed class RibbonBuffer
 /// <summary>A polyline drawn as a strip (laser sights, tracers, skid marks).</summary>
 public sealed class LineRenderer : Behaviour
 {
+    public LineRenderer() => stage = FrameStage.Particles;
+
     Vector3[] positions = new Vector3[2];
     public int positionCount
     {
@@ -105,6 +107,8 @@ public sealed class LineRenderer : Behaviour
 /// <summary>Leaves a fading strip behind a moving object (projectile trails).</summary>
 public sealed class TrailRenderer : Behaviour
 {
+    public TrailRenderer() => stage = FrameStage.Particles;
+
     /// <summary>Seconds a point lives.</summary>
     public float time = 0.5f;
     public float minVertexDistance = 0.1f;

@@ -6,11 +6,11 @@ namespace Korvan.Engine;
 /// Routes the pointer and the game pad to interface controls: enter and exit as the pointer moves,
 /// down and up on the first mouse button, a click when it is released over the control it went
 /// down on; "Horizontal"/"Vertical" (or the d-pad) move the selection and "Submit" clicks it.
-/// One per scene; the most recently enabled one is <see cref="current"/>.
+/// One per scene; the most recently enabled one in the current runtime is <see cref="current"/>.
 /// </summary>
 public sealed class PointerEventSystem : Behaviour
 {
-    public static PointerEventSystem? current { get; private set; }
+    public static PointerEventSystem? current => Runtime.Current?.eventSystem;
 
     public SceneObject? currentSelectedGameObject { get; private set; }
     /// <summary>Seconds before a held direction moves the selection again.</summary>
@@ -20,11 +20,16 @@ public sealed class PointerEventSystem : Behaviour
     float navCooldown;
     readonly List<Selectable> scratch = new(), perCanvas = new();
 
-    public override void OnEnable() => current = this;
+    public override void OnEnable()
+    {
+        var rt = sceneObject.runtime;
+        if (rt != null) rt.eventSystem = this;
+    }
 
     public override void OnDisable()
     {
-        if (current == this) current = null;
+        var rt = sceneObject.runtime;
+        if (rt != null && rt.eventSystem == this) rt.eventSystem = null;
     }
 
     public void SetSelectedGameObject(SceneObject? go)

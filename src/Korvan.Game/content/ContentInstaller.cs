@@ -10,6 +10,7 @@ public static class ContentInstaller
 {
     public static void Install(Runtime rt)
     {
+        GameLayers.Install(rt);
         var res = rt.Resources;
         CharacterTemplates.Register(res);
         WeaponTemplates.Register(res);

@@ -35,6 +35,8 @@ public static class GameApp
     internal static void Install(EngineHost host, GameLaunch launch, string firstScene)
     {
         var rt = host.Runtime;
+        GameLayers.Install(rt);
+        GameAxes.Install(rt);
         // The game's own state lives in the run; the service framework is static by design and
         // lives for the process, so a second install (tests, a restart) starts it afresh here.
         FrameworkServices.ResetForTests();
@@ -64,10 +66,6 @@ public static class GameApp
         GameScenes.Register(rt,
             launch.Globals ?? new TextAsset("Globals", DataFiles.Read("Globals.txt")),
             launch.Shared ?? new TextAsset("Shared", DataFiles.Read("Shared.txt")));
-
-        // The pad's pause button, polled by name by the pause key.
-        rt.Input.Axes.Add(InputAxis.Button(InputManager.JoystickPauseButton, KeyCodes.Of(GamepadButton.Start)));
-        rt.Input.AxesChanged();
 
         // The templates are built on first use; the city is built into "Game" behind the loading bar.
         SpriteSheets.Register(rt.Resources);

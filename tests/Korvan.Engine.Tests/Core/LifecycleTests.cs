@@ -159,7 +159,7 @@ public sealed class LifecycleTests
     [Fact]
     public void A_throwing_component_is_logged_and_the_frame_goes_on_in_play()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "korvan-tests", Guid.NewGuid().ToString("N"));
+        using var dir = new TestFolder();
         using var host = new EngineHost(new RuntimeOptions { DataDir = dir, LogToConsole = false, LogFile = false });
         new SceneObject("bad").AddComponent<Thrower>();
         var good = new SceneObject("good").AddComponent<Counter>();

@@ -4,12 +4,10 @@ namespace Korvan.Engine.Tests.Core;
 
 public sealed class PreferencesTests
 {
-    static string NewDir() => Path.Combine(Path.GetTempPath(), "korvan-tests", Guid.NewGuid().ToString("N"));
-
     [Fact]
     public void Values_survive_a_restart_with_their_kinds()
     {
-        var dir = NewDir();
+        using var dir = new TestFolder();
         using (var t = new TestHost(dataDir: dir))
         {
             Prefs.SetInt("Cash", 1500);
@@ -34,7 +32,7 @@ public sealed class PreferencesTests
     [Fact]
     public void A_torn_write_leaves_the_last_good_store()
     {
-        var dir = NewDir();
+        using var dir = new TestFolder();
         using (var t = new TestHost(dataDir: dir))
         {
             Prefs.SetInt("Level", 3);
@@ -54,7 +52,7 @@ public sealed class PreferencesTests
     [InlineData("{\"Level\":{\"t\":\"q\",\"v\":1}}")]
     public void A_corrupt_store_is_kept_aside_and_the_backup_used(string garbage)
     {
-        var dir = NewDir();
+        using var dir = new TestFolder();
         using (var t = new TestHost(dataDir: dir))
         {
             Prefs.SetInt("Level", 2);
@@ -76,7 +74,7 @@ public sealed class PreferencesTests
     [Fact]
     public void A_corrupt_store_without_backup_starts_empty()
     {
-        var dir = NewDir();
+        using var dir = new TestFolder();
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "prefs.json"), "not json");
         using var t = new TestHost(dataDir: dir);

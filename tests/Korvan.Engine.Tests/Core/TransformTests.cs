@@ -78,7 +78,7 @@ public sealed class TransformTests
         var root = new SceneObject("Mission");
         var m1 = new SceneObject("Mission1");
         m1.transform.SetParent(root.transform);
-        var units = new SceneObject("Units") { tag = "Holder", layer = LayerMask.Units };
+        var units = new SceneObject("Units") { tag = "Holder", layer = TestLayers.Holders };
         units.transform.SetParent(m1.transform);
 
         Assert.Same(units, SceneObject.Find("Mission/Mission1/Units"));
@@ -90,8 +90,34 @@ public sealed class TransformTests
         m1.SetActive(false);
         Assert.Null(SceneObject.Find("Units"));              // find sees active objects only
         Assert.Same(units, SceneObject.FindIncludingInactive("Units"));
-        Assert.Equal(18, LayerMask.NameToLayer("Units"));
-        Assert.Equal("Vehicles", LayerMask.LayerToName(15));
-        Assert.Equal((1 << 14) | (1 << 10), LayerMask.GetMask("Buildings", "Korvan"));
+    }
+
+    [Fact]
+    public void Layer_names_are_the_engines_own_plus_what_the_run_registers()
+    {
+        using var t = new TestHost();
+        Assert.Equal(0, LayerMask.NameToLayer("Default"));
+        Assert.Equal("Ignore Raycast", LayerMask.LayerToName(LayerMask.IgnoreRaycast));
+        Assert.Equal(-1, LayerMask.NameToLayer("Walls"));             // nobody named it yet
+        Assert.Equal("", LayerMask.LayerToName(TestLayers.Walls));
+
+        t.Rt.Layers.Name(TestLayers.Walls, "Walls");
+        t.Rt.Layers.Name(TestLayers.Hero, "Hero");
+        t.Rt.Layers.Name(TestLayers.Walls, "Walls");                  // the same again is harmless
+        Assert.Equal(TestLayers.Walls, LayerMask.NameToLayer("Walls"));
+        Assert.Equal("Hero", LayerMask.LayerToName(TestLayers.Hero));
+        Assert.Equal((1 << TestLayers.Walls) | (1 << TestLayers.Hero) | 1, LayerMask.GetMask("Walls", "Hero", "Default", "Nope"));
+        Assert.Equal("", LayerMask.LayerToName(32));
+
+        var taken = Assert.Throws<InvalidOperationException>(() => t.Rt.Layers.Name(TestLayers.Walls, "Fences"));
+        Assert.Contains("already named \"Walls\"", taken.Message);
+        var twice = Assert.Throws<InvalidOperationException>(() => t.Rt.Layers.Name(TestLayers.Cars, "Hero"));
+        Assert.Contains("already names layer 17", twice.Message);
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.Rt.Layers.Name(32, "Beyond"));
+
+        // Another run starts with the engine's names only.
+        t.Host.Dispose();
+        using var next = new TestHost();
+        Assert.Equal(-1, LayerMask.NameToLayer("Walls"));
     }
 }

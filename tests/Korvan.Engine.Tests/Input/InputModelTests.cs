@@ -4,7 +4,7 @@ namespace Korvan.Engine.Tests.Input;
 
 public sealed class InputModelTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "korvan-input-" + Guid.NewGuid().ToString("N"));
+    readonly TestFolder dir = new();
     EngineHost host;
 
     public InputModelTests() => host = EngineHost.ForTests(dir);
@@ -12,7 +12,7 @@ public sealed class InputModelTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        dir.Dispose();
     }
 
     InputState In => host.Runtime.Input;
@@ -79,12 +79,12 @@ public sealed class InputModelTests : IDisposable
     public void A_tap_between_two_frames_still_reads_as_down_and_up()
     {
         host.RunFrames(1);
-        In.SetKey(KeyCode.E, true);
-        In.SetKey(KeyCode.E, false);
+        In.SetKey(KeyCode.Return, true);
+        In.SetKey(KeyCode.Return, false);
         host.RunFrames(1);
-        Assert.True(In.GetButtonDown("Use"));
-        Assert.True(In.GetButtonUp("Use"));
-        Assert.False(In.GetButton("Use"));
+        Assert.True(In.GetButtonDown("Submit"));
+        Assert.True(In.GetButtonUp("Submit"));
+        Assert.False(In.GetButton("Submit"));
     }
 
     [Fact]
@@ -127,11 +127,11 @@ public sealed class InputModelTests : IDisposable
         Assert.False(Korvan.Engine.Input.GetButton("Fire1"));
 
         // A name no device defines works too, and the larger magnitude of device and code wins.
-        VirtualInput.SetButtonDown("KorvanTime");
+        VirtualInput.SetButtonDown("Dash");
         VirtualInput.SetAxis("Horizontal", -0.4f);
         In.SetGamepadAxis(GamepadAxis.LeftX, 1f);
         host.RunFrames(1);
-        Assert.True(Korvan.Engine.Input.GetButton("KorvanTime"));
+        Assert.True(Korvan.Engine.Input.GetButton("Dash"));
         Assert.Equal(1f, Korvan.Engine.Input.GetAxis("Horizontal"), 3);
         In.SetGamepadAxis(GamepadAxis.LeftX, 0f);
         host.RunFrames(1);
@@ -139,7 +139,7 @@ public sealed class InputModelTests : IDisposable
 
         VirtualInput.ReleaseAll();
         host.RunFrames(1);
-        Assert.False(Korvan.Engine.Input.GetButton("KorvanTime"));
+        Assert.False(Korvan.Engine.Input.GetButton("Dash"));
         Assert.Equal(0f, Korvan.Engine.Input.GetAxis("Horizontal"));
     }
 
@@ -178,6 +178,32 @@ public sealed class InputModelTests : IDisposable
         In.ResetBindings();
         Assert.Equal((KeyCode.Space, KeyCode.None), In.GetBinding("Jump"));
         Assert.False(host.Runtime.Prefs.HasKey("input.Jump"));
+    }
+
+    [Fact]
+    public void Defaults_a_game_adds_take_the_saved_keys_and_come_back_on_reset()
+    {
+        In.Rebind("Dash", KeyCode.G);        // saved in a run that knew no "Dash"
+        host.Dispose();
+
+        host = EngineHost.ForTests(dir);
+        In.AddDefaults(() => new[] { InputAxis.Button("Dash", KeyCode.Q, KeyCodes.Of(GamepadButton.LeftBumper)), InputAxis.Button("Roll", KeyCode.V) });
+        Assert.Single(In.Axes, a => a.name == "Dash");
+        Assert.Equal((KeyCode.G, KeyCode.None), In.GetBinding("Dash"));
+        In.SetKey(KeyCode.Q, true);
+        host.RunFrames(1);
+        Assert.False(In.GetButton("Dash"));  // the saved key replaced the default one
+        In.SetKey(KeyCode.G, true);
+        In.SetKey(KeyCodes.Of(GamepadButton.LeftBumper), true);
+        In.SetKey(KeyCode.V, true);
+        host.RunFrames(1);
+        Assert.True(In.GetButtonDown("Dash"));
+        Assert.True(In.GetButtonDown("Roll"));
+
+        In.ResetBindings();
+        Assert.Equal((KeyCode.Q, KeyCode.None), In.GetBinding("Dash"));
+        Assert.Equal(KeyCode.V, In.GetBinding("Roll").positive);
+        Assert.False(host.Runtime.Prefs.HasKey("input.Dash"));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class NavigationTests
         var nav = s.Host.Runtime.Navigation;
         nav.AddArea(WalkableArea.Rectangle("Streets", new Vector2(-30, -30), new Vector2(30, 30)));
         for (int i = 0; i < 3; i++)
-            s.StaticBox("Building" + i, new Vector3(-6 + i * 6, 5, 0), new Vector3(6, 10, 20), LayerMask.Buildings);
+            s.StaticBox("Building" + i, new Vector3(-6 + i * 6, 5, 0), new Vector3(6, 10, 20), TestLayers.Walls);
         return s;
     }
 

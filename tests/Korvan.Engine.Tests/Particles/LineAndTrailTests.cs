@@ -5,15 +5,13 @@ namespace Korvan.Engine.Tests.Particles;
 
 public sealed class LineAndTrailTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "korvan-lines-" + Guid.NewGuid().ToString("N"));
     readonly EngineHost host;
 
-    public LineAndTrailTests() => host = EngineHost.ForTests(dir);
+    public LineAndTrailTests() => host = EngineHost.ForTests();
 
     public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     [Fact]

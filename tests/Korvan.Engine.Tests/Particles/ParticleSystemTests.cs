@@ -5,15 +5,13 @@ namespace Korvan.Engine.Tests.Particles;
 
 public sealed class ParticleSystemTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "korvan-ps-" + Guid.NewGuid().ToString("N"));
     readonly EngineHost host;
 
-    public ParticleSystemTests() => host = EngineHost.ForTests(dir);
+    public ParticleSystemTests() => host = EngineHost.ForTests();
 
     public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     ParticleSystem Make(Action<ParticleSystem> setup)

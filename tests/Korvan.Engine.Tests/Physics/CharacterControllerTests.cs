@@ -28,7 +28,7 @@ public sealed class CharacterControllerTests
 
     static (CharacterController cc, Walker walker) Character(Vector3 feet, Vector3 velocity)
     {
-        var o = new SceneObject("Hero") { layer = LayerMask.Player };
+        var o = new SceneObject("Hero") { layer = TestLayers.Hero };
         o.transform.position = feet;
         var cc = o.AddComponent<CharacterController>();
         cc.center = new Vector3(0, 1, 0);
@@ -126,7 +126,7 @@ public sealed class CharacterControllerTests
         s.Seconds(0.2f);
         Assert.True(Korvan.Engine.Physics.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, out var hit, 10f));
         Assert.Same(cc, hit.collider);
-        Assert.False(Korvan.Engine.Physics.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, out _, 10f, ~(1 << LayerMask.Player)));
+        Assert.False(Korvan.Engine.Physics.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, out _, 10f, ~(1 << TestLayers.Hero)));
     }
 
     [Fact]

@@ -6,13 +6,12 @@ namespace Korvan.Engine.Tests.Physics;
 /// <summary>A headless runtime and helpers that build physics test scenes.</summary>
 public sealed class PhysicsScene : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "korvan-physics-" + Guid.NewGuid().ToString("N"));
     public EngineHost Host { get; }
     public PhysicsWorld World => Host.Runtime.PhysicsWorld;
 
     public PhysicsScene(float fixedStep = 1f / 60f)
     {
-        Host = EngineHost.ForTests(dir);
+        Host = EngineHost.ForTests();
         Host.Runtime.Time.fixedDeltaTime = fixedStep;
     }
 
@@ -51,7 +50,6 @@ public sealed class PhysicsScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }
 

@@ -10,9 +10,9 @@ public sealed class QueryTests
     public void Ray_hits_the_nearest_collider_on_the_masked_layers_only()
     {
         using var s = new PhysicsScene();
-        s.StaticBox("NearVehicle", new Vector3(0, 0, 5), Vector3.One, LayerMask.Vehicles);
-        s.StaticBox("MidBuilding", new Vector3(0, 0, 10), Vector3.One, LayerMask.Buildings);
-        s.StaticBox("FarBuilding", new Vector3(0, 0, 15), Vector3.One, LayerMask.Buildings);
+        s.StaticBox("NearVehicle", new Vector3(0, 0, 5), Vector3.One, TestLayers.Cars);
+        s.StaticBox("MidBuilding", new Vector3(0, 0, 10), Vector3.One, TestLayers.Walls);
+        s.StaticBox("FarBuilding", new Vector3(0, 0, 15), Vector3.One, TestLayers.Walls);
 
         Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out var any, 100f));
         Assert.Equal("NearVehicle", any.collider.name);
@@ -20,21 +20,21 @@ public sealed class QueryTests
         Assert.Equal(new Vector3(0, 0, 4.5f), any.point);
         Assert.Equal(-Vector3.UnitZ, any.normal);
 
-        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out var masked, 100f, 1 << LayerMask.Buildings));
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out var masked, 100f, 1 << TestLayers.Walls));
         Assert.Equal("MidBuilding", masked.collider.name);
-        Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ, 9f, 1 << LayerMask.Buildings));
+        Assert.False(P.Raycast(Vector3.Zero, Vector3.UnitZ, 9f, 1 << TestLayers.Walls));
     }
 
     [Fact]
     public void Ray_from_inside_the_casters_own_body_skips_it()
     {
         using var s = new PhysicsScene();
-        var hero = s.StaticBox("Hero", Vector3.Zero, new Vector3(1, 2, 1), LayerMask.Player);
-        var arm = new SceneObject("Arm") { layer = LayerMask.Player };
+        var hero = s.StaticBox("Hero", Vector3.Zero, new Vector3(1, 2, 1), TestLayers.Hero);
+        var arm = new SceneObject("Arm") { layer = TestLayers.Hero };
         arm.transform.SetParent(hero.transform, false);
         arm.transform.localPosition = new Vector3(0, 0, 1.2f);
         arm.AddComponent<BoxCollider>().size = new Vector3(0.3f, 0.3f, 1f);
-        s.StaticBox("Target", new Vector3(0, 0, 8), Vector3.One, LayerMask.Enemies);
+        s.StaticBox("Target", new Vector3(0, 0, 8), Vector3.One, TestLayers.Targets);
 
         // Starting inside the hero's body: the body is not reported, but the arm in front is.
         Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out var plain, 50f));
@@ -69,11 +69,11 @@ public sealed class QueryTests
         var sphere = new SceneObject("Ball");
         sphere.transform.position = new Vector3(0, 0, -1.5f);
         sphere.AddComponent<SphereCollider>().radius = 0.5f;
-        sphere.layer = LayerMask.Projectiles;
+        sphere.layer = TestLayers.Shots;
 
         var found = P.OverlapSphere(Vector3.Zero, 2f).Select(c => c.name).OrderBy(n => n).ToArray();
         Assert.Equal(new[] { "Ball", "Inside", "Touching" }, found);
-        var masked = P.OverlapSphere(Vector3.Zero, 2f, ~(1 << LayerMask.Projectiles)).Select(c => c.name).OrderBy(n => n);
+        var masked = P.OverlapSphere(Vector3.Zero, 2f, ~(1 << TestLayers.Shots)).Select(c => c.name).OrderBy(n => n);
         Assert.Equal(new[] { "Inside", "Touching" }, masked);
     }
 
@@ -113,12 +113,12 @@ public sealed class QueryTests
     public void Layer_matrix_lets_a_body_fall_through_an_ignored_layer()
     {
         using var s = new PhysicsScene();
-        s.Ground(layer: LayerMask.Map);
+        s.Ground(layer: TestLayers.Floor);
         s.StaticBox("Floor", new Vector3(0, -5.5f, 0), new Vector3(50, 1, 50));
         var rb = s.DynamicBox("Ghost", new Vector3(0, 1, 0), Vector3.One);
-        rb.sceneObject.layer = LayerMask.Projectiles;
-        P.IgnoreLayerCollision(LayerMask.Projectiles, LayerMask.Map);
-        Assert.True(P.GetIgnoreLayerCollision(LayerMask.Map, LayerMask.Projectiles));
+        rb.sceneObject.layer = TestLayers.Shots;
+        P.IgnoreLayerCollision(TestLayers.Shots, TestLayers.Floor);
+        Assert.True(P.GetIgnoreLayerCollision(TestLayers.Floor, TestLayers.Shots));
         s.Seconds(3f);
         Assert.InRange(rb.transform.position.Y, -4.6f, -4.4f);
     }

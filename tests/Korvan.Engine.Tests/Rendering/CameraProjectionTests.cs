@@ -5,20 +5,18 @@ namespace Korvan.Engine.Tests.Rendering;
 
 public sealed class CameraProjectionTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "korvan-cam-" + Guid.NewGuid().ToString("N"));
     readonly EngineHost host;
     readonly Camera cam;
 
     public CameraProjectionTests()
     {
-        host = EngineHost.ForTests(dir);
+        host = EngineHost.ForTests();
         cam = new SceneObject("cam").AddComponent<Camera>();
     }
 
     public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     [Fact]
@@ -78,14 +76,14 @@ public sealed class CameraProjectionTests : IDisposable
     [Fact]
     public void Layer_cull_distances_and_the_culling_mask_decide_what_is_drawn()
     {
-        cam.layerCullDistances[LayerMask.NameToLayer("PickUps")] = 50f;
-        cam.cullingMask = ~LayerMask.GetMask("Map");
-        int pickups = LayerMask.NameToLayer("PickUps");
+        int pickups = TestLayers.Distant;
+        cam.layerCullDistances[pickups] = 50f;
+        cam.cullingMask = ~(1 << TestLayers.Floor);
         Assert.False(cam.Culls(pickups, 49f));
         Assert.True(cam.Culls(pickups, 51f));
         Assert.False(cam.Culls(0, 999f));
         Assert.True(cam.Culls(0, 1001f));
-        Assert.True(cam.Culls(LayerMask.NameToLayer("Map"), 1f));
+        Assert.True(cam.Culls(TestLayers.Floor, 1f));
     }
 
     [Fact]

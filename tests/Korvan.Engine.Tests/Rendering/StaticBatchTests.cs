@@ -5,15 +5,13 @@ namespace Korvan.Engine.Tests.Rendering;
 
 public sealed class StaticBatchTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "korvan-batch-" + Guid.NewGuid().ToString("N"));
     readonly EngineHost host;
 
-    public StaticBatchTests() => host = EngineHost.ForTests(dir);
+    public StaticBatchTests() => host = EngineHost.ForTests();
 
     public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     static MeshRenderer Box(Vector3 at, Material m, Mesh mesh, bool isStatic = true)

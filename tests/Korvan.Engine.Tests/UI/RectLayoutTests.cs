@@ -5,13 +5,12 @@ namespace Korvan.Engine.Tests.UI;
 
 public sealed class RectLayoutTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "korvan-ui-" + Guid.NewGuid().ToString("N"));
     readonly EngineHost host;
     readonly Canvas canvas;
 
     public RectLayoutTests()
     {
-        host = EngineHost.ForTests(dir);
+        host = EngineHost.ForTests();
         var root = new SceneObject("Canvas");
         canvas = root.AddComponent<Canvas>();
         root.AddComponent<RectTransform>();
@@ -20,7 +19,6 @@ public sealed class RectLayoutTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     RectTransform Element(Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)

@@ -3,7 +3,7 @@ using Ostrel.Core;
 
 namespace Korvan.Framework.Tests.Support;
 
-/// <summary>A headless engine in a fresh data folder, with the framework's statics reset before and after.</summary>
+/// <summary>A headless engine in a fresh data folder (deleted with the host), with the framework's statics reset before and after.</summary>
 public sealed class FrameworkHost : IDisposable
 {
     public readonly string DataDir;
@@ -12,8 +12,8 @@ public sealed class FrameworkHost : IDisposable
     public FrameworkHost()
     {
         FrameworkServices.ResetForTests();
-        DataDir = Path.Combine(Path.GetTempPath(), "korvan-fw-" + Guid.NewGuid().ToString("N"));
-        Host = EngineHost.ForTests(DataDir);
+        Host = EngineHost.ForTests();
+        DataDir = Host.DataDir;
     }
 
     public Runtime Runtime => Host.Runtime;
@@ -26,10 +26,6 @@ public sealed class FrameworkHost : IDisposable
     public void Dispose()
     {
         try { Host.Dispose(); }
-        finally
-        {
-            FrameworkServices.ResetForTests();
-            try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
-        }
+        finally { FrameworkServices.ResetForTests(); }
     }
 }

@@ -40,9 +40,9 @@ public sealed class FollowCameraTests
     }
 
     [Theory]
-    [InlineData(LayerMask.Buildings, -1.65f, 0.25f)]
+    [InlineData(GameLayers.Buildings, -1.65f, 0.25f)]
     [InlineData(LayerMask.Default, -1.65f, 0.25f)]
-    [InlineData(LayerMask.Enemies, -4f, 0.5f)] // not an obstacle for the camera
+    [InlineData(GameLayers.Enemies, -4f, 0.5f)] // not an obstacle for the camera
     public void A_wall_between_target_and_seat_pulls_the_camera_in_front_of_it(int layer, float z, float near)
     {
         using var w = new CameraWorld();
@@ -67,7 +67,7 @@ public sealed class FollowCameraTests
         var holster = alreadyHidden.AddComponent<MeshRenderer>();
         holster.enabled = false;
 
-        var wall = w.World.Box("Wall", new Vector3(0f, 1f, -0.5f), new Vector3(10f, 10f, 0.2f), layer: LayerMask.Buildings);
+        var wall = w.World.Box("Wall", new Vector3(0f, 1f, -0.5f), new Vector3(10f, 10f, 0.2f), layer: GameLayers.Buildings);
         w.Apply("TestSeat", Seat);
         w.Frames(2);
         Assert.True(w.Script.HidingTarget);

@@ -193,9 +193,9 @@ public sealed class CharacterManagerTests
     }
 
     [Theory]
-    [InlineData("EnemySoldier", LayerMask.Enemies)]
-    [InlineData("Korvan", LayerMask.Korvan)]
-    [InlineData("Angela_3", LayerMask.Enemies)]
+    [InlineData("EnemySoldier", GameLayers.Enemies)]
+    [InlineData("Korvan", GameLayers.Korvan)]
+    [InlineData("Angela_3", GameLayers.Enemies)]
     public void A_figure_from_the_content_stands_on_the_ground_and_is_hit_by_rays(string type, int layer)
     {
         using var w = new CharacterWorld(contentTemplates: true);

@@ -21,6 +21,7 @@ public sealed class CharacterWorld : IDisposable
         dir = Path.Combine(Path.GetTempPath(), "korvan-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         Host = EngineHost.ForTests(dir);
+        GameLayers.Install(Rt);
         Rt.Scenes.Register("Test", 0, _ => { });
         Rt.Scenes.LoadSceneNow("Test");
         Data.Initialize(DataFiles.Read("Globals.txt"), DataFiles.Read("Shared.txt"));

@@ -96,7 +96,7 @@ public sealed class ExplosionTests : IDisposable
 
     static RecordingCharacter Enemy(Vector3 at, string name = "Soldier")
     {
-        var o = CombatHost.Box(name, LayerMask.Enemies, at, new Vector3(0.5f, 2, 0.5f));
+        var o = CombatHost.Box(name, GameLayers.Enemies, at, new Vector3(0.5f, 2, 0.5f));
         return o.AddComponent<RecordingCharacter>();
     }
 
@@ -120,15 +120,15 @@ public sealed class ExplosionTests : IDisposable
     public void Each_receiver_is_hit_once_however_many_colliders_it_has_and_the_sender_never()
     {
         // A car of three collider parts, a character with two colliders, a sender vehicle in the blast.
-        var car = CombatHost.Box("Car", LayerMask.Vehicles, new Vector3(3, 0, 0), new Vector3(2, 1, 4));
+        var car = CombatHost.Box("Car", GameLayers.Vehicles, new Vector3(3, 0, 0), new Vector3(2, 1, 4));
         var vehicle = car.AddComponent<RecordingVehicle>();
-        CombatHost.Box("Door", LayerMask.Vehicles, new Vector3(4, 0, 0), new Vector3(0.2f, 1, 1), car);
-        CombatHost.Box("Bonnet", LayerMask.Vehicles, new Vector3(3, 0, 2), new Vector3(2, 0.2f, 1), car);
+        CombatHost.Box("Door", GameLayers.Vehicles, new Vector3(4, 0, 0), new Vector3(0.2f, 1, 1), car);
+        CombatHost.Box("Bonnet", GameLayers.Vehicles, new Vector3(3, 0, 2), new Vector3(2, 0.2f, 1), car);
         var soldier = Enemy(new Vector3(-3, 0, 0));
         soldier.sceneObject.AddComponent<SphereCollider>().radius = 0.5f;
-        var tank = CombatHost.Box("Tank", LayerMask.Vehicles, new Vector3(0, 0, -3), new Vector3(3, 2, 3));
+        var tank = CombatHost.Box("Tank", GameLayers.Vehicles, new Vector3(0, 0, -3), new Vector3(3, 2, 3));
         var tankVehicle = tank.AddComponent<RecordingVehicle>();
-        var turret = CombatHost.Box("Turret", LayerMask.Vehicles, new Vector3(0, 1.5f, -3), new Vector3(1, 1, 1), tank);
+        var turret = CombatHost.Box("Turret", GameLayers.Vehicles, new Vector3(0, 1.5f, -3), new Vector3(1, 1, 1), tank);
         host.Frames(1);
 
         AreaDamageManager.AddAreaDamage("Large", Vector3.Zero, tank);
@@ -142,10 +142,10 @@ public sealed class ExplosionTests : IDisposable
     [Fact]
     public void A_vehicle_walk_stops_at_the_sender_even_without_a_vehicle_on_it()
     {
-        var carrier = new SceneObject("Carrier") { layer = LayerMask.Vehicles };
+        var carrier = new SceneObject("Carrier") { layer = GameLayers.Vehicles };
         var carrierVehicle = carrier.AddComponent<RecordingVehicle>();
-        var gunner = CombatHost.Box("Gunner", LayerMask.Vehicles, Vector3.Zero, parent: carrier);
-        var part = CombatHost.Box("Part", LayerMask.Vehicles, Vector3.Zero, parent: gunner);
+        var gunner = CombatHost.Box("Gunner", GameLayers.Vehicles, Vector3.Zero, parent: carrier);
+        var part = CombatHost.Box("Part", GameLayers.Vehicles, Vector3.Zero, parent: gunner);
         var data = new ProjectileData { damage = 5f, sender = gunner };
         AreaDamageManager.AreaDamage(data, new HitData { gameObject = part });
         Assert.Empty(carrierVehicle.hits);
@@ -157,7 +157,7 @@ public sealed class ExplosionTests : IDisposable
     [Fact]
     public void The_protagonist_is_reached_through_any_collider_object_carrying_the_character()
     {
-        var limb = CombatHost.Box("Korvan R Hand", LayerMask.Korvan, new Vector3(1, 0, 0));
+        var limb = CombatHost.Box("Korvan R Hand", GameLayers.Korvan, new Vector3(1, 0, 0));
         var character = limb.AddComponent<RecordingCharacter>();
         host.Frames(1);
         AreaDamageManager.AddAreaDamage("Small", Vector3.Zero);
@@ -168,7 +168,7 @@ public sealed class ExplosionTests : IDisposable
     [Fact]
     public void Bodies_in_the_blast_are_thrown_up_and_out_once()
     {
-        var crate = CombatHost.Box("Crate", LayerMask.Destructibles, new Vector3(3, 0.5f, 0));
+        var crate = CombatHost.Box("Crate", GameLayers.Destructibles, new Vector3(3, 0.5f, 0));
         var body = crate.AddComponent<Rigidbody>();
         body.useGravity = false;
         host.Frames(1);

@@ -103,7 +103,7 @@ public sealed class PowerAndGadgetTests : IDisposable
 
     Korvan Protagonist()
     {
-        var o = new SceneObject("Korvan_Prefab") { layer = LayerMask.Korvan };
+        var o = new SceneObject("Korvan_Prefab") { layer = GameLayers.Korvan };
         o.AddComponent<CharacterController>();
         var k = o.AddComponent<Korvan>();
         k.characterMotor = o.AddComponent<CharacterMotor>();

@@ -16,7 +16,7 @@ public sealed class ProjectileTests : IDisposable
 
     static RecordingCharacter Enemy(Vector3 at)
     {
-        var o = CombatHost.Box("Soldier", LayerMask.Enemies, at, new Vector3(1, 2, 1));
+        var o = CombatHost.Box("Soldier", GameLayers.Enemies, at, new Vector3(1, 2, 1));
         return o.AddComponent<RecordingCharacter>();
     }
 
@@ -75,7 +75,7 @@ public sealed class ProjectileTests : IDisposable
     public void A_target_one_unit_before_the_muzzle_is_hit_although_the_shot_appears_beyond_it(string type, bool bulletTime, bool aimHit)
     {
         // Thin, so it stands wholly between the muzzle and the point where the shot appears.
-        var o = CombatHost.Box("Soldier", LayerMask.Enemies, new Vector3(0, 1, 1), new Vector3(1, 2, 0.2f));
+        var o = CombatHost.Box("Soldier", GameLayers.Enemies, new Vector3(0, 1, 1), new Vector3(1, 2, 0.2f));
         var enemy = o.AddComponent<RecordingCharacter>();
         if (bulletTime) GameSpeed.Set(Korvan.BulletTimeScale);
         try
@@ -98,8 +98,8 @@ public sealed class ProjectileTests : IDisposable
     [Fact]
     public void The_stretch_before_the_muzzle_leaves_out_the_shooters_own_body()
     {
-        var shooter = new SceneObject("Shooter") { layer = LayerMask.Enemies };
-        var arm = CombatHost.Box("Arm", LayerMask.Enemies, new Vector3(0, 1, 1), new Vector3(0.5f, 0.5f, 0.5f), shooter);
+        var shooter = new SceneObject("Shooter") { layer = GameLayers.Enemies };
+        var arm = CombatHost.Box("Arm", GameLayers.Enemies, new Vector3(0, 1, 1), new Vector3(0.5f, 0.5f, 0.5f), shooter);
         arm.AddComponent<RecordingCharacter>();
         var enemy = Enemy(new Vector3(0, 1, 20));
         host.Frames(1);
@@ -135,7 +135,7 @@ public sealed class ProjectileTests : IDisposable
     [Fact]
     public void A_fast_bullet_does_not_slip_through_a_thin_wall_and_a_paused_one_stays_put()
     {
-        var wall = CombatHost.Box("Sheet", LayerMask.Destructibles, new Vector3(0, 1, 31.7f), new Vector3(4, 4, 0.05f));
+        var wall = CombatHost.Box("Sheet", GameLayers.Destructibles, new Vector3(0, 1, 31.7f), new Vector3(4, 4, 0.05f));
         var target = wall.AddComponent<RecordingDestructible>();
         host.Frames(1);
         ProjectileManager.AddProjectile("FiftyCaliber", new Vector3(0, 1, 0), Vec.Forward, new HitData());
@@ -217,10 +217,10 @@ public sealed class ProjectileTests : IDisposable
     [Fact]
     public void A_vehicle_part_routes_the_hit_to_the_vehicle_at_the_top_of_the_layer()
     {
-        var car = CombatHost.Box("Car", LayerMask.Vehicles, new Vector3(0, 0, 20));
+        var car = CombatHost.Box("Car", GameLayers.Vehicles, new Vector3(0, 0, 20));
         var vehicle = car.AddComponent<RecordingVehicle>();
-        var door = CombatHost.Box("Door", LayerMask.Vehicles, new Vector3(1, 0, 20), parent: car);
-        var handle = CombatHost.Box("Handle", LayerMask.Vehicles, new Vector3(1, 0, 20), parent: door);
+        var door = CombatHost.Box("Door", GameLayers.Vehicles, new Vector3(1, 0, 20), parent: car);
+        var handle = CombatHost.Box("Handle", GameLayers.Vehicles, new Vector3(1, 0, 20), parent: door);
         ProjectileManager.ProjectileDamage(new ProjectileData { damage = 7f }, HitOn(handle, 20f));
         Assert.Equal(new[] { 7f }, vehicle.hits);
         Assert.Contains("Ricochet", CombatHost.PlacedEffects());
@@ -270,7 +270,7 @@ public sealed class ProjectileTests : IDisposable
     [Fact]
     public void A_homing_rocket_curves_onto_its_aim_point_and_bursts_once_it_starts_to_move_away()
     {
-        var target = new SceneObject("Target") { layer = LayerMask.Vehicles };
+        var target = new SceneObject("Target") { layer = GameLayers.Vehicles };
         target.transform.position = new Vector3(20, 0, 60);
         var aim = new HitData { result = true, gameObject = target, position = new Vector3(20, 0, 60), distance = 63f };
         ProjectileManager.AddProjectile("RpgRocket", Vector3.Zero, Vector3.Normalize(new Vector3(0.2f, 0, 1)), aim, target);
@@ -298,7 +298,7 @@ public sealed class ProjectileTests : IDisposable
     [InlineData(60f, false)]   // a target but an empty hit record: aim at the target, not the origin
     public void A_rocket_homes_on_near_and_far_aims_alike(float range, bool rayHit)
     {
-        var target = new SceneObject("Target") { layer = LayerMask.Vehicles };
+        var target = new SceneObject("Target") { layer = GameLayers.Vehicles };
         var from = new Vector3(0, 300, 0);
         target.transform.position = from + new Vector3(range * 0.25f, 0, range);
         var aim = rayHit ? new HitData { result = true, gameObject = target, position = target.transform.position, distance = range } : new HitData();
@@ -359,10 +359,10 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LayerMask.Vehicles, true)]
-    [InlineData(LayerMask.Buildings, true)]
-    [InlineData(LayerMask.Korvan, true)]
-    [InlineData(LayerMask.Enemies, false)]
+    [InlineData(GameLayers.Vehicles, true)]
+    [InlineData(GameLayers.Buildings, true)]
+    [InlineData(GameLayers.Korvan, true)]
+    [InlineData(GameLayers.Enemies, false)]
     public void A_missile_follows_a_target_on_the_vehicle_building_or_protagonist_layer(int layer, bool follows)
     {
         var target = new SceneObject("Target") { layer = layer };
@@ -381,7 +381,7 @@ public sealed class ProjectileTests : IDisposable
     public void A_grenade_bursts_when_its_fuse_runs_out_after_bouncing_off_what_it_does_not_burst_on()
     {
         // A floor on a layer outside the projectile mask: the grenade bounces there instead of bursting.
-        var floor = CombatHost.Box("Floor", LayerMask.PickUps, new Vector3(0, -0.5f, 10), new Vector3(100, 1, 100));
+        var floor = CombatHost.Box("Floor", GameLayers.PickUps, new Vector3(0, -0.5f, 10), new Vector3(100, 1, 100));
         host.Camera.transform.position = new Vector3(0, 2, 0);
         host.Camera.transform.rotation = Quat.LookRotation(Vec.Forward);
         host.Frames(1);
@@ -422,7 +422,7 @@ public sealed class ProjectileTests : IDisposable
     [Fact]
     public void A_grenade_thrown_at_a_wall_bursts_on_contact()
     {
-        CombatHost.Box("Wall", LayerMask.Buildings, new Vector3(0, 2, 8), new Vector3(20, 10, 1));
+        CombatHost.Box("Wall", GameLayers.Buildings, new Vector3(0, 2, 8), new Vector3(20, 10, 1));
         host.Camera.transform.position = new Vector3(0, 2, 0);
         host.Camera.transform.rotation = Quat.LookRotation(Vec.Forward);
         host.Frames(1);

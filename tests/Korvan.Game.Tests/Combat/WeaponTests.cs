@@ -225,7 +225,7 @@ public sealed class WeaponTests : IDisposable
         var w = Make<AK47>(owner: owner);
         var model = w.weaponModel!;
         Assert.Equal("Korvan R Hand", model.transform.parent!.name);
-        Assert.Equal(LayerMask.Korvan, model.layer);
+        Assert.Equal(GameLayers.Korvan, model.layer);
         w.Destroy();
         Assert.Null(model.transform.parent);
         Assert.NotNull(model.GetComponent<BoxCollider>());
@@ -240,7 +240,7 @@ public sealed class WeaponTests : IDisposable
     static SceneObject Figure()
     {
         var o = Loader.LoadSceneObject("Korvan/Korvan_Prefab")!;
-        o.layer = LayerMask.Korvan;
+        o.layer = GameLayers.Korvan;
         return o;
     }
 

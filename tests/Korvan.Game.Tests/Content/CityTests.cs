@@ -52,7 +52,7 @@ public sealed class CityTests
     public void Mission_starts_and_hidden_packages_are_clear_of_anything_solid()
     {
         using var h = new ContentHost(citySeed: 1);
-        int solid = (1 << LayerMask.Buildings) | (1 << LayerMask.Destructibles) | (1 << LayerMask.Vehicles);
+        int solid = (1 << GameLayers.Buildings) | (1 << GameLayers.Destructibles) | (1 << GameLayers.Vehicles);
         var missions = Top(ContentNames.MissionHolder).transform;
         var blocked = new List<string>();
         for (int n = 1; n <= ContentNames.MissionCount; n++)
@@ -70,11 +70,11 @@ public sealed class CityTests
         using var h = new ContentHost(citySeed: 1);
         var cranes = Top(ContentNames.StaticGeometry).transform.Children.Where(c => c.name.StartsWith("Crane_")).ToList();
         Assert.NotEmpty(cranes);   // two on the piers of each harbour block
-        int buildings = 1 << LayerMask.Buildings;
+        int buildings = 1 << GameLayers.Buildings;
         foreach (var crane in cranes)
         {
             var c = crane.position;
-            Assert.Equal(LayerMask.Buildings, crane.sceneObject.layer);
+            Assert.Equal(GameLayers.Buildings, crane.sceneObject.layer);
             foreach (var (dx, dz) in new[] { (-1.6f, -1.6f), (1.6f, -1.6f), (-1.6f, 1.6f), (1.6f, 1.6f) })
                 Assert.True(Physics.CheckSphere(c + new Vector3(dx, 1f, dz), 0.1f, buildings), $"{crane.name} leg at {dx},{dz}");
             Assert.False(Physics.CheckSphere(c + new Vector3(0, 1f, 0), 0.8f, buildings), $"{crane.name} blocks the way between its legs");
@@ -92,7 +92,7 @@ public sealed class CityTests
         Assert.All(buildings, b =>
         {
             Assert.Contains("Building", b.name);
-            Assert.Equal(LayerMask.Buildings, b.layer);
+            Assert.Equal(GameLayers.Buildings, b.layer);
             Assert.NotNull(b.GetComponent<BoxCollider>());
             Assert.NotNull(b.GetComponent<MeshRenderer>());
             Assert.NotNull(b.GetComponent<MergedChunkMember>()!.batch);
@@ -102,7 +102,7 @@ public sealed class CityTests
         Assert.Superset(kinds, PropMeshes.Kinds.ToHashSet());
         Assert.All(furniture, f =>
         {
-            Assert.Equal(LayerMask.Destructibles, f.layer);
+            Assert.Equal(GameLayers.Destructibles, f.layer);
             Assert.NotNull(f.GetComponent<BoxCollider>());
             Assert.NotNull(f.GetComponent<MeshRenderer>());
         });

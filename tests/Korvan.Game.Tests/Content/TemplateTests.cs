@@ -49,10 +49,10 @@ public sealed class TemplateTests
     }
 
     static int ExpectedLayer(string path) =>
-        path.StartsWith("Prefabs/Korvan/") ? LayerMask.Korvan :
-        path.StartsWith("Prefabs/Enemies/") || path.StartsWith("Prefabs/Civilian") ? LayerMask.Enemies :
-        path.StartsWith("Prefabs/Vehicles/") ? LayerMask.Vehicles :
-        path.StartsWith("Prefabs/PickUps/") ? LayerMask.PickUps : -1;
+        path.StartsWith("Prefabs/Korvan/") ? GameLayers.Korvan :
+        path.StartsWith("Prefabs/Enemies/") || path.StartsWith("Prefabs/Civilian") ? GameLayers.Enemies :
+        path.StartsWith("Prefabs/Vehicles/") ? GameLayers.Vehicles :
+        path.StartsWith("Prefabs/PickUps/") ? GameLayers.PickUps : -1;
 
     [Theory]
     [MemberData(nameof(AllTemplates))]

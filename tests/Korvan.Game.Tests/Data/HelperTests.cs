@@ -102,12 +102,12 @@ public sealed class HelperTests
     {
         using var host = new GameTestHost();
         var (root, a, b, _, _, _) = Tree();
-        root.SetLayerRecursively(LayerMask.Vehicles);
+        root.SetLayerRecursively(GameLayers.Vehicles);
         root.layer = LayerMask.Default;
-        Assert.Same(a, GenericFunctionsScript.FindTopParentInCurrentLayer(b, LayerMask.Vehicles));
-        Assert.Same(b, GenericFunctionsScript.FindTopParentInCurrentLayer(b, LayerMask.Buildings));
-        Assert.Equal(5, GenericFunctionsScript.FindSceneObjectsWithLayer(LayerMask.Vehicles)!.Count);
-        Assert.Null(GenericFunctionsScript.FindSceneObjectsWithLayer(LayerMask.PickUps));
+        Assert.Same(a, GenericFunctionsScript.FindTopParentInCurrentLayer(b, GameLayers.Vehicles));
+        Assert.Same(b, GenericFunctionsScript.FindTopParentInCurrentLayer(b, GameLayers.Buildings));
+        Assert.Equal(5, GenericFunctionsScript.FindSceneObjectsWithLayer(GameLayers.Vehicles)!.Count);
+        Assert.Null(GenericFunctionsScript.FindSceneObjectsWithLayer(GameLayers.PickUps));
     }
 
     [Fact]

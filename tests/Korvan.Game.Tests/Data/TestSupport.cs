@@ -25,6 +25,7 @@ public sealed class GameTestHost : IDisposable
     static EngineHost Open(string dir)
     {
         var host = EngineHost.ForTests(dir);
+        GameLayers.Install(host.Runtime);
         host.Runtime.Scenes.Register("Test", 0, _ => { });
         host.Runtime.Scenes.LoadSceneNow("Test");
         return host;

@@ -181,7 +181,7 @@ public sealed class UserDataTests : IDisposable
         Assert.True(started);
         Assert.Same(Data.Globals, GameData.Globals);
         Assert.Same(Data.Globals!["MedalProgression"].d, GameData.medalProgression);
-        Assert.Equal(LayerMask.Destructibles, GameData.destructiblesLayer);
+        Assert.Equal(GameLayers.Destructibles, GameData.destructiblesLayer);
         Assert.False(GameData.mobile);
         Assert.EndsWith("/", Data.basePath);
     }

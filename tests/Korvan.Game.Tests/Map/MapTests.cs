@@ -55,14 +55,14 @@ public sealed class MapTests
         var cam = map.mapCamera!;
         // People, props and effects stay off the map; the icons' layer stays out of the player's view.
         Assert.Equal(Game.Map.CameraLayers, cam.cullingMask);
-        Assert.Equal(0, cam.cullingMask & (1 << LayerMask.Enemies));
+        Assert.Equal(0, cam.cullingMask & (1 << GameLayers.Enemies));
 
         int frames = 0;
         while (!(MissionManager.missionInProgress && Icons(map).Any()) && frames++ < 60 * 30) boot.Host.Step();
         Assert.True(MissionManager.missionInProgress);
         boot.Host.Step();
         Assert.True(minimap.view.activeInHierarchy);
-        Assert.Equal(0, Camera.main!.cullingMask & (1 << LayerMask.Map));
+        Assert.Equal(0, Camera.main!.cullingMask & (1 << GameLayers.Map));
 
         bool drew = false;
         for (int i = 0; i < 90 && MissionBootstrap.outcome == "running"; i++)

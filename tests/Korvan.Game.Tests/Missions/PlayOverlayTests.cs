@@ -114,9 +114,9 @@ public sealed class PlayOverlayTests
         var barrel = new SceneObject("Barrel");
         barrel.transform.SetParent(turret.transform, false);
 
-        Assert.All(new[] { On(LayerMask.Enemies), On(LayerMask.Units), On(LayerMask.Destructibles), barrel, On(LayerMask.Default, "MammothTankBody") },
+        Assert.All(new[] { On(GameLayers.Enemies), On(GameLayers.Units), On(GameLayers.Destructibles), barrel, On(LayerMask.Default, "MammothTankBody") },
             o => Assert.True(HudOverlay.IsHostile(o), o.name));
-        Assert.All(new[] { On(LayerMask.Default), On(LayerMask.Buildings), On(LayerMask.Vehicles), On(LayerMask.Korvan) },
+        Assert.All(new[] { On(LayerMask.Default), On(GameLayers.Buildings), On(GameLayers.Vehicles), On(GameLayers.Korvan) },
             o => Assert.False(HudOverlay.IsHostile(o), o.name));
         Assert.False(HudOverlay.IsHostile(null));
     }

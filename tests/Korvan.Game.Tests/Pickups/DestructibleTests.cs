@@ -130,7 +130,7 @@ public sealed class DestructibleTests : IDisposable
         Assert.Equal(entry, d!.destructibleData.type);
         Assert.Equal(building, d is DestructibleBuilding);
         // Buildings keep their layer for the camera and the shots; the rest move to the destructibles'.
-        Assert.Equal(building ? LayerMask.Buildings : LayerMask.Destructibles, o.layer);
+        Assert.Equal(building ? GameLayers.Buildings : GameLayers.Destructibles, o.layer);
     }
 
     [Fact]

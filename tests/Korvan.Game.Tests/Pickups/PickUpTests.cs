@@ -48,7 +48,7 @@ public sealed class PickUpTests : IDisposable
         Assert.Equal("CashSmall", p.pickUp);
         Assert.True(p.pickUpActive);
         Assert.Same(PickUpManager.pickupHolder!.transform, o.transform.parent);
-        Assert.Equal(LayerMask.PickUps, o.layer);
+        Assert.Equal(GameLayers.PickUps, o.layer);
         Assert.Equal(20f, o.transform.position.X, 3);
         Assert.InRange(o.transform.position.Y, 0.5f, 1.5f);
         Assert.True(p.radius >= 1.25f);

@@ -204,7 +204,7 @@ public static class CityBuilder
         foreach (var r in plan.special)
         {
             if (r.kind != "Crane") continue;
-            var crane = new SceneObject($"Crane_{++n:00}") { layer = LayerMask.Buildings };
+            var crane = new SceneObject($"Crane_{++n:00}") { layer = GameLayers.Buildings };
             crane.transform.SetParent(holder.transform, false);
             crane.transform.localPosition = new Vector3(r.Center.X, 0, r.Center.Z);
             int part = 0;
@@ -258,7 +258,7 @@ public static class CityBuilder
         foreach (var b in plan.buildings)
         {
             var name = $"Building_{++n:000}";
-            var o = new SceneObject(name) { layer = LayerMask.Buildings };
+            var o = new SceneObject(name) { layer = GameLayers.Buildings };
             o.transform.SetParent(holder.transform, false);
             o.transform.localPosition = new Vector3(b.center.X, 0, b.center.Z);
             var mesh = BuildingMesh(b, name);
@@ -283,7 +283,7 @@ public static class CityBuilder
         {
             var prop = all[p.kind];
             counts[p.kind] = counts.TryGetValue(p.kind, out var k) ? k + 1 : 1;
-            var o = new SceneObject($"{p.kind}_{counts[p.kind]:000}") { layer = LayerMask.Destructibles };
+            var o = new SceneObject($"{p.kind}_{counts[p.kind]:000}") { layer = GameLayers.Destructibles };
             o.transform.SetParent((prop.underStreet ? street : misc).transform, false);
             o.transform.SetLocalPositionAndRotation(p.position, Quat.Euler(0, p.yaw, 0));
             o.AddComponent<MeshFilter>().mesh = prop.mesh;
@@ -442,7 +442,7 @@ public static class CityBuilder
             for (int k = 0; k < 3; k++)
             {
                 var o = Parts.Child(misc, $"RedBarrel_M{n}_{k}", spawnAt + new Vector3(3 + k * 1.2f, 0, 3));
-                o.layer = LayerMask.Destructibles;
+                o.layer = GameLayers.Destructibles;
                 o.AddComponent<MeshFilter>().mesh = barrel.mesh;
                 o.AddComponent<MeshRenderer>().material = Parts.VertexColour;
                 Parts.Box(o, barrel.colliderCenter, barrel.colliderSize);

@@ -66,7 +66,7 @@ public static class CarTemplates
 
     static void Build(SceneObject root, string kind, CarShape s)
     {
-        root.layer = LayerMask.Vehicles;
+        root.layer = GameLayers.Vehicles;
         float floor = s.wheelRadius * 0.9f, top = floor + s.bodyHeight;
         float hl = s.length / 2, hw = s.width / 2;
         var body = Parts.MeshChild(root, kind, Vector3.Zero, m =>
@@ -106,7 +106,7 @@ public static class CarTemplates
         Parts.Child(body, kind + "Smoke", new Vector3(0, top, hl - 0.8f));
         Parts.Child(body, ContentNames.CameraTarget(kind), new Vector3(0, bodyTop + 0.5f, 0));
         Parts.Child(root, "Spawners", Vector3.Zero);
-        root.SetLayerRecursively(LayerMask.Vehicles);
+        root.SetLayerRecursively(GameLayers.Vehicles);
     }
 
     public static void Wheel(SceneObject body, string name, Vector3 at, float r)

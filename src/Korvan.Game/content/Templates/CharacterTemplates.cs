@@ -12,16 +12,16 @@ public static class CharacterTemplates
 {
     public static void Register(ResourceRegistry res)
     {
-        res.RegisterTemplate(ContentNames.KorvanPath, root => Build(root, ContentNames.Korvan, FigureStyles.Korvan, LayerMask.Korvan));
+        res.RegisterTemplate(ContentNames.KorvanPath, root => Build(root, ContentNames.Korvan, FigureStyles.Korvan, GameLayers.Korvan));
         foreach (var kind in ContentNames.Enemies.Concat(ContentNames.Bosses))
         {
             var k = kind;
-            res.RegisterTemplate(ContentNames.EnemyPath(k), root => Build(root, k, FigureStyles.Enemies[k], LayerMask.Enemies));
+            res.RegisterTemplate(ContentNames.EnemyPath(k), root => Build(root, k, FigureStyles.Enemies[k], GameLayers.Enemies));
         }
         for (int i = 0; i < ContentNames.CivilianFolders.Length; i++)
         {
             var style = FigureStyles.Civilians[i];
-            res.RegisterTemplate(ContentNames.CivilianPath(ContentNames.CivilianFolders[i]), root => Build(root, "Angela", style, LayerMask.Enemies));
+            res.RegisterTemplate(ContentNames.CivilianPath(ContentNames.CivilianFolders[i]), root => Build(root, "Angela", style, GameLayers.Enemies));
         }
     }
 

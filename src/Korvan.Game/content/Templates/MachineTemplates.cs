@@ -25,7 +25,7 @@ public static class MachineTemplates
 
     static SceneObject Body(SceneObject root, string kind, Action<MeshBuilder> build, Vector3 colliderCenter, Vector3 colliderSize, float cameraHeight)
     {
-        root.layer = LayerMask.Vehicles;
+        root.layer = GameLayers.Vehicles;
         var body = Parts.MeshChild(root, kind, Vector3.Zero, build);
         Parts.Box(body, colliderCenter, colliderSize);
         Parts.Child(body, kind + "Smoke", new Vector3(0, colliderCenter.Y + colliderSize.Y * 0.3f, 0));
@@ -34,7 +34,7 @@ public static class MachineTemplates
         return body;
     }
 
-    static void Finish(SceneObject root) => root.SetLayerRecursively(LayerMask.Vehicles);
+    static void Finish(SceneObject root) => root.SetLayerRecursively(GameLayers.Vehicles);
 
     static void Rotor(SceneObject parent, string name, Vector3 at, float radius, int blades, bool side)
     {
@@ -259,7 +259,7 @@ public static class MachineTemplates
 
     static void MissileTurret(SceneObject root)
     {
-        root.layer = LayerMask.Vehicles;
+        root.layer = GameLayers.Vehicles;
         var mb = new MeshBuilder();
         Emplacement(mb);
         var mesh = mb.ToMesh("MissileTurret");

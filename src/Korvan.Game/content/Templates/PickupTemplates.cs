@@ -40,7 +40,7 @@ public static class PickupTemplates
 
     static void Build(SceneObject root, string name)
     {
-        root.layer = LayerMask.PickUps;
+        root.layer = GameLayers.PickUps;
         var trigger = root.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
         trigger.radius = 1f;
@@ -48,7 +48,7 @@ public static class PickupTemplates
         var model = Parts.MeshChild(root, "Model", new Vector3(0, 0.6f, 0), m => Shape(m, name));
         var spin = root.AddComponent<PickupSpin>();
         spin.model = model.transform;
-        root.SetLayerRecursively(LayerMask.PickUps);
+        root.SetLayerRecursively(GameLayers.PickUps);
     }
 
     static void Shape(MeshBuilder m, string name)

@@ -20,7 +20,7 @@ public sealed class Map : Behaviour
     /// <summary>The player's arrow lies over every other icon (they cycle 1..99).</summary>
     public const float PlayerIconDepth = 99.5f;
 
-    public int mapLayer = LayerMask.Map;
+    public int mapLayer = GameLayers.Map;
     public Transform? mapTargetTransform;
     public Transform? mapPlaneTransform;
     public Transform? mapCameraTransform;
@@ -36,7 +36,7 @@ public sealed class Map : Behaviour
     public MapIcon? playerIcon;
 
     /// <summary>What the map camera draws: the ground, the buildings and the icons, not people, props or effects.</summary>
-    public const int CameraLayers = (1 << LayerMask.Default) | (1 << LayerMask.Buildings) | (1 << LayerMask.Map);
+    public const int CameraLayers = (1 << LayerMask.Default) | (1 << GameLayers.Buildings) | (1 << GameLayers.Map);
 
     /// <summary>Builds the map object with its camera drawing into <paramref name="target"/> and its icon holder.</summary>
     public static Map Create(RenderTexture target)
@@ -127,7 +127,7 @@ public sealed class Map : Behaviour
     static void KeepMainCameraOffMap()
     {
         var main = Camera.main;
-        if (main != null) main.cullingMask &= ~(1 << LayerMask.Map);
+        if (main != null) main.cullingMask &= ~(1 << GameLayers.Map);
     }
 
     void KeepPlayerIcon()

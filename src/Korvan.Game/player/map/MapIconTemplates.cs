@@ -34,7 +34,7 @@ public static class MapIconTemplates
         mesh.name = prefab;
         res.RegisterTemplate(path, root =>
         {
-            root.layer = LayerMask.Map;
+            root.layer = GameLayers.Map;
             root.AddComponent<MeshFilter>().mesh = mesh;
             root.AddComponent<MeshRenderer>().material = material;
         });

@@ -56,7 +56,7 @@ public static class CombatTemplates
         if (res.Exists(path)) return;
         res.RegisterTemplate(path, root =>
         {
-            root.layer = LayerMask.Projectiles;
+            root.layer = GameLayers.Projectiles;
             build(root);
         });
     }

@@ -16,7 +16,7 @@ public static class ProjectileManager
     sealed class State
     {
         public int projectileCounter;
-        public int projectileLayer = LayerMask.Projectiles;
+        public int projectileLayer = GameLayers.Projectiles;
         public LayerMask projectileLayerMask = ProjectileMask;
         public SceneObject? projectileHolder;
         public readonly DataBlockCache<ProjectileData> entries = new("Projectiles");

@@ -81,5 +81,5 @@ internal static class Steering
 
     /// <summary>Layers a missile may home on: buildings, the protagonist, vehicles.</summary>
     public static bool IsHomingLayer(SceneObject? target) =>
-        target != null && target.layer is LayerMask.Buildings or LayerMask.Korvan or LayerMask.Vehicles;
+        target != null && target.layer is GameLayers.Buildings or GameLayers.Korvan or GameLayers.Vehicles;
 }

@@ -67,7 +67,7 @@ public sealed class GunfightDirector : Behaviour
             var body = Loader.LoadSceneObject("Enemies/" + kind + "_Prefab")!;
             body.transform.position = at;
             body.transform.rotation = Quat.LookRotation(a ? -Vec.Right : Vec.Right);
-            body.SetLayerRecursively(LayerMask.Enemies);
+            body.SetLayerRecursively(GameLayers.Enemies);
             var box = body.AddComponent<BoxCollider>();
             box.center = new Vector3(0, 1f, 0);
             box.size = new Vector3(0.7f, 2f, 0.5f);

@@ -225,7 +225,7 @@ public sealed class HudOverlay : Behaviour
     {
         if (o == null) return false;
         int layer = o.layer;
-        if (layer == LayerMask.Enemies || layer == LayerMask.Units || layer == LayerMask.Destructibles) return true;
+        if (layer == GameLayers.Enemies || layer == GameLayers.Units || layer == GameLayers.Destructibles) return true;
         var parent = o.transform.parent;
         return (parent != null && parent.sceneObject.CompareTag("Autofire")) || o.name.Contains("Mammoth", StringComparison.Ordinal);
     }

@@ -1,19 +1,17 @@
 using System.Numerics;
 using Korvan.Engine;
 
-namespace Korvan.Engine.Tests.Rendering;
+namespace Korvan.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "korvan-audio-" + Guid.NewGuid().ToString("N"));
     readonly EngineHost host;
 
-    public AudioSourceTests() => host = EngineHost.ForTests(dir);
+    public AudioSourceTests() => host = EngineHost.ForTests();
 
     public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     [Theory]

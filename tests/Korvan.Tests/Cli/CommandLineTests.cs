@@ -1,6 +1,6 @@
 using Korvan.Cli;
 
-namespace Korvan.Engine.Tests.Core;
+namespace Korvan.Tests.Cli;
 
 public sealed class CommandLineTests
 {

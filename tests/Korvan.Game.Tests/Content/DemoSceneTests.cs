@@ -1,7 +1,7 @@
 using Korvan.Engine;
 using Korvan.Game;
 
-namespace Korvan.Engine.Tests.Rendering;
+namespace Korvan.Game.Tests.Content;
 
 public sealed class DemoSceneTests : IDisposable
 {

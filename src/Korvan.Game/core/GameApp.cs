@@ -66,7 +66,7 @@ public static class GameApp
 
         // The pad's pause button, polled by name by the pause key.
         rt.Input.Axes.Add(InputAxis.Button(InputManager.JoystickPauseButton, KeyCodes.Of(GamepadButton.Start)));
-        rt.Input.AxesChanged();
+        InterfaceInput.Register(rt.Input);
 
         // The templates are built on first use; the city is built into "Game" behind the loading bar.
         SpriteSheets.Register(rt.Resources);

@@ -12,6 +12,8 @@ public sealed class HudTests
     static Dictionary<string, double> Opening(GameBoot boot)
     {
         var seen = new Dictionary<string, double>();
+        // The clock starts in the frame the HUD shows and its opening begins.
+        for (int i = 0; i < 60 && !Hud.gamePanelSequenceInProgress && !MissionManager.missionInProgress; i++) boot.Host.Step();
         double t = 0;
         for (int i = 0; i < 60 * 10 && !seen.ContainsKey("hud"); i++)
         {
@@ -144,7 +146,7 @@ public sealed class HudTests
         var d = Hud.pickUps.transform.GetChild(Hud.pickUps.transform.childCount - 1).Find("Description")!.sceneObject.GetComponent<Text>()!;
         Assert.EndsWith(" $ " + 2 * value, d.text);
         boot.Host.Step();
-        Assert.Equal("$" + 2 * value, Hud.cashValue.text);
+        Assert.Equal("$" + GenericFunctionsScript.AddSeparatorInInt(2 * value, ","), Hud.cashValue.text);
     }
 
     [Fact]
@@ -196,7 +198,7 @@ public sealed class HudTests
         Assert.Equal("$12,345", Hud.cashValue.text);
         Assert.Equal("DesertEagle", Hud.currentWeapon);
         Assert.True(Hud.weaponInfinity.activeSelf);
-        Assert.Equal("0:00", Hud.timeValue.text);
+        Assert.Equal("0:02", Hud.timeValue.text); // the "GO !" shows for two seconds of play
         Assert.NotNull(Hud.weaponIcon.sprite);
         Assert.NotNull(Hud.targetIcon.sprite);
     }

@@ -6,6 +6,8 @@ namespace Korvan.Game;
 public sealed partial class GamePanel
 {
     public const float GetReadyWait = 1f, BriefingSeconds = 2.5f, BeforeGetReady = 0.5f, GetReadySeconds = 1f, GoSeconds = 2f;
+    /// <summary>Game seconds from the HUD showing to the mission starting, with a briefing.</summary>
+    public const float OpeningSeconds = GetReadyWait + BriefingSeconds + BeforeGetReady + GetReadySeconds;
 
     /// <summary>
     /// The opening of a mission: a jingle, the briefing with its goals, "GET READY !", then "GO !"

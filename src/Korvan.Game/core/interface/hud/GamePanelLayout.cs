@@ -146,6 +146,9 @@ public static class GamePanelLayout
         hud.go.GetComponent<RectTransform>()!.pivot = UiKit.Centre;
         UiKit.Label(hud.go, "Text", UiKit.Centre, Vector2.Zero, new Vector2(900f, 140f), 120, TextAnchor.MiddleCenter, UiText.Get("GoText", "GO !")).color = UiKit.Accent;
 
+        // The opening's parts show only when the opening calls for them.
+        foreach (var o in new[] { hud.mission, hud.progress, hud.getReady, hud.go, hud.hitDirection, hud.bulletTimeTint }) o.SetActive(false);
+
         var map = Minimap.Build(panel);
         hud.minimap = map.sceneObject;
 

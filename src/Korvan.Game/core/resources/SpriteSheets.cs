@@ -82,13 +82,14 @@ public static class SpriteSheets
         return new Color(0.3f + 0.7f * r, 0.3f + 0.7f * g, 0.3f + 0.7f * b);
     }
 
-    /// <summary>A painted picture, each pixel sampled at its centre; y runs up the cell.</summary>
+    /// <summary>A painted picture, each pixel sampled at its centre.</summary>
     static void Paint(Texture tex, int ox, int oy, IconPainter.Shader paint)
     {
         for (int y = 0; y < Cell; y++)
         for (int x = 0; x < Cell; x++)
         {
-            float u = (x + 0.5f) / Cell * 2f - 1f, v = (y + 0.5f) / Cell * 2f - 1f;
+            // Texture rows run down the picture; the painter's y runs up.
+            float u = (x + 0.5f) / Cell * 2f - 1f, v = 1f - (y + 0.5f) / Cell * 2f;
             tex.SetPixel(ox + x, oy + y, paint(u, v));
         }
     }

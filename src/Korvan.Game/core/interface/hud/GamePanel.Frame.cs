@@ -35,6 +35,19 @@ public sealed partial class GamePanel
         UpdateBulletTime(k);
     }
 
+    /// <summary>Fills the displays once, so the HUD the opening shows reads right before the mission runs.</summary>
+    void Prime()
+    {
+        UpdateTarget();
+        UpdateScore();
+        UpdateCash();
+        UpdateTime();
+        if (Scripts.korvan is not { } k) return;
+        UpdatePlayer(k);
+        UpdateWeapon(k);
+        UpdateExplosive(k);
+    }
+
     void UpdateVehicleFlags(Korvan k)
     {
         inVehicleRange = k.vehicleData.canEnterVehicle;

@@ -115,6 +115,7 @@ public sealed partial class GamePanel : Behaviour
         // The running mission may have been set up after this panel was made.
         missionData = MissionManager.missionData;
         SetSprite(targetIcon, korvan2TargetsAtlas, missionData.target);
+        Prime();
         StartCoroutine(GamePanelSequence());
     }
 

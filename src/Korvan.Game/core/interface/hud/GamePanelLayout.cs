@@ -95,6 +95,7 @@ public static class GamePanelLayout
         hud.crosshairImage = cross.AddComponent<Image>();
         hud.crosshairImage.raycastTarget = false;
         hud.crosshairImage.preserveAspect = true;
+        hud.crosshairImage.color = Color.clear; // until the first frame picks its picture
         hud.crosshairScaleTween = Pop(cross, 1.5f);
         hud.crosshairAlphaTween = cross.AddComponent<XTweenAlpha>();
         hud.crosshairAlphaTween.from = 0f;
@@ -123,8 +124,8 @@ public static class GamePanelLayout
         var pickUps = hud.pickUps = Group(panel, "PickUps", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(600f, 200f));
         pickUps.GetComponent<RectTransform>()!.pivot = UiKit.Centre;
 
-        hud.controls = Group(panel, "Controls", Bottom, new Vector2(0f, 8f), new Vector2(1000f, 24f));
-        var help = UiKit.Label(hud.controls, "Text", UiKit.Centre, Vector2.Zero, new Vector2(1000f, 24f), 16,
+        hud.controls = Group(panel, "Controls", Bottom, new Vector2(-70f, 6f), new Vector2(760f, 22f));
+        var help = UiKit.Label(hud.controls, "Text", UiKit.Centre, Vector2.Zero, new Vector2(760f, 22f), 14,
             TextAnchor.MiddleCenter, UiText.Get("ControlsText", "WASD move   Mouse aim   LMB fire   RMB grenade   Space jump   Q bullet time   E use   Tab weapon   P pause"));
         help.color = new Color(1f, 1f, 1f, 0.6f);
 

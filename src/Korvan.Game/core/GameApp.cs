@@ -67,6 +67,8 @@ public static class GameApp
             launch.Globals ?? new TextAsset("Globals", DataFiles.Read("Globals.txt")),
             launch.Shared ?? new TextAsset("Shared", DataFiles.Read("Shared.txt")));
 
+        InterfaceInput.Register(rt.Input);
+
         // The templates are built on first use; the city is built into "Game" behind the loading bar.
         SpriteSheets.Register(rt.Resources);
         LoadingPictures.Register(rt.Resources);

@@ -187,7 +187,7 @@ internal sealed class UiRenderer
         if (string.IsNullOrEmpty(text.text)) return;
         var rt = text.rectTransform;
         var r = rt.ScreenRect();
-        float size = MathF.Max(1f, text.fontSize * scale);
+        float size = MathF.Max(1f, text.fontSize * scale * MathF.Abs(text.transform.localScale.Y));
         float spacing = fonts.IsSystemFont ? 0f : size / 10f;
         var lines = Wrap(text, size, spacing, r.width);
         float lineH = size * text.lineSpacing;

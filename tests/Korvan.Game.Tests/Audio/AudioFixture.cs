@@ -18,6 +18,7 @@ internal sealed class AudioFixture : IDisposable
     {
         Data.Initialize(DataFiles.Read("Globals.txt"), DataFiles.Read("Shared.txt"));
         ContentInstaller.Install(Rt);
+        InterfaceInput.Register(Rt.Input);
         Rt.Resources.Add("Audio/SFX/Test/Beep_SFX", Clip("Beep_SFX"));
         Rt.Resources.Add("Audio/Music/TestSong_MSC", Clip("TestSong_MSC"));
         Audio = new AudioManager();

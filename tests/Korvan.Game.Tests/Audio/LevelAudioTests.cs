@@ -32,7 +32,7 @@ public sealed class LevelAudioTests
         boot.Host.Step();
         Assert.True(Audio.musicFading);
         Assert.NotNull(Audio.GetSFX("AmbientTraffic"));
-        RunSeconds(boot, MissionOpening.Delay + 0.2f);
+        RunSeconds(boot, GamePanel.OpeningSeconds + 0.2f);
         Assert.True(MissionManager.missionInProgress);
         Assert.NotNull(Audio.GetMusic("GameMusic"));
         RunSeconds(boot, MusicFade.Steps * MusicFade.StepSeconds);
@@ -52,7 +52,7 @@ public sealed class LevelAudioTests
         Assert.True(ambience.loop);
         Assert.Null(Audio.GetMusic("GameMusic"));
 
-        RunSeconds(boot, MissionOpening.Delay + 0.2f);
+        RunSeconds(boot, GamePanel.OpeningSeconds + 0.2f);
         var music = Audio.GetMusic("GameMusic");
         Assert.NotNull(music);
         Assert.True(music!.loop);
@@ -79,7 +79,7 @@ public sealed class LevelAudioTests
         Data.music = false;
         Data.sfx = false;
         boot.Host.RunFrames(2);
-        RunSeconds(boot, MissionOpening.Delay + 0.2f);
+        RunSeconds(boot, GamePanel.OpeningSeconds + 0.2f);
         Assert.True(Audio.GetSFX("AmbientTraffic")!.mute);
         Assert.True(Audio.GetMusic("GameMusic")!.mute);
     }
@@ -88,7 +88,7 @@ public sealed class LevelAudioTests
     public void The_pause_lowers_the_music_and_mutes_effects_but_its_own_blip_is_heard()
     {
         using var boot = InMission();
-        RunSeconds(boot, MissionOpening.Delay + 0.2f);
+        RunSeconds(boot, GamePanel.OpeningSeconds + 0.2f);
         var ambience = Audio.GetSFX("AmbientTraffic")!;
         var music = Audio.GetMusic("GameMusic")!;
 
@@ -111,7 +111,7 @@ public sealed class LevelAudioTests
     public void Ordering_a_vehicle_plays_the_equip_sound()
     {
         using var boot = InMission();
-        RunSeconds(boot, MissionOpening.Delay + 0.2f);
+        RunSeconds(boot, GamePanel.OpeningSeconds + 0.2f);
         GameData.boughtShopItems.Add(CharacterUserInput.VehicleBuildShopItem);
         boot.Rt.Input.SetKey(KeyCode.Alpha1, true);
         boot.Host.Step();

@@ -53,7 +53,7 @@ public sealed class MissionPlayTests
     [Fact]
     public void Without_the_autopilot_the_mission_opens_after_its_delay_and_runs_on()
     {
-        var o = Play(2, bot: false, maxFrames: 60 * 5, out var after);
+        var o = Play(2, bot: false, maxFrames: (int)(60 * (3.5f + GamePanel.OpeningSeconds)), out var after);
         Assert.Equal("running", o.outcome);
         Assert.True(after.inProgress);
         Assert.InRange(o.time, 3000, 4000);

@@ -57,7 +57,7 @@ public partial class AudioManager
     /// <summary>Once a frame, from the level script.</summary>
     public virtual void Update()
     {
-        if (Input.GetKeyUp(KeyCode.M) && MuteKeyFree()) ToggleMasterMute();
+        if (Input.GetButtonUp(InterfaceInput.MuteAudio) && MuteKeyFree()) ToggleMasterMute();
         fade.Tick(Time.unscaledDeltaTime, musicAudioSources);
         // Over sources go back to the spares at once, so the next sound on their object reuses them.
         float now = Now;

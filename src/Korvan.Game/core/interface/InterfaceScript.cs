@@ -3,13 +3,34 @@ using Korvan.Engine;
 namespace Korvan.Game;
 
 /// <summary>
-/// The controller of every interface screen in "Game". This first shape opens the menu or starts the
-/// mission as <see cref="Data.scene"/> says, and carries the pause and resume steps the level needs;
-/// the panels themselves come with the interface work.
+/// Owns every interface panel of "Game" and decides which shows: the splash, the menu and its
+/// sub-panels, the HUD, the pause, game over, results and the end of the game; the fades, the
+/// camera moves between screens and the short cinematic shots; the achievement pop-up. Every
+/// interface button reports here by its object's name (see the routing table).
 /// </summary>
-public sealed class InterfaceScript : Behaviour
+public sealed partial class InterfaceScript : Behaviour
 {
     public const float PauseMusicVolume = 0.1f;
+    /// <summary>Raised once the interface starts, for the medals and the statistics.</summary>
+    public const string InitialLaunchEvent = "InitialLaunch";
+
+    public PointerEventSystem? eventSystem;
+    public SceneObject? preloaderPanel;
+    public SceneObject splashPanel = null!, missionSelectPanel = null!, shopPanel = null!, cashShopPanel = null!, gamePanel = null!;
+    public SceneObject fadePanel = null!, menuPanel = null!, achievementPanel = null!, pausePanel = null!, optionsPanel = null!;
+    public SceneObject gameOverPanel = null!, resultsPanel = null!, helpPanel = null!, settingsPanel = null!;
+    public SceneObject achievementsOverviewPanel = null!, confirmationPanel = null!, creditsPanel = null!, endGamePanel = null!;
+    public SceneObject overlayPanel = null!;
+    public GamePanel gamePanelScript = null!;
+    public SceneObject? goToPanel;
+    public Text? creditsVersionText;
+    public bool cinematicInProgress;
+    public string previousCameraSetting = "";
+    public SceneObject? previousCameraObject;
+    public SceneObject? selectedGUIObject;
+    public SceneObject? highQualityElements;
+
+    bool active;
 
     public override void Awake()
     {
@@ -19,72 +40,113 @@ public sealed class InterfaceScript : Behaviour
             sceneObject.SetActive(false);
             return;
         }
+        active = true;
         Time.timeScale = 1f;
         Scripts.interfaceScript = this;
         AtlasManager.Initialize();
-        BuildOverlay();
-    }
-
-    /// <summary>The start menu and the mission display, on one canvas over the game.</summary>
-    void BuildOverlay()
-    {
-        var canvas = new SceneObject("Overlay");
-        canvas.transform.SetParent(transform, false);
-        canvas.AddComponent<Canvas>().sortingOrder = 10;
-        canvas.AddComponent<RectTransform>();
-        MenuOverlay.Build(canvas);
-        HudOverlay.Build(canvas);
-        Minimap.Build(canvas);
+        var canvas = sceneObject.AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
+        sceneObject.AddComponent<RectTransform>();
+        InterfaceLayout.Build(this);
         sceneObject.AddComponent<LevelAudio>();
+
+        creditsVersionText = creditsPanel.transform.FindDeep("Version")?.sceneObject.GetComponent<Text>();
+        if (creditsVersionText != null) creditsVersionText.text = UiText.Get("VersionText", "Version") + ": " + Data.versionNumber;
+        if (Runtime.Require().Input.gamepadConnected) Data.controllerUseDetected = true;
+
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).sceneObject.SetActive(false);
+        overlayPanel.SetActive(true);
+        fadePanel.SetActive(true);
+        achievementPanel.SetActive(true);
+
+        var es = new SceneObject("EventSystem");
+        eventSystem = es.AddComponent<PointerEventSystem>();
+        InterfaceMissionHooks.Connect(this);
     }
 
     public override void Start()
     {
-        if (Data.scene == "Menu") StartMenu();
+        if (!active) return;
+        Ostrel.Events.EventSystem.CallEvent(InitialLaunchEvent);
+        if (Data.scene == "Menu")
+        {
+            if (Data.splash) StartSplash();
+            else StartMenu();
+        }
         else StartGame();
+        highQualityElements?.SetActive(MobileQualitySettings.isHighQuality);
     }
 
     public override void OnDestroy()
     {
+        if (!active) return;
+        InterfaceMissionHooks.Disconnect(this);
         if (ReferenceEquals(Scripts.interfaceScript, this)) Scripts.interfaceScript = null!;
     }
 
-    public void StartMenu()
+    public override void Update()
     {
-        GameLog.Log("[InterfaceScript] StartMenu called.");
-        Data.scene = "Menu";
-        AmbientManager.SetAmbientStyle("Level1");
-        CursorManager.SetCursor(true);
-        var menuObjects = SceneObject.FindIncludingInactive(GameScene.MenuObjectsName);
-        menuObjects?.SetActive(true);
-        var anchor = menuObjects?.transform.Find(GameScene.MenuCameraAnchor)?.sceneObject;
-        if (anchor != null) CameraManager.UpdateSettings("Instant", anchor);
-        var audio = Scripts.audioManager;
-        if (audio != null && audio.GetMusic(SoundWarmUp.MenuMusic) == null)
+        if (!active) return;
+        if (eventSystem != null) selectedGUIObject = eventSystem.currentSelectedGameObject;
+        else eventSystem = SceneObject.Find("EventSystem")?.GetComponent<PointerEventSystem>();
+
+        // A keyboard player steers the menus like a pad: the first arrow or Enter turns selection on.
+        if (!Data.controllerUseDetected && !gamePanel.activeSelf
+            && (Input.GetAxisRaw("Horizontal") != 0f || Input.GetAxisRaw("Vertical") != 0f || Input.GetButtonDown("Submit")))
+            Data.controllerUseDetected = true;
+
+        if (GameData.mobile || !gamePanel.activeSelf)
         {
-            audio.StopAllMusic();
-            audio.PlayMusic(SoundWarmUp.MenuMusic, LevelAudio.MiscMusicVolume(), -1);
+            SetUpButtonsInHierarchy(sceneObject);
+            if (Data.controllerUseDetected && SelectionUnusable()) SelectAnyButtonObject();
         }
+
+        if (Input.GetButtonUp(InterfaceInput.MenuBack)) Back();
     }
 
-    public void StartGame()
+    /// <summary>Gameplay buttons that a click presses for one frame only, on every platform.</summary>
+    static readonly string[] OneFrameButtons = { "NextPrimaryWeapon", "Use" };
+
+    public override void LateUpdate()
     {
-        Data.scene = "Level";
-        SceneObject.FindIncludingInactive(GameScene.MenuObjectsName)?.SetActive(false);
-        Scripts.levelScript.StartLevel();
+        // A click presses these; released at the end of the same frame, they read as one press
+        // in the next one, and the next click presses them afresh.
+        foreach (var name in OneFrameButtons)
+            if (VirtualInput.IsHeld(name)) VirtualInput.SetButtonUp(name);
     }
 
-    public void PauseGame()
+    bool SelectionUnusable()
     {
-        Scripts.audioManager.SetAllMusicVolume(PauseMusicVolume);
-        Scripts.audioManager.PlaySFX("Interface/Pause");
+        var s = selectedGUIObject;
+        if (s == null || !s.activeInHierarchy) return true;
+        if (s.GetComponent<Button>() == null) return true;
+        return s.name == "PlayButton" && !menuPanel.activeSelf;
     }
 
-    public void UnPauseGame()
+    /// <summary>The back key: closes the credits or the help, backs out of a sub-panel, and quits from the bare menu.</summary>
+    void Back()
     {
-        Scripts.audioManager.SetAllMusicVolume(1f);
-        Scripts.audioManager.PlaySFX("Interface/UnPause");
-        // Resuming always runs at normal speed and step, whatever speed held when the pause began.
-        GameSpeed.Restore();
+        if (creditsPanel.activeSelf) OnButton("CreditsBackButton");
+        else if (helpPanel.activeSelf) OnButton("HelpBackButton");
+        else if (settingsPanel.activeSelf) OnButton("SettingsBackButton");
+        else if (confirmationPanel.activeSelf) OnButton("ConfirmationNoButton");
+        else if (missionSelectPanel.activeSelf) OnButton("MissionSelectBackButton");
+        else if (shopPanel.activeSelf) OnButton("ShopBackButton");
+        else if (cashShopPanel.activeSelf) OnButton("CashShopPanelBackButton");
+        else if (achievementsOverviewPanel.activeSelf) OnButton("AchievementsBackButton");
+        else if (menuPanel.activeSelf) OnButton("QuitApplicationButton");
     }
+
+    public void PrivacyPolicy() => OpenURL(Globals("PrivacyPolicyURL", "https://example.org/privacy"));
+
+    static string Globals(string key, string fallback) =>
+        Data.Globals != null && Data.Globals.TryGetValue(key, out var e) && e.type == EntryType.STRING ? e.s : fallback;
+
+    public void StartPreloader()
+    {
+        Data.preloader = false;
+        preloaderPanel?.SetActive(true);
+    }
+
+    public void Notification() { }
 }

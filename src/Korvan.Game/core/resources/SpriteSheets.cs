@@ -15,11 +15,29 @@ public static class SpriteSheets
     /// <summary>Sheet resource name, then the sprite names it holds.</summary>
     public static readonly (string sheet, string[] names)[] Sheets =
     {
-        ("Korvan2Icons", new[] { "Cash", "Health", "Armor", "Ammo", "Grenade", "Power", "Medal", "Lock", "Star", "Skull" }),
-        ("Korvan2Interface", new[] { "Button", "ButtonPressed", "Panel", "Bar", "BarFill", "Back", "Pause", "Play" }),
+        ("Korvan2Icons", new[]
+        {
+            "Cash", "Health", "Armor", "Ammo", "Grenade", "Power", "Medal", "Lock", "Star", "Skull",
+            "DesertEagle", "Magnum", "AK47", "Remington", "Rpg", "Infinity", "Tick", "Circle", "BulletTime",
+            "TimeFreeze", "Pigeon", "Magnet", "CashForKills", "RapidFire",
+        }),
+        ("Korvan2Interface", new[]
+        {
+            "Button", "ButtonPressed", "Panel", "Bar", "BarFill", "Back", "Pause", "Play",
+            "Hit1", "Hit2", "Hit3", "HitArrow", "Vignette", "OneKill", "DoubleKill", "TripleKill", "MultiKill", "UltraKill", "GodLikeKill",
+        }),
         ("Korvan2Options", new[] { "SoundOn", "SoundOff", "MusicOn", "MusicOff", "AutoOn", "AutoOff", "Quality" }),
-        ("Korvan2Targets", new[] { "Enemies", "Traffic", "Vehicles", "Buildings", "Boss", "Police" }),
-        ("Korvan2Crosshairs", new[] { "Crosshair1", "Crosshair2", "Crosshair3", "Crosshair4", "Crosshair5" }),
+        ("Korvan2Targets", new[]
+        {
+            "Enemies", "Traffic", "Vehicles", "Buildings", "Boss", "Police", "Korvan", "Enemy", "EnemySuit", "EnemySoldier", "EnemySwat",
+            "EnemyArmored", "EnemyJuggernaut", "EnemyBigBoss", "EnemyKatie", "Unit", "Tank", "MammothTank", "Turret", "MissileTurret",
+            "Helicopter", "Apache", "F22",
+        }),
+        ("Korvan2Crosshairs", new[]
+        {
+            "Crosshair1", "Crosshair2", "Crosshair3", "Crosshair4", "Crosshair5", "DefaultOn", "DefaultOff", "SubMachineGunOn", "SubMachineGunOff",
+            "ShotgunOn", "ShotgunOff", "RocketLauncherOn", "RocketLauncherOff", "MiniGunOn", "MiniGunOff",
+        }),
         ("Korvan2Achievements", new[] { "Medal1", "Medal2", "Medal3", "Medal4", "Medal5", "Medal6", "Medal7", "Medal8", "Medal9", "Medal10" }),
         ("Korvan2ShopItems", new[] { "Armor", "Health", "Ammo", "Grenades", "Damage", "Speed" }),
         ("Korvan2MinimapIcons", new[] { "Player", "Enemy", "Vehicle", "Target", "PickUp", "Police" }),
@@ -46,7 +64,8 @@ public static class SpriteSheets
         {
             int cx = n % columns * Cell, cy = n / columns * Cell;
             var color = Palette(sheetIndex * 3 + n);
-            DrawBadge(tex, cx, cy, n % 4, color);
+            if (IconPainter.For(sheet, names[n]) is { } paint) Paint(tex, cx, cy, paint);
+            else DrawBadge(tex, cx, cy, n % 4, color);
             sprites[n] = new Sprite(names[n], tex, new Vector4(cx, cy, Cell, Cell));
         }
         tex.Apply();
@@ -61,6 +80,18 @@ public static class SpriteSheets
         float g = Math.Clamp(2f - MathF.Abs(h * 6f - 2f), 0f, 1f);
         float b = Math.Clamp(2f - MathF.Abs(h * 6f - 4f), 0f, 1f);
         return new Color(0.3f + 0.7f * r, 0.3f + 0.7f * g, 0.3f + 0.7f * b);
+    }
+
+    /// <summary>A painted picture, each pixel sampled at its centre.</summary>
+    static void Paint(Texture tex, int ox, int oy, IconPainter.Shader paint)
+    {
+        for (int y = 0; y < Cell; y++)
+        for (int x = 0; x < Cell; x++)
+        {
+            // Texture rows run down the picture; the painter's y runs up.
+            float u = (x + 0.5f) / Cell * 2f - 1f, v = 1f - (y + 0.5f) / Cell * 2f;
+            tex.SetPixel(ox + x, oy + y, paint(u, v));
+        }
     }
 
     static void DrawBadge(Texture tex, int ox, int oy, int shape, Color color)

@@ -2,7 +2,7 @@ using Korvan.Engine;
 
 namespace Korvan.Game;
 
-/// <summary>Polls the pause key (P, Escape or the pad's pause button) while a mission takes input.</summary>
+/// <summary>Polls the pause button (P or Escape unless rebound, or the pad's pause button) while a mission takes input.</summary>
 public sealed class InputManager
 {
     /// <summary>The game-pad button that pauses, as a named input button.</summary>
@@ -12,7 +12,7 @@ public sealed class InputManager
     {
         // Cinematic shots and the mission's opening display clear this: the key does nothing then.
         if (!Data.pausingAllowed) return;
-        if (!Input.GetKeyUp(KeyCode.P) && !Input.GetKeyUp(KeyCode.Escape) && !Input.GetButtonUp(JoystickPauseButton)) return;
+        if (!Input.GetButtonUp(InterfaceInput.PauseGame) && !Input.GetButtonUp(JoystickPauseButton)) return;
         if (Data.pause) Scripts.levelScript.UnPauseGame();
         else Scripts.levelScript.PauseGame();
     }

@@ -75,6 +75,8 @@ public sealed class LoaderScript : Behaviour
         loadingBarFillTransform.localScale = Vector3.One;
         yield return new WaitForSeconds(3f);
         Child("FadeOut")?.SetActive(true);
+        // The preloader is for the first load of a run; a retry or the next mission goes straight on.
+        Data.preloader = false;
         GameLog.Log("[LoaderScript] LoadLevel...");
         // The scene has been built in the background; letting it activate is the switch.
         if (gameLoad != null) gameLoad.allowSceneActivation = true;

@@ -10,10 +10,7 @@ public interface IEndPanels
     void GameOver();
 }
 
-/// <summary>
-/// Until the panels exist, the HUD overlay's end banner stands in for them; it follows the mission's
-/// own end events, so there is nothing more to open here.
-/// </summary>
+/// <summary>With no interface on screen there is no panel to open; the mission's own end events still go out.</summary>
 public sealed class EndBannerPanels : IEndPanels
 {
     public void Results() { }

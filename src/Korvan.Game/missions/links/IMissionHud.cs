@@ -10,26 +10,10 @@ public interface IMissionHud
     void AddKill();
 }
 
-/// <summary>
-/// The HUD overlay while one is on screen: it shows the pick-up line; there is no kill streak to
-/// count yet. With no overlay on screen (the menu, a level without interface) nothing is shown.
-/// </summary>
-public sealed class OverlayHud : IMissionHud
+/// <summary>With no HUD on screen (a level without interface, tests) nothing is shown.</summary>
+public sealed class NoHud : IMissionHud
 {
-    HudOverlay? shown;
-
-    /// <summary>An overlay came on screen; the first one shown keeps the line until it goes.</summary>
-    public void Show(HudOverlay overlay) => shown ??= overlay;
-
-    public void Hide(HudOverlay overlay)
-    {
-        if (ReferenceEquals(shown, overlay)) shown = null;
-    }
-
-    public void PickUp(string name, int amount)
-    {
-        if (shown != null) shown.ShowPickUp(name, amount);
-    }
+    public void PickUp(string name, int amount) { }
 
     public void AddKill() { }
 }

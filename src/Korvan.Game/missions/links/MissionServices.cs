@@ -13,7 +13,7 @@ public static class MissionServices
     {
         var s = rt.Services;
         s.Register<IMissionMedals>(new UnrecordedMedals());
-        s.Register<IMissionHud>(new OverlayHud());
+        s.Register<IMissionHud>(new NoHud());
         s.Register<IEndPanels>(new EndBannerPanels());
         s.Register<IMissionShop>(new ShopWithoutUpgrades());
         s.Register<IMissionAdverts>(new NoAdverts());

@@ -71,6 +71,12 @@ public sealed class Minimap : Behaviour
         if (cam.enabled != draw) cam.enabled = draw;
     }
 
+    /// <summary>Hidden with the HUD: the map camera must not go on drawing for a picture nobody sees.</summary>
+    public override void OnDisable()
+    {
+        if (map?.mapCamera is { } cam) cam.enabled = false;
+    }
+
     /// <summary>Adds a rim arrow toward <paramref name="go"/> for the icon kind <paramref name="type"/>.</summary>
     public void CreateMinimapIcon(SceneObject go, string type)
     {

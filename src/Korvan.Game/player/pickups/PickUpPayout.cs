@@ -20,7 +20,7 @@ public static class PickUpPayout
 
     public static void Pay(string name, int value, string sound)
     {
-        if (cashKinds.Contains(name)) GameData.cash += value;
+        if (cashKinds.Contains(name)) GamePanel.Earn(value);
         else if (scoreKinds.Contains(name)) MissionManager.missionData.score += value;
         else if (name == "ColdOne") MissionServices.Medals.UpdateMedal(Medal.THEPROFESSIONAL, 1);
         else if (name == "HiddenPackage")

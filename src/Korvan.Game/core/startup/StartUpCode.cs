@@ -29,7 +29,7 @@ public sealed class StartUpCode : Behaviour
         // Installs from before this marker hold preferences in an older layout: start clean, once.
         if (Prefs.GetInt(VersionResetKey) == 0)
         {
-            Prefs.DeleteAll();
+            Prefs.DeleteAll("the first-launch clean-up of an older preference layout");
             Prefs.SetInt(VersionResetKey, 1);
             Prefs.Save();
         }

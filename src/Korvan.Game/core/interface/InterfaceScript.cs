@@ -33,6 +33,7 @@ public sealed class InterfaceScript : Behaviour
         canvas.AddComponent<RectTransform>();
         MenuOverlay.Build(canvas);
         HudOverlay.Build(canvas);
+        SaveFailureNotice.Build(canvas);
         Minimap.Build(canvas);
         sceneObject.AddComponent<LevelAudio>();
     }

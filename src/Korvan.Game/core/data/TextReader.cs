@@ -6,11 +6,14 @@ namespace Korvan.Game;
 /// <summary>
 /// The reader of the text data format. It works on one text with a cursor and allocates only the
 /// entries, their keys (repeated keys share one string) and string values; numbers are read
-/// straight from the text.
+/// straight from the text. Inline dictionaries nest at most <see cref="MaxDepth"/> levels, so a
+/// hostile text fails with a format error instead of exhausting the stack, and the time taken
+/// grows linearly with the depth.
 /// </summary>
 internal struct DataTextReader
 {
     const int KeyCacheLimit = 8192;
+    public const int MaxDepth = 256;
 
     readonly string text;
     readonly int length;
@@ -44,13 +47,18 @@ internal struct DataTextReader
         depth = 0;
     }
 
+    /// <summary>Makes room for the scratch lists of the current depth, doubling (growing by a fixed step would make deep nesting quadratic).</summary>
+    void EnsureScratch()
+    {
+        if (depth < listScratch.Length) return;
+        int size = Math.Max(8, listScratch.Length * 2);
+        Array.Resize(ref listScratch, size);
+        Array.Resize(ref dictScratch, size);
+    }
+
     List<DicEntry> ListScratch()
     {
-        if (depth >= listScratch.Length)
-        {
-            Array.Resize(ref listScratch, depth + 4);
-            Array.Resize(ref dictScratch, depth + 4);
-        }
+        EnsureScratch();
         var l = listScratch[depth] ??= new List<DicEntry>(16);
         l.Clear();
         return l;
@@ -58,11 +66,7 @@ internal struct DataTextReader
 
     List<KeyValuePair<string, DicEntry>> DictScratch()
     {
-        if (depth >= dictScratch.Length)
-        {
-            Array.Resize(ref listScratch, depth + 4);
-            Array.Resize(ref dictScratch, depth + 4);
-        }
+        EnsureScratch();
         var l = dictScratch[depth] ??= new List<KeyValuePair<string, DicEntry>>(16);
         l.Clear();
         return l;
@@ -222,6 +226,8 @@ internal struct DataTextReader
     DicEntry ReadInlineDictionary()
     {
         int at = line;
+        if (depth >= MaxDepth)
+            throw new DataFormatException("Inline dictionaries nest deeper than " + MaxDepth.ToString(CultureInfo.InvariantCulture) + " levels", LineAt(pos));
         pos++;
         var items = DictScratch();
         depth++;
@@ -245,7 +251,7 @@ internal struct DataTextReader
         // The indexer, not Add: a repeated key replaces the earlier value in its place.
         foreach (var kv in items) dict[kv.Key] = kv.Value;
         items.Clear();
-        return new DicEntry(dict) { line = at };
+        return new DicEntry(EntryType.DICT, dict, 0, at);
     }
 
     DicEntry ReadList()
@@ -272,7 +278,7 @@ internal struct DataTextReader
         var list = new List<DicEntry>(items.Count);
         list.AddRange(items);
         items.Clear();
-        return new DicEntry(list) { line = at };
+        return new DicEntry(EntryType.LIST, list, 0, at);
     }
 
     DicEntry ReadBaseValue()
@@ -290,15 +296,13 @@ internal struct DataTextReader
         pos = end < length && text[end] == '/' ? end + 1 : end;
         int last = end;
         while (last > start + 1 && (text[last - 1] == ' ' || text[last - 1] == '\t')) last--;
-        var entry = Classify(text.AsSpan(start, last - start), ref this);
-        entry.line = line;
-        return entry;
+        return Classify(text.AsSpan(start, last - start), ref this, line);
     }
 
     internal static DicEntry Classify(ReadOnlySpan<char> v)
     {
         var none = default(DataTextReader);
-        return Classify(v, ref none);
+        return Classify(v, ref none, 0);
     }
 
     /// <summary>Short texts repeat a lot in data (kinds, names, flags): they share one string per read.</summary>
@@ -311,22 +315,59 @@ internal struct DataTextReader
         return s;
     }
 
-    static DicEntry Classify(ReadOnlySpan<char> v, ref DataTextReader reader)
+    static DicEntry Classify(ReadOnlySpan<char> v, ref DataTextReader reader, int atLine)
     {
-        if (v.Length == 0) return new DicEntry("");
+        if (v.Length == 0) return new DicEntry(EntryType.STRING, "", 0, atLine);
         char c0 = v[0];
         if (c0 is (>= '0' and <= '9') or '-' or '+' or '.')
         {
-            if (TryInt(v, out int iv)) return new DicEntry(iv);
-            if (IsDecimal(v) && float.TryParse(v, NumberStyles.AllowLeadingSign | NumberStyles.AllowTrailingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float fv))
-                return new DicEntry(fv);
+            if (TryInt(v, out int iv)) return new DicEntry(EntryType.INT, null, iv, atLine);
+            if (TryPlainFloat(v, out float fv)
+                || (IsDecimal(v) && float.TryParse(v, NumberStyles.AllowLeadingSign | NumberStyles.AllowTrailingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out fv)))
+                return new DicEntry(EntryType.FLOAT, null, BitConverter.SingleToInt32Bits(fv), atLine);
         }
         else if (c0 is 't' or 'T' or 'f' or 'F')
         {
-            if (v.SequenceEqual("true") || v.SequenceEqual("True")) return new DicEntry(true);
-            if (v.SequenceEqual("false") || v.SequenceEqual("False")) return new DicEntry(false);
+            if (v.SequenceEqual("true") || v.SequenceEqual("True")) return new DicEntry(EntryType.BOOL, null, 1, atLine);
+            if (v.SequenceEqual("false") || v.SequenceEqual("False")) return new DicEntry(EntryType.BOOL, null, 0, atLine);
         }
-        return new DicEntry(reader.Text(v));
+        return new DicEntry(EntryType.STRING, reader.Text(v), 0, atLine);
+    }
+
+    static readonly double[] PowersOfTen = [1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10];
+
+    /// <summary>
+    /// The common short decimals ("-3.25") without the general parser: at most 24 bits of digits
+    /// and 10 after the point, so digits and power of ten are both exact floats and one double
+    /// division rounded to float gives the correctly rounded result. False for anything else.
+    /// </summary>
+    static bool TryPlainFloat(ReadOnlySpan<char> v, out float value)
+    {
+        value = 0;
+        int i = 0;
+        bool negative = false;
+        if (v[0] == '-' || v[0] == '+') { negative = v[0] == '-'; i = 1; }
+        int mantissa = 0, digits = 0, fraction = -1;
+        for (; i < v.Length; i++)
+        {
+            char c = v[i];
+            if (c == '.')
+            {
+                if (fraction >= 0) return false;
+                fraction = 0;
+                continue;
+            }
+            int d = c - '0';
+            if ((uint)d > 9) return false;
+            mantissa = mantissa * 10 + d;
+            if (mantissa > 1 << 24) return false;
+            digits++;
+            if (fraction >= 0 && ++fraction > 10) return false;
+        }
+        if (digits == 0) return false;
+        double x = mantissa / PowersOfTen[Math.Max(fraction, 0)];
+        value = (float)(negative ? -x : x);
+        return true;
     }
 
     static bool TryInt(ReadOnlySpan<char> v, out int value)

@@ -55,23 +55,35 @@ public sealed class Preferences
 
     void Load()
     {
-        var primary = TryRead(path, out var bytes, out var problem);
-        if (primary == ReadResult.Good) { onDisk = bytes; return; }
+        var primary = TryRead(path, out var parsed, out var bytes, out var problem);
+        if (primary == ReadResult.Good)
+        {
+            Adopt(parsed!);
+            onDisk = bytes;
+            // The next write replaces the backup: one that is broken is kept aside first.
+            if (TryRead(BackupPath, out _, out _, out var backupDamage) == ReadResult.Corrupt) SetAside(BackupPath, backupDamage!);
+            return;
+        }
         if (primary == ReadResult.Corrupt)
         {
             var aside = SetAside(path, problem!);
             if (aside == null) stuckProblem = problem;
         }
-        values.Clear();
-        var backup = TryRead(BackupPath, out _, out var backupProblem);
+        var backup = TryRead(BackupPath, out parsed, out _, out var backupProblem);
         if (backup == ReadResult.Good)
         {
+            Adopt(parsed!);
             log.Warning("Prefs", $"preferences restored from the backup {BackupPath}");
             dirty = true;
             return;
         }
         if (backup == ReadResult.Corrupt) SetAside(BackupPath, backupProblem!);
+    }
+
+    void Adopt(Dictionary<string, Value> parsed)
+    {
         values.Clear();
+        foreach (var kv in parsed) values[kv.Key] = kv.Value;
     }
 
     /// <summary>Renames a broken store file aside; null (logged) when that is not possible.</summary>
@@ -102,20 +114,18 @@ public sealed class Preferences
         }
     }
 
-    /// <summary>Reads a store file into the values when it parses; a reason when it is there but unusable.</summary>
-    ReadResult TryRead(string file, out byte[]? bytes, out string? problem)
+    /// <summary>Reads and parses a store file; a reason when it is there but unusable.</summary>
+    ReadResult TryRead(string file, out Dictionary<string, Value>? parsed, out byte[]? bytes, out string? problem)
     {
         problem = null;
         bytes = null;
+        parsed = null;
         if (!files.Exists(file)) return ReadResult.Missing;
         try
         {
             bytes = files.ReadAllBytes(file);
-            var parsed = Parse(bytes, out problem);
-            if (parsed == null) return ReadResult.Corrupt;
-            values.Clear();
-            foreach (var kv in parsed) values[kv.Key] = kv.Value;
-            return ReadResult.Good;
+            parsed = Parse(bytes, out problem);
+            return parsed == null ? ReadResult.Corrupt : ReadResult.Good;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -175,7 +185,18 @@ public sealed class Preferences
         values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.S! : defaultValue;
 
     public void SetInt(string key, int value) { values[key] = new Value(Kind.Int, value, 0, null); dirty = true; }
-    public void SetFloat(string key, float value) { values[key] = new Value(Kind.Float, 0, value, null); dirty = true; }
+    public void SetFloat(string key, float value)
+    {
+        // JSON has no NaN or infinity: keep the nearest number the store can hold.
+        if (!float.IsFinite(value))
+        {
+            float kept = float.IsNaN(value) ? 0f : value > 0 ? float.MaxValue : float.MinValue;
+            log.Warning("Prefs", $"preference \"{key}\" set to {value.ToString(CultureInfo.InvariantCulture)}, kept as {kept.ToString(CultureInfo.InvariantCulture)}");
+            value = kept;
+        }
+        values[key] = new Value(Kind.Float, 0, value, null);
+        dirty = true;
+    }
     public void SetString(string key, string value) { values[key] = new Value(Kind.String, 0, 0, value ?? ""); dirty = true; }
 
     public void DeleteKey(string key) { if (values.Remove(key)) dirty = true; }

@@ -55,7 +55,7 @@ public sealed class PreferencesRecoveryTests : IDisposable
     [InlineData(Damage.CorruptInReadOnlyFolder, 2, new string[0])]
     [InlineData(Damage.ByteOrderMark, 3, new string[0])]
     [InlineData(Damage.BothCorrupt, 0, new[] { "prefs.json.corrupt-", "prefs.json.bak.corrupt-" })]
-    [InlineData(Damage.CorruptBackupOnly, 3, new string[0])]
+    [InlineData(Damage.CorruptBackupOnly, 3, new[] { "prefs.json.bak.corrupt-" })]
     public void A_damaged_store_reads_what_can_be_read_and_keeps_the_rest_aside(Damage damage, int expectedLevel, string[] keptAside)
     {
         File.WriteAllText(Backup, StoreText(2));

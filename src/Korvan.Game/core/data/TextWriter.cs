@@ -77,12 +77,14 @@ internal static class DataTextWriter
                 return null;
             case EntryType.STRING:
                 // Texts are written even when they read back differently (logged as they are written),
-                // except where they would stop the reader: a line break, a comment start inside a list,
-                // or a "[" where a value starts.
+                // except where they would stop the reader: a line break, a comment start, a "[" where a
+                // value starts, or a separator inside a container.
                 var s = e._s ?? "";
                 if (s.AsSpan().IndexOfAny("\r\n") >= 0) return "a text with a line break cannot be written";
                 if (s.Contains("//", StringComparison.Ordinal)) return "a text holding \"//\" cannot be written";
                 if (s.AsSpan().TrimStart(" \t").StartsWith("[")) return "a text starting with \"[\" cannot be written";
+                // Inside a list or dictionary a separator would split the text and break what follows.
+                if (depth > 0 && s.AsSpan().IndexOfAny(",]") >= 0) return "a text holding \",\" or \"]\" cannot be written inside a list or dictionary";
                 return null;
             default:
                 return null;

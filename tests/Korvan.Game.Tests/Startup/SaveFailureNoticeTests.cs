@@ -10,7 +10,7 @@ public sealed class SaveFailureNoticeTests
         using var boot = new GameBoot();
         boot.BootToGame();
         var notice = SceneObject.FindObjectsOfType<SaveFailureNotice>().Single();
-        Assert.False(notice.line.sceneObject.activeSelf);
+        Assert.False(notice.bar.activeSelf);
 
         // A folder where the temporary store goes: no write can succeed, whoever runs the test.
         var blocker = Path.Combine(boot.DataDir, "prefs.json.tmp");
@@ -25,6 +25,6 @@ public sealed class SaveFailureNoticeTests
         Directory.Delete(blocker);
         Assert.True(Prefs.Save());
         boot.Host.RunFrames(1);
-        Assert.False(notice.line.sceneObject.activeSelf);
+        Assert.False(notice.bar.activeSelf);
     }
 }

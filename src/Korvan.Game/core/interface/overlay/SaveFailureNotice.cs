@@ -11,16 +11,21 @@ public sealed class SaveFailureNotice : Behaviour
 {
     public const string Prefix = "progress could not be saved: ";
     public Text line = null!;
+    /// <summary>The shaded strip with the line on it: what is shown or hidden.</summary>
+    public SceneObject bar = null!;
     Preferences prefs = null!;
     string? shown;
 
     public static SaveFailureNotice Build(SceneObject canvas)
     {
         var notice = OverlayLayout.Stretched(canvas, "SaveFailure").AddComponent<SaveFailureNotice>();
-        notice.line = OverlayLayout.Label(notice.sceneObject, "Line", new Vector2(0.5f, 0f), new Vector2(0, 96), new Vector2(1200, 30), 22, TextAnchor.MiddleCenter);
-        notice.line.rectTransform.pivot = new Vector2(0.5f, 0f);
-        notice.line.color = Color.Hex("#E05A4A");
-        notice.line.sceneObject.SetActive(false);
+        var bottom = new Vector2(0.5f, 0f);
+        notice.bar = OverlayLayout.Stretched(notice.sceneObject, "Bar");
+        OverlayLayout.Box(notice.bar, "Shade", bottom, new Vector2(0, 2), new Vector2(1240, 28), OverlayLayout.Panel).rectTransform.pivot = bottom;
+        notice.line = OverlayLayout.Label(notice.bar, "Line", bottom, new Vector2(0, 4), new Vector2(1200, 24), 20, TextAnchor.MiddleCenter);
+        notice.line.rectTransform.pivot = bottom;
+        notice.line.color = Color.Hex("#FF7A66");
+        notice.bar.SetActive(false);
         return notice;
     }
 
@@ -33,6 +38,6 @@ public sealed class SaveFailureNotice : Behaviour
         if (ReferenceEquals(failure, shown)) return;
         shown = failure;
         if (failure != null) line.text = Prefix + failure;
-        line.sceneObject.SetActive(failure != null);
+        bar.SetActive(failure != null);
     }
 }

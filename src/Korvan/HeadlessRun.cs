@@ -11,16 +11,28 @@ internal static class HeadlessRun
     {
         // Start-up time is counted from the launch of the process, not from the host.
         double msBeforeHost = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        using var host = new EngineHost(Program.RuntimeOptionsFor(o), headless: true);
-        GameApp.Install(host, Program.GameLaunchFor(o) with { MsBeforeHost = msBeforeHost });
-        if (o.Seconds.HasValue) host.RunSeconds(o.Seconds.Value);
-        else host.RunFrames(o.Frames ?? 600);
-        if (o.Report != null) RunReport.Write(o.Report, host);
-        if (StartUpCode.failure != null)
+        var host = new EngineHost(Program.RuntimeOptionsFor(o), headless: true);
+        int code = 0;
+        try
         {
-            Console.Error.WriteLine("korvan: start-up stopped: " + StartUpCode.failure);
-            return 1;
+            GameApp.Install(host, Program.GameLaunchFor(o) with { MsBeforeHost = msBeforeHost });
+            if (host.Runtime.ExitReason == null)
+            {
+                if (o.Seconds.HasValue) host.RunSeconds(o.Seconds.Value);
+                else host.RunFrames(o.Frames ?? 600);
+            }
+            if (o.Report != null) RunReport.Write(o.Report, host);
+            if (StartUpCode.failure != null)
+            {
+                Console.Error.WriteLine("korvan: start-up stopped: " + StartUpCode.failure);
+                code = 1;
+            }
         }
-        return 0;
+        finally
+        {
+            // Disposing writes the store a last time: only then is it known whether progress was kept.
+            host.Dispose();
+        }
+        return code != 0 ? code : Program.ExitCodeOf(host.Runtime, 0);
     }
 }

@@ -23,6 +23,19 @@ public static class Program
             Console.Error.WriteLine("no display found; run with --headless or under a display server");
             return 2;
         }
+        var dataDir = Path.GetFullPath(options.DataDir ?? PlatformInfo.DefaultDataDir());
+        if (!DataFolderLock.TryPrepare(dataDir, out error))
+        {
+            Console.Error.WriteLine($"korvan: {error}");
+            return 2;
+        }
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out error);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"korvan: {error}");
+            return 2;
+        }
+        options = options with { DataDir = dataDir };
         try
         {
             return options.Headless ? HeadlessRun.Run(options) : WindowedRun.Run(options);
@@ -32,6 +45,25 @@ public static class Program
             Console.Error.WriteLine($"korvan: {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>
+    /// The exit code of a run that has ended: a refusal the game asked to stop with (its line on
+    /// the error stream), or 1 when the player's progress could not be written at the end.
+    /// </summary>
+    internal static int ExitCodeOf(Runtime rt, int otherwise)
+    {
+        if (rt.ExitReason != null)
+        {
+            Console.Error.WriteLine("korvan: " + rt.ExitReason);
+            return rt.ExitCode;
+        }
+        if (rt.Prefs.LastSaveFailure != null)
+        {
+            Console.Error.WriteLine("korvan: progress could not be saved: " + rt.Prefs.LastSaveFailure);
+            return 1;
+        }
+        return otherwise;
     }
 
     static bool HasDisplay() =>

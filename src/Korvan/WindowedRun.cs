@@ -109,10 +109,12 @@ internal static class WindowedRun
             lastFrameEnd = end;
         }
 
-        if (o.Screenshot != null) Screenshot(rt, renderer, o.Screenshot);
+        if (o.Screenshot != null && rt.ExitReason == null) Screenshot(rt, renderer, o.Screenshot);
         stats.AddTo(host.ReportFields);
         if (o.Report != null) RunReport.Write(o.Report, host);
-        return 0;
+        // The store is written once more as the host goes; a failure then still counts.
+        rt.Prefs.Save();
+        return Program.ExitCodeOf(rt, 0);
     }
 
     /// <summary>Sleeps off what is left of the frame when a frame-rate target is set.</summary>

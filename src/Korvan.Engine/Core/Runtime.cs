@@ -124,6 +124,24 @@ public sealed partial class Runtime : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Exit code the run asked for when it stopped on a refusal (0 when it did not).</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>The one-line reason of <see cref="RequestQuit(int, string)"/>, or null.</summary>
+    public string? ExitReason { get; private set; }
+
+    /// <summary>Stops the run because it cannot do what it was asked; the first reason given wins.</summary>
+    public void RequestQuit(int exitCode, string reason)
+    {
+        if (ExitReason == null)
+        {
+            ExitCode = exitCode;
+            ExitReason = reason;
+            Log.Info("Engine", "stopping: " + reason);
+        }
+        QuitRequested = true;
+    }
+
     internal void Register(SceneObject o)
     {
         o.scene = Scenes.CreationScene;

@@ -90,9 +90,26 @@ public static class GameApp
     {
         if (GameRun.Find<GameLaunch>()?.Mission is int mission)
         {
+            if (MissionManager.GetDefinition(mission) == null)
+            {
+                Runtime.Require().RequestQuit(2, "--mission " + mission + ": the data has no such mission (" + KnownMissions() + ")");
+                return;
+            }
             Data.scene = "Level";
             GameData.mission = mission;
         }
+    }
+
+    /// <summary>"missions 1 to 31", from the "Missions" block of the shared data.</summary>
+    static string KnownMissions()
+    {
+        var numbers = new List<int>();
+        if (Data.Shared != null && Data.Shared.TryGetValue("Missions", out var block) && block.type == EntryType.DICT)
+            foreach (var key in block._d!.Keys)
+                if (key.StartsWith("Mission", StringComparison.Ordinal) && int.TryParse(key.AsSpan(7), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
+                    numbers.Add(n);
+        if (numbers.Count == 0) return "it defines none";
+        return "missions " + numbers.Min() + " to " + numbers.Max();
     }
 
     /// <summary>The template viewer and the city flyover: content on show, no game rules.</summary>
@@ -100,6 +117,11 @@ public static class GameApp
     {
         var rt = host.Runtime;
         ContentInstaller.Install(rt);
+        if (launch.View != null && !rt.Resources.Exists(launch.View) && !rt.Resources.PathsUnder(launch.View).Any())
+        {
+            rt.RequestQuit(2, "--view: no template or folder \"" + launch.View + "\" (nor one of the views " + CombatDemoScene.Name + ", " + StreetRunScene.ViewName + ")");
+            return;
+        }
         if (launch.View != null)
         {
             ViewerScene.Register(rt, launch.View);

@@ -68,6 +68,11 @@ public static class CommandLine
                 return false;
             }
         }
+        if (options.Headless && options.Screenshot != null)
+        {
+            error = "option --screenshot needs a window: a --headless run draws nothing";
+            return false;
+        }
         return true;
     }
 

@@ -7,75 +7,95 @@ namespace Korvan.Game;
 /// </summary>
 public sealed class DicEntry
 {
-    public EntryType type;
-    public bool _b;
-    public int _i;
-    public float _f;
-    public string? _s;
-    public OrderedDictionary<string, DicEntry>? _d;
-    public List<DicEntry>? _l;
+    // A data text has hundreds of thousands of values: each is one small object. The payload is a
+    // union (a reference for texts and containers, 32 bits for the rest) and the kind shares an int
+    // with the line, so an entry takes 32 bytes instead of 64.
+    object? obj;
+    int bits;
+    int meta;
+    const int KindBits = 4;
+    const int MaxLine = int.MaxValue >> KindBits;
+
+    public EntryType type
+    {
+        get => (EntryType)(meta & ((1 << KindBits) - 1));
+        set => meta = (meta & ~((1 << KindBits) - 1)) | (int)value;
+    }
+
+    public bool _b { get => bits != 0; set => bits = value ? 1 : 0; }
+    public int _i { get => bits; set => bits = value; }
+    public float _f { get => BitConverter.Int32BitsToSingle(bits); set => bits = BitConverter.SingleToInt32Bits(value); }
+    public string? _s { get => obj as string; set => obj = value; }
+    public OrderedDictionary<string, DicEntry>? _d { get => obj as OrderedDictionary<string, DicEntry>; set => obj = value; }
+    public List<DicEntry>? _l { get => obj as List<DicEntry>; set => obj = value; }
 
     /// <summary>Line of the text this value was read from (0 when made in code), for error messages.</summary>
-    internal int line;
+    internal int line
+    {
+        get => meta >>> KindBits;
+        set => meta = (meta & ((1 << KindBits) - 1)) | (Math.Clamp(value, 0, MaxLine) << KindBits);
+    }
 
     public DicEntry(bool value) { type = EntryType.BOOL; _b = value; }
-    public DicEntry(int value) { type = EntryType.INT; _i = value; }
+    public DicEntry(int value) { type = EntryType.INT; bits = value; }
     public DicEntry(float value) { type = EntryType.FLOAT; _f = value; }
-    public DicEntry(string value) { type = EntryType.STRING; _s = value; }
-    public DicEntry(OrderedDictionary<string, DicEntry> value) { type = EntryType.DICT; _d = value; }
-    public DicEntry(List<DicEntry> value) { type = EntryType.LIST; _l = value; }
+    public DicEntry(string value) { type = EntryType.STRING; obj = value; }
+    public DicEntry(OrderedDictionary<string, DicEntry> value) { type = EntryType.DICT; obj = value; }
+    public DicEntry(List<DicEntry> value) { type = EntryType.LIST; obj = value; }
+
+    /// <summary>The reader's constructor: kind, payload and line at once.</summary>
+    internal DicEntry(EntryType kind, object? reference, int value, int atLine)
+    {
+        obj = reference;
+        bits = value;
+        meta = (int)kind | (Math.Clamp(atLine, 0, MaxLine) << KindBits);
+    }
 
     /// <summary>Copies kind and value; a dictionary or list is shared with the source, not copied.</summary>
     public DicEntry(DicEntry other)
     {
-        switch (other.type)
-        {
-            case EntryType.BOOL: _b = other._b; break;
-            case EntryType.INT: _i = other._i; break;
-            case EntryType.FLOAT: _f = other._f; break;
-            case EntryType.STRING: _s = other._s; break;
-            case EntryType.DICT: _d = other._d; break;
-            case EntryType.LIST: _l = other._l; break;
-            default: throw new DataFormatException("Copy constructor: unknown type");
-        }
-        type = other.type;
-        line = other.line;
+        if (other.type is < EntryType.BOOL or > EntryType.LIST) throw new DataFormatException("Copy constructor: unknown type");
+        obj = other.obj;
+        bits = other.bits;
+        meta = other.meta;
     }
 
     public bool b
     {
         get => type == EntryType.BOOL ? _b : throw Wrong("Got uninitialized boolean");
-        set => _b = value;
+        // A write of another kind leaves the value alone (bool, int and float share their bits).
+        set { if (type == EntryType.BOOL) _b = value; }
     }
 
     public int i
     {
         get => type == EntryType.INT ? _i : throw Wrong("Got uninitialized int");
-        set => _i = value;
+        set { if (type == EntryType.INT) _i = value; }
     }
 
     public float f
     {
         get => type == EntryType.FLOAT ? _f : throw Wrong("Got uninitialized float");
-        set => _f = value;
+        set { if (type == EntryType.FLOAT) _f = value; }
     }
 
     public string s
     {
         get => type == EntryType.STRING ? _s! : throw Wrong("Got uninitialized string");
-        set => _s = value;
+        // Text and containers share one reference too.
+        set { if (type == EntryType.STRING) _s = value; }
     }
 
     public OrderedDictionary<string, DicEntry> d
     {
         get => type == EntryType.DICT ? _d! : throw Wrong("Got uninitialized dictionary");
-        set => _d = value;
+        set { if (type == EntryType.DICT) _d = value; }
     }
 
     public List<DicEntry> l
     {
         get => type == EntryType.LIST ? _l! : throw Wrong("Got uninitialized list");
-        set => _l = value;
+        set { if (type == EntryType.LIST) _l = value; }
     }
 
     public bool IsComplexProp() => type is EntryType.DICT or EntryType.LIST;

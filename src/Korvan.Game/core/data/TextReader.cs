@@ -6,22 +6,32 @@ namespace Korvan.Game;
 /// <summary>
 /// The reader of the text data format. It works on one text with a cursor and allocates only the
 /// entries, their keys (repeated keys share one string) and string values; numbers are read
-/// straight from the text.
+/// straight from the text. Inline dictionaries nest at most <see cref="MaxDepth"/> levels, so a
+/// hostile text fails with a format error instead of exhausting the stack, and the time taken
+/// grows linearly with the depth.
 /// </summary>
 internal struct DataTextReader
 {
     const int KeyCacheLimit = 8192;
+    public const int MaxDepth = 256;
 
     readonly string text;
     readonly int length;
     int pos;
     int line;
     string blockName;
-    OrderedDictionary<string, DicEntry>? block;
+    /// <summary>The open block's entry; its lines gather in <see cref="blockLines"/> and fill it, at its exact size, when it ends.</summary>
+    DicEntry? block;
+    List<KeyValuePair<string, DicEntry>>? blockLines;
     readonly HashSet<string> keyCache;
     readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> keys;
     readonly HashSet<string> valueCache;
     readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> values;
+    // The same few keys and short texts come back line after line: a small direct-mapped table of
+    // the last ones seen answers most lookups with one comparison instead of hashing the text.
+    readonly string?[] recentKeys;
+    readonly string?[] recentTexts;
+    const int RecentMask = 255;
     // Containers are gathered in per-depth scratch lists and then made at their exact size.
     List<DicEntry>[] listScratch;
     List<KeyValuePair<string, DicEntry>>[] dictScratch;
@@ -35,22 +45,30 @@ internal struct DataTextReader
         line = 1;
         blockName = "";
         block = null;
+        blockLines = null;
         keyCache = new HashSet<string>(StringComparer.Ordinal);
         keys = keyCache.GetAlternateLookup<ReadOnlySpan<char>>();
         valueCache = new HashSet<string>(StringComparer.Ordinal);
         values = valueCache.GetAlternateLookup<ReadOnlySpan<char>>();
+        recentKeys = new string?[RecentMask + 1];
+        recentTexts = new string?[RecentMask + 1];
         listScratch = Array.Empty<List<DicEntry>>();
         dictScratch = Array.Empty<List<KeyValuePair<string, DicEntry>>>();
         depth = 0;
     }
 
+    /// <summary>Makes room for the scratch lists of the current depth, doubling (growing by a fixed step would make deep nesting quadratic).</summary>
+    void EnsureScratch()
+    {
+        if (depth < listScratch.Length) return;
+        int size = Math.Max(8, listScratch.Length * 2);
+        Array.Resize(ref listScratch, size);
+        Array.Resize(ref dictScratch, size);
+    }
+
     List<DicEntry> ListScratch()
     {
-        if (depth >= listScratch.Length)
-        {
-            Array.Resize(ref listScratch, depth + 4);
-            Array.Resize(ref dictScratch, depth + 4);
-        }
+        EnsureScratch();
         var l = listScratch[depth] ??= new List<DicEntry>(16);
         l.Clear();
         return l;
@@ -58,11 +76,7 @@ internal struct DataTextReader
 
     List<KeyValuePair<string, DicEntry>> DictScratch()
     {
-        if (depth >= dictScratch.Length)
-        {
-            Array.Resize(ref listScratch, depth + 4);
-            Array.Resize(ref dictScratch, depth + 4);
-        }
+        EnsureScratch();
         var l = dictScratch[depth] ??= new List<KeyValuePair<string, DicEntry>>(16);
         l.Clear();
         return l;
@@ -85,8 +99,9 @@ internal struct DataTextReader
                     int at = line;
                     blockName = ReadKey('_');
                     Expect("_Begin");
-                    block = new OrderedDictionary<string, DicEntry>(StringComparer.Ordinal);
-                    target[blockName] = new DicEntry(block) { line = at };
+                    block = new DicEntry(new OrderedDictionary<string, DicEntry>(StringComparer.Ordinal)) { line = at };
+                    (blockLines ??= new List<KeyValuePair<string, DicEntry>>(256)).Clear();
+                    target[blockName] = block;
                     SkipRestOfLine();
                     continue;
                 }
@@ -99,14 +114,30 @@ internal struct DataTextReader
                 if (ContinuesWithBlockEnd())
                 {
                     pos += blockName.Length + 4;
-                    block = null;
+                    CloseBlock();
                     blockName = "";
                     SkipRestOfLine();
                     continue;
                 }
-                ReadLine(block);
+                string key = ReadKey('\0');
+                SkipBlanks();
+                blockLines!.Add(new(key, ReadValue()));
+                SkipRestOfLine();
             }
         }
+        // A block the text never closed keeps the lines it has.
+        if (block != null) CloseBlock();
+    }
+
+    void CloseBlock()
+    {
+        var lines = blockLines!;
+        var dict = new OrderedDictionary<string, DicEntry>(lines.Count, StringComparer.Ordinal);
+        // The indexer, not Add: a repeated key replaces the earlier value in its place.
+        foreach (var kv in lines) dict[kv.Key] = kv.Value;
+        lines.Clear();
+        block!._d = dict;
+        block = null;
     }
 
     void ReadLine(OrderedDictionary<string, DicEntry> into)
@@ -174,6 +205,13 @@ internal struct DataTextReader
         throw NotRead(what);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void ExpectChar(char c)
+    {
+        if (pos < length && text[pos] == c) { pos++; return; }
+        throw NotRead(c.ToString());
+    }
+
     DataFormatException NotRead(string what)
     {
         int from = Math.Max(0, pos - 10);
@@ -203,11 +241,20 @@ internal struct DataTextReader
         if (pos == start)
             throw new DataFormatException("Failed to read identifier at character " + start.ToString(CultureInfo.InvariantCulture), LineAt(start));
         var span = text.AsSpan(start, pos - start);
-        if (keys.TryGetValue(span, out var known)) return known;
-        var key = span.ToString();
-        if (keyCache.Count < KeyCacheLimit) keyCache.Add(key);
+        int slot = Slot(span);
+        var recent = recentKeys[slot];
+        if (recent != null && span.SequenceEqual(recent)) return recent;
+        if (!keys.TryGetValue(span, out var key))
+        {
+            key = span.ToString();
+            if (keyCache.Count < KeyCacheLimit) keyCache.Add(key);
+        }
+        recentKeys[slot] = key;
         return key;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int Slot(ReadOnlySpan<char> s) => (s.Length * 31 + s[0] * 7 + s[^1] * 3 + s[s.Length >> 1]) & RecentMask;
 
     DicEntry ReadValue()
     {
@@ -222,16 +269,18 @@ internal struct DataTextReader
     DicEntry ReadInlineDictionary()
     {
         int at = line;
+        if (depth >= MaxDepth)
+            throw new DataFormatException("Inline dictionaries nest deeper than " + MaxDepth.ToString(CultureInfo.InvariantCulture) + " levels", LineAt(pos));
         pos++;
         var items = DictScratch();
         depth++;
         while (true)
         {
             SkipBlanks();
-            Expect("#");
+            ExpectChar('#');
             string key = ReadKey(':');
             SkipBlanks();
-            Expect(":");
+            ExpectChar(':');
             SkipBlanks();
             items.Add(new(key, ReadValue()));
             SkipBlanks();
@@ -240,12 +289,12 @@ internal struct DataTextReader
         }
         depth--;
         SkipBlanks();
-        Expect("]");
+        ExpectChar(']');
         var dict = new OrderedDictionary<string, DicEntry>(items.Count, StringComparer.Ordinal);
         // The indexer, not Add: a repeated key replaces the earlier value in its place.
         foreach (var kv in items) dict[kv.Key] = kv.Value;
         items.Clear();
-        return new DicEntry(dict) { line = at };
+        return new DicEntry(EntryType.DICT, dict, 0, at);
     }
 
     DicEntry ReadList()
@@ -268,11 +317,11 @@ internal struct DataTextReader
             }
         }
         SkipBlanks();
-        Expect("]");
+        ExpectChar(']');
         var list = new List<DicEntry>(items.Count);
         list.AddRange(items);
         items.Clear();
-        return new DicEntry(list) { line = at };
+        return new DicEntry(EntryType.LIST, list, 0, at);
     }
 
     DicEntry ReadBaseValue()
@@ -290,64 +339,102 @@ internal struct DataTextReader
         pos = end < length && text[end] == '/' ? end + 1 : end;
         int last = end;
         while (last > start + 1 && (text[last - 1] == ' ' || text[last - 1] == '\t')) last--;
-        var entry = Classify(text.AsSpan(start, last - start), ref this);
-        entry.line = line;
-        return entry;
+        return Classify(text.AsSpan(start, last - start), ref this, line);
     }
 
     internal static DicEntry Classify(ReadOnlySpan<char> v)
     {
         var none = default(DataTextReader);
-        return Classify(v, ref none);
+        return Classify(v, ref none, 0);
     }
 
     /// <summary>Short texts repeat a lot in data (kinds, names, flags): they share one string per read.</summary>
     string Text(ReadOnlySpan<char> v)
     {
         if (valueCache == null || v.Length > 24) return v.ToString();
-        if (values.TryGetValue(v, out var known)) return known;
-        var s = v.ToString();
-        if (valueCache.Count < KeyCacheLimit) valueCache.Add(s);
+        int slot = Slot(v);
+        var recent = recentTexts[slot];
+        if (recent != null && v.SequenceEqual(recent)) return recent;
+        if (!values.TryGetValue(v, out var s))
+        {
+            s = v.ToString();
+            if (valueCache.Count < KeyCacheLimit) valueCache.Add(s);
+        }
+        recentTexts[slot] = s;
         return s;
     }
 
-    static DicEntry Classify(ReadOnlySpan<char> v, ref DataTextReader reader)
+    static DicEntry Classify(ReadOnlySpan<char> v, ref DataTextReader reader, int atLine)
     {
-        if (v.Length == 0) return new DicEntry("");
+        if (v.Length == 0) return new DicEntry(EntryType.STRING, "", 0, atLine);
         char c0 = v[0];
         if (c0 is (>= '0' and <= '9') or '-' or '+' or '.')
         {
-            if (TryInt(v, out int iv)) return new DicEntry(iv);
-            if (IsDecimal(v) && float.TryParse(v, NumberStyles.AllowLeadingSign | NumberStyles.AllowTrailingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float fv))
-                return new DicEntry(fv);
+            var kind = ReadNumber(v, out int number);
+            if (kind != 0) return new DicEntry(kind, null, number, atLine);
         }
         else if (c0 is 't' or 'T' or 'f' or 'F')
         {
-            if (v.SequenceEqual("true") || v.SequenceEqual("True")) return new DicEntry(true);
-            if (v.SequenceEqual("false") || v.SequenceEqual("False")) return new DicEntry(false);
+            if (v.SequenceEqual("true") || v.SequenceEqual("True")) return new DicEntry(EntryType.BOOL, null, 1, atLine);
+            if (v.SequenceEqual("false") || v.SequenceEqual("False")) return new DicEntry(EntryType.BOOL, null, 0, atLine);
         }
-        return new DicEntry(reader.Text(v));
+        return new DicEntry(EntryType.STRING, reader.Text(v), 0, atLine);
     }
 
-    static bool TryInt(ReadOnlySpan<char> v, out int value)
+    static readonly double[] PowersOfTen = [1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10];
+
+    /// <summary>
+    /// INT for an optional sign and digits within int range; FLOAT (its bits in <paramref name="bits"/>)
+    /// for a decimal; 0 for anything else, which is then a text. In one pass over the text, the
+    /// common short decimals ("-3.25") without the general parser: at most 24 bits of digits and 10
+    /// after the point, so digits and power of ten are both exact floats and one double division
+    /// rounded to float gives the correctly rounded result.
+    /// </summary>
+    static EntryType ReadNumber(ReadOnlySpan<char> v, out int bits)
     {
-        value = 0;
+        bits = 0;
         int i = 0;
         bool negative = false;
         if (v[0] == '-' || v[0] == '+') { negative = v[0] == '-'; i = 1; }
-        if (i >= v.Length) return false;
-        long acc = 0;
+        if (i >= v.Length) return 0;
+        long mantissa = 0;
+        int digits = 0, fraction = -1;
         for (; i < v.Length; i++)
         {
-            int d = v[i] - '0';
-            if ((uint)d > 9) return false;
-            acc = acc * 10 + d;
-            if (acc > 2147483648L) return false;
+            char c = v[i];
+            if (c == '.')
+            {
+                if (fraction >= 0) return General(v, out bits);
+                fraction = 0;
+                continue;
+            }
+            int d = c - '0';
+            if ((uint)d > 9 || mantissa > 1L << 40) return General(v, out bits);
+            mantissa = mantissa * 10 + d;
+            digits++;
+            if (fraction >= 0) fraction++;
         }
-        if (negative) acc = -acc;
-        if (acc > int.MaxValue) return false;
-        value = (int)acc;
-        return true;
+        if (fraction < 0)
+        {
+            long value = negative ? -mantissa : mantissa;
+            if (value is >= int.MinValue and <= int.MaxValue) { bits = (int)value; return EntryType.INT; }
+            return General(v, out bits);
+        }
+        if (digits == 0) return 0;
+        if (mantissa > 1 << 24 || fraction > 10) return General(v, out bits);
+        double x = mantissa / PowersOfTen[fraction];
+        bits = BitConverter.SingleToInt32Bits((float)(negative ? -x : x));
+        return EntryType.FLOAT;
+    }
+
+    /// <summary>The rest of the decimals (long digits, a trailing sign) through the general parser.</summary>
+    static EntryType General(ReadOnlySpan<char> v, out int bits)
+    {
+        bits = 0;
+        if (!IsDecimal(v) || !float.TryParse(v, NumberStyles.AllowLeadingSign | NumberStyles.AllowTrailingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float f))
+            return 0;
+        bits = BitConverter.SingleToInt32Bits(f);
+        return EntryType.FLOAT;
     }
 
     /// <summary>Optional leading or trailing sign, digits with an optional fraction, no exponent.</summary>

@@ -6,7 +6,11 @@ namespace Korvan.Game;
 
 /// <summary>
 /// The writer of the text data format: one "Key value" line per listed key, containers inline.
-/// Everything it writes reads back as the same kind: floats never use exponent notation.
+/// Everything it writes reads back as the same kind and value (floats to their 7 significant
+/// digits, never in exponent notation, which the format does not have). A property the reader
+/// could not read back (a container inside a list, an empty dictionary, a key or line the format
+/// cannot hold) is not written at all, with an error in the log, so one odd value never makes the
+/// whole save unreadable.
 /// </summary>
 internal static class DataTextWriter
 {
@@ -20,11 +24,71 @@ internal static class DataTextWriter
                 GameLog.Error("TextLoader::saveText, property " + name + " was not found in given dictionary! Saving of this property is skipped.");
                 continue;
             }
+            if (!IsKey(name)) { Refuse(name, "its name is not a key the format can hold"); continue; }
+            if (Unwritable(entry, 0) is string why) { Refuse(name, why); continue; }
+            int lineStart = sb.Length;
             sb.Append(name).Append(' ');
             WriteValue(sb, entry, name);
+            // A line holding "_Begin" reads as the start of a block.
+            if (sb.ToString(lineStart, sb.Length - lineStart).Contains("_Begin", StringComparison.Ordinal))
+            {
+                sb.Length = lineStart;
+                Refuse(name, "its line holds \"_Begin\", which would read as the start of a block");
+                continue;
+            }
             sb.Append('\n');
         }
         return sb.ToString();
+    }
+
+    static void Refuse(string name, string why) =>
+        GameLog.Error("TextLoader::saveText, property " + name + " is not written: " + why + ".");
+
+    /// <summary>A key the reader reads back whole: no blanks, separators or comment start.</summary>
+    internal static bool IsKey(string key) =>
+        key.Length > 0 && key.AsSpan().IndexOfAny(" \t,:\r\n") < 0 && !key.Contains("//", StringComparison.Ordinal);
+
+    /// <summary>Why a value cannot be written so that it reads back the same, or null when it can.</summary>
+    static string? Unwritable(DicEntry e, int depth)
+    {
+        switch (e.type)
+        {
+            case EntryType.DICT:
+                var d = e._d;
+                // An empty one fails as it is written, with the format's own error.
+                if (d == null || d.Count == 0) return null;
+                if (depth >= DataTextReader.MaxDepth) return "dictionaries nest deeper than " + DataTextReader.MaxDepth + " levels";
+                foreach (var kv in d)
+                {
+                    if (!IsKey(kv.Key)) return "the dictionary key \"" + kv.Key + "\" cannot be written";
+                    if (Unwritable(kv.Value, depth + 1) is string why) return why;
+                }
+                return null;
+            case EntryType.LIST:
+                var l = e._l;
+                if (l == null) return "the list is missing";
+                foreach (var item in l)
+                {
+                    if (item.IsComplexProp()) return "a list holds only base values, not lists or dictionaries";
+                    if (Unwritable(item, depth + 1) is string why) return why;
+                }
+                // "[]" reads as an empty list, not as a list of one empty text.
+                if (l.Count == 1 && l[0].type == EntryType.STRING && string.IsNullOrEmpty(l[0]._s)) return "a list of one empty text reads back as an empty list";
+                return null;
+            case EntryType.STRING:
+                // Texts are written even when they read back differently (logged as they are written),
+                // except where they would stop the reader: a line break, a comment start, a "[" where a
+                // value starts, or a separator inside a container.
+                var s = e._s ?? "";
+                if (s.AsSpan().IndexOfAny("\r\n") >= 0) return "a text with a line break cannot be written";
+                if (s.Contains("//", StringComparison.Ordinal)) return "a text holding \"//\" cannot be written";
+                if (s.AsSpan().TrimStart(" \t").StartsWith("[")) return "a text starting with \"[\" cannot be written";
+                // Inside a list or dictionary a separator would split the text and break what follows.
+                if (depth > 0 && s.AsSpan().IndexOfAny(",]") >= 0) return "a text holding \",\" or \"]\" cannot be written inside a list or dictionary";
+                return null;
+            default:
+                return null;
+        }
     }
 
     static void WriteValue(StringBuilder sb, DicEntry e, string key)
@@ -55,8 +119,9 @@ internal static class DataTextWriter
                 sb.Append(']');
                 break;
             case EntryType.LIST:
-                sb.Append('[');
                 var l = e._l!;
+                // "[#" opens a dictionary: a list whose first text starts with "#" opens with "[ ".
+                sb.Append(l.Count > 0 && l[0].type == EntryType.STRING && (l[0]._s ?? "").StartsWith('#') ? "[ " : "[");
                 for (int i = 0; i < l.Count; i++)
                 {
                     if (i > 0) sb.Append(',');

@@ -58,6 +58,8 @@ public sealed partial class InterfaceScript : Behaviour
         overlayPanel.SetActive(true);
         fadePanel.SetActive(true);
         achievementPanel.SetActive(true);
+        // Built after the panels are put away: it decides for itself when it shows.
+        SaveFailureNotice.Build(sceneObject);
 
         var es = new SceneObject("EventSystem");
         eventSystem = es.AddComponent<PointerEventSystem>();

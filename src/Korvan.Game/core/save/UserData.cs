@@ -25,6 +25,7 @@ public static class UserData
 
     public static void Reset()
     {
+        if (Prefs.HasKey(SaveKey)) Prefs.KeepCopyBeforeReset("the saved game is reset");
         Prefs.DeleteKey(SaveKey);
         Save();
     }

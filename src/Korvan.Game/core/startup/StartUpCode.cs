@@ -13,6 +13,9 @@ public sealed class StartUpCode : Behaviour
     /// <summary>The preference that marks the one-time wipe of stored preferences as done.</summary>
     public const string VersionResetKey = "v_1_1";
 
+    /// <summary>Preference keys of the service framework begin with this.</summary>
+    public const string FrameworkKeyPrefix = "Ostrel.";
+
     public TextAsset[] localizationTextAssets = [];
     public Sprite[] brandingSpriteAssets = [];
     public TextAsset globalsText = null!;
@@ -36,7 +39,10 @@ public sealed class StartUpCode : Behaviour
         // Installs from before this marker hold preferences in an older layout: start clean, once.
         if (Prefs.GetInt(VersionResetKey) == 0)
         {
-            Prefs.DeleteAll();
+            // The service framework has already written this launch's session keys ("Ostrel...."):
+            // they are not of the older layout, and wiping them would lose the first-open time.
+            Prefs.DeleteAllExcept(key => key.StartsWith(FrameworkKeyPrefix, StringComparison.Ordinal),
+                "the first-launch clean-up of an older preference layout");
             Prefs.SetInt(VersionResetKey, 1);
             Prefs.Save();
         }

@@ -48,12 +48,14 @@ internal sealed unsafe class SkyRenderer : IDisposable
                 float n = texture(texture0, uv).r * 0.65 + texture(texture0, uv * 2.7 + 0.31).r * 0.35;
                 float cover = cloudParams.x;
                 float m = smoothstep(1.0 - cover, 1.0 - cover + 0.28, n) * smoothstep(0.0, 0.18, d.y);
-                vec3 cloud = cloudColor * (0.78 + 0.22 * n) + sunColor * pow(toSun, 6.0) * 0.25;
+                vec3 cloud = cloudColor * (0.78 + 0.22 * n) + sunColor * toSun * toSun * toSun * 0.25;
                 sky = mix(sky, cloud, m * 0.9);
                 // The disc hides behind thick cloud.
                 sky += sunColor * smoothstep(0.9990, 0.9996, toSun) * (1.0 - m) * 1.5;
             }
-            sky += sunColor * (pow(toSun, 48.0) * 0.35 + pow(toSun, 6.0) * 0.08);
+            // Powers by squaring: pow() is dear on software GL and the sky covers half the screen.
+            float s2 = toSun * toSun, s6 = s2 * s2 * s2, s48 = s6 * s6; s48 *= s48; s48 *= s48;
+            sky += sunColor * (s48 * 0.35 + s6 * 0.08);
             finalColor = vec4(sky, 1.0);
         }
         """;

@@ -108,6 +108,9 @@ internal sealed unsafe class LitShader : IDisposable
 
         float sunVisibility(vec3 n)
         {
+        #ifndef SHADOWS
+            return 1.0;
+        #else
             if (shadowParams.x < 0.5) return 1.0;
             // Step off the surface along its normal by about a texel so it does not shadow itself.
             vec3 p = fragPosition + n * shadowNormalOffset;
@@ -126,6 +129,7 @@ internal sealed unsafe class LitShader : IDisposable
             // Fade out toward the map's rim so its edge never shows as a line on the street.
             vec2 rim = min(c.xy, 1.0 - c.xy);
             return mix(1.0, lit, clamp(min(rim.x, rim.y) * 12.0, 0.0, 1.0));
+        #endif
         }
 
         void main()
@@ -173,10 +177,15 @@ internal sealed unsafe class LitShader : IDisposable
     public readonly bool Instanced;
     public const int MaxPointLights = 4;
 
-    public LitShader(bool instanced = false)
+    /// <param name="shadows">
+    /// Compiles the shadow lookup in. Software GL runs both sides of a branch for a block of
+    /// pixels, so with shadows off the lookup is left out of the program rather than skipped.
+    /// </param>
+    public LitShader(bool instanced = false, bool shadows = true)
     {
         Instanced = instanced;
-        Shader = Raylib.LoadShaderFromMemory(instanced ? VsInstanced : Vs, Fs);
+        var fs = shadows ? Fs.Replace("#version 330\n", "#version 330\n#define SHADOWS\n") : Fs;
+        Shader = Raylib.LoadShaderFromMemory(instanced ? VsInstanced : Vs, fs);
         if (instanced)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         // raylib binds each material map to its own texture unit and tells the shader which through

@@ -48,11 +48,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(EngineLog log, ShadowQuality shadowQuality = ShadowQuality.High)
     {
-        lit = new LitShader();
+        lit = new LitShader(shadows: shadowQuality != ShadowQuality.Off);
         if (!lit.Valid) log.Warning("Render", "the lighting shader did not compile; drawing with the default shader");
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
-        litInstanced = new LitShader(instanced: true);
+        litInstanced = new LitShader(instanced: true, shadows: shadowQuality != ShadowQuality.Off);
         if (!litInstanced.Valid) { log.Warning("Render", "the instanced shader did not compile; repeated meshes draw one by one"); InstanceThreshold = int.MaxValue; }
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = litInstanced.Shader;
@@ -90,7 +90,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var c in world.cameras) if (c.isActiveAndEnabled) cameraOrder.Add(c);
         cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
 
-        if (shadows != null) RenderShadows(rt);
+        // The low setting redraws the map every other frame: the map keeps the sun's view it was
+        // drawn with, so only moving figures lag a frame behind their shadows.
+        if (shadows != null && (shadows.Quality == ShadowQuality.High || (frame & 1) == 0 || !shadows.Ready)) RenderShadows(rt);
 
         bool anyToScreen = false;
         foreach (var c in cameraOrder)

@@ -53,7 +53,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     public ShadowQuality Quality { get; }
     public int Size { get; }
     public bool WideFilter => Quality == ShadowQuality.High;
-    /// <summary>True once a map was drawn this frame.</summary>
+    /// <summary>True once a map was drawn (it stays valid, with its own view, until the next).</summary>
     public bool Ready { get; private set; }
     public Matrix4x4 LightViewProjection { get; private set; }
     public float DepthBias { get; private set; }
@@ -123,7 +123,6 @@ internal sealed unsafe class ShadowPass : IDisposable
     /// <summary>Binds the map as the target and sets the sun's view over the patch round <paramref name="centre"/>.</summary>
     public void Begin(Vector3 centre, float patchRadius, Vector3 sunDirection)
     {
-        Ready = false;
         radius = patchRadius;
         along = Vector3.Normalize(sunDirection);
         var refUp = MathF.Abs(along.Y) > 0.99f ? Vec.Forward : Vec.Up;

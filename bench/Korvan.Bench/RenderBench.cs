@@ -22,7 +22,7 @@ public class RenderBench
 {
     const int Count = 2000;
     EngineHost host = null!;
-    SceneRenderer renderer = null!;
+    SceneRenderer renderer = null!, shadowed = null!;
     readonly List<(Vector3 pos, Vector3 size, Raylib_cs.Color color)> boxes = new();
     Camera3D rayCam;
 
@@ -68,10 +68,14 @@ public class RenderBench
         cam.backgroundColor = new Engine.Color(0.4f, 0.7f, 0.9f);
         rt.RenderSettings.fog = false;
         new SceneObject("sun").AddComponent<Light>().transform.rotation = Quat.Euler(50, -30, 0);
-        renderer = new SceneRenderer(rt.Log);
+        // Raw raylib draws no shadows, so the like-for-like comparison runs with them off; the
+        // shadowed renderer shows what the sun's shadow map adds on top.
+        renderer = new SceneRenderer(rt.Log, ShadowQuality.Off);
+        shadowed = new SceneRenderer(rt.Log, ShadowQuality.High);
         // raylib's own camera is right-handed; mirror the view the same way so both draw the same picture.
         rayCam = new Camera3D { Position = new Vector3(75, 90, 70), Target = new Vector3(75, 0, -60), Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
         OurRenderer();  // builds the merged chunks and uploads them
+        OurRendererWithShadows();
     }
 
     [Benchmark(Baseline = true)]
@@ -103,9 +107,18 @@ public class RenderBench
         Raylib.EndDrawing();
     }
 
+    [Benchmark]
+    public void OurRendererWithShadows()
+    {
+        Raylib.BeginDrawing();
+        shadowed.Render(host.Runtime);
+        Raylib.EndDrawing();
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
+        shadowed.Dispose();
         renderer.Dispose();
         host.Dispose();
         Raylib.CloseWindow();

@@ -28,6 +28,7 @@ internal static class WindowedRun
         if (screen.vSync) flags |= ConfigFlags.VSyncHint;
         // 4x multisampling costs little on a graphics card; software GL (Xvfb) runs about twice as fast without it.
         if (rt.Prefs.GetInt("screen.antialias", 1) != 0) flags |= ConfigFlags.Msaa4xHint;
+        var shadows = (ShadowQuality)Math.Clamp(rt.Prefs.GetInt("screen.shadows", (int)ShadowQuality.High), 0, 2);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, "Korvan");
         if (!Raylib.IsWindowReady())
@@ -43,7 +44,7 @@ internal static class WindowedRun
         window.Refresh();
 
         // GPU and audio resources must go before the window and its GL context do.
-        var renderer = new SceneRenderer(rt.Log);
+        var renderer = new SceneRenderer(rt.Log, shadows);
         var audio = new AudioDevice(rt);
         try
         {

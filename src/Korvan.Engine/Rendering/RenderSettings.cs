@@ -18,6 +18,9 @@ public sealed class RenderSettingsState
     public Color skyTopColor = new(0.25f, 0.45f, 0.80f);
     public Color skyHorizonColor = new(0.70f, 0.80f, 0.92f);
     public Color skyBottomColor = new(0.35f, 0.33f, 0.30f);
+    /// <summary>How much of the sky the clouds cover (0 clear, 1 overcast) and their colour in sunlight.</summary>
+    public float cloudCover = 0.35f;
+    public Color cloudColor = new(0.96f, 0.96f, 0.95f);
 
     /// <summary>The sun in use this frame (explicit, else the first live directional light).</summary>
     public Light? ActiveSun(RenderWorld world)

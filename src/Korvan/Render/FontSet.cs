@@ -6,12 +6,22 @@ namespace Korvan.Render;
 /// <summary>
 /// The interface font: a sans face found through fontconfig, loaded with every codepoint the
 /// language tables use (Latin, Latin-1, Latin Extended A and B, Greek, Cyrillic and common
-/// punctuation). Falls back to raylib's built-in font when no face is found.
+/// punctuation), rasterised at the sizes it is drawn. Falls back to raylib's built-in font when no
+/// face is found.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
-    /// <summary>Glyphs are rasterised at this pixel size and scaled for other sizes.</summary>
+    /// <summary>The size of the first atlas, loaded at start-up (and the one used for measuring when no other fits).</summary>
     public const int BaseSize = 48;
+    /// <summary>
+    /// Atlases are rasterised at these pixel sizes, each the first time text of about that size is
+    /// drawn; text is drawn from the nearest one at or above its size, so glyphs are shrunk by at
+    /// most one step (about 12 %) and never blown up, which keeps small text sharp.
+    /// </summary>
+    public static readonly int[] Sizes = { 10, 11, 12, 13, 14, 16, 18, 20, 22, 24, 27, 30, 34, 38, 42, 48, 54, 60, 68, 76, 86, 96, 108, 122, 136 };
+
+    readonly Dictionary<int, Font> loaded = new();
+    readonly int[] codepoints = Codepoints();
     public Font Font { get; }
     public bool IsSystemFont { get; }
     public string? Path { get; }
@@ -21,11 +31,10 @@ internal sealed unsafe class FontSet : IDisposable
         Path = FindFace();
         if (Path != null)
         {
-            var cps = Codepoints();
-            var f = Raylib.LoadFontEx(Path, BaseSize, cps, cps.Length);
+            var f = Load(BaseSize);
             if (f.Texture.Id != 0 && f.GlyphCount > 0)
             {
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                loaded[BaseSize] = f;
                 Font = f;
                 IsSystemFont = true;
                 return;
@@ -34,6 +43,32 @@ internal sealed unsafe class FontSet : IDisposable
         }
         else log.Warning("Render", "no sans font found through fontconfig (fc-match 'DejaVu Sans'); using the built-in font");
         Font = Raylib.GetFontDefault();
+    }
+
+    Font Load(int size)
+    {
+        var f = Raylib.LoadFontEx(Path!, size, codepoints, codepoints.Length);
+        if (f.Texture.Id != 0) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        return f;
+    }
+
+    /// <summary>The size bucket text of <paramref name="pixels"/> is drawn from.</summary>
+    public static int Bucket(float pixels)
+    {
+        foreach (int s in Sizes) if (s >= pixels - 0.25f) return s;
+        return Sizes[^1];
+    }
+
+    /// <summary>The atlas to draw (and measure) text of this pixel size with.</summary>
+    public Font For(float pixels)
+    {
+        if (!IsSystemFont) return Font;
+        int b = Bucket(pixels);
+        if (loaded.TryGetValue(b, out var f)) return f;
+        f = Load(b);
+        if (f.Texture.Id == 0 || f.GlyphCount == 0) f = Font;
+        loaded[b] = f;
+        return f;
     }
 
     static string? FindFace()
@@ -76,6 +111,8 @@ internal sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
-        if (IsSystemFont) Raylib.UnloadFont(Font);
+        if (!IsSystemFont) return;
+        foreach (var f in loaded.Values.Distinct()) Raylib.UnloadFont(f);
+        loaded.Clear();
     }
 }

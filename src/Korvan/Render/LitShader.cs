@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace Korvan.Render;
 
 /// <summary>
-/// The one lighting shader: a directional sun with Lambert shading, ambient light, vertex colour,
-/// material colour and texture (with offset and scale), emission, unlit surfaces and fog.
+/// The one lighting shader: a directional sun with Lambert shading and a soft shadow map, a
+/// hemisphere of ambient light, occlusion where walls meet the street, a few point lights (blasts,
+/// muzzle flashes), vertex colour, material colour and texture (with offset and scale), emission,
+/// unlit surfaces and fog, all in linear light with a gamma-correct output.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -59,6 +61,9 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // Colours arrive in sRGB (textures, vertex colours, the tuned palette) and are squared into
+    // linear light, lit there and square-rooted back out: gamma 2.0 is close enough to sRGB for a
+    // flat-shaded city and costs two multiplies instead of pow() on software GL.
     const string Fs = """
         #version 330
         in vec3 fragPosition;
@@ -66,28 +71,90 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform vec3 emission;
+        uniform vec3 sunColor;       // linear
+        uniform vec3 ambientUp;      // linear: light from the sky above
+        uniform vec3 ambientDown;    // linear: light bounced up from the ground
+        uniform vec3 emission;       // linear
         uniform vec3 viewPos;
-        uniform vec4 fogColor;
-        uniform vec4 fogParams;   // x: mode (0 off, 1 linear, 2 exp, 3 exp2), y: start, z: end, w: density
+        uniform vec4 fogColor;       // linear
+        uniform vec4 fogParams;      // x: mode (0 off, 1 linear, 2 exp, 3 exp2), y: start, z: end, w: density
         uniform int unlit;
+        uniform mat4 lightVP;        // world to the shadow map's clip space
+        uniform vec4 shadowParams;   // x: on, y: 1 / map size, z: depth bias, w: 1 for the wider filter
+        uniform float shadowNormalOffset;
+        uniform vec4 pointPos[4];    // xyz position, w range
+        uniform vec4 pointColor[4];  // linear colour times intensity
+        uniform int pointCount;
         out vec4 finalColor;
+
+        // One texel's worth of a bilinear-weighted comparison: four depth taps blended by where
+        // the point falls between them, which gives soft edges without hardware compare.
+        float shadowTap(vec2 uv, float depth)
+        {
+            vec2 size = vec2(1.0 / shadowParams.y);
+            vec2 st = uv * size - 0.5;
+            vec2 base = floor(st);
+            vec2 f = st - base;
+            vec2 t = (base + 0.5) * shadowParams.y;
+            float a = step(depth, texture(shadowMap, t).r);
+            float b = step(depth, texture(shadowMap, t + vec2(shadowParams.y, 0.0)).r);
+            float c = step(depth, texture(shadowMap, t + vec2(0.0, shadowParams.y)).r);
+            float d = step(depth, texture(shadowMap, t + shadowParams.yy).r);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
+
+        float sunVisibility(vec3 n)
+        {
+        #ifndef SHADOWS
+            return 1.0;
+        #else
+            if (shadowParams.x < 0.5) return 1.0;
+            // Step off the surface along its normal by about a texel so it does not shadow itself.
+            vec3 p = fragPosition + n * shadowNormalOffset;
+            vec4 lc = lightVP * vec4(p, 1.0);
+            vec3 c = lc.xyz / lc.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float depth = c.z - shadowParams.z;
+            float lit;
+            if (shadowParams.w > 0.5)
+            {
+                float o = shadowParams.y;
+                lit = (shadowTap(c.xy + vec2(-o, -o), depth) + shadowTap(c.xy + vec2(o, -o), depth)
+                     + shadowTap(c.xy + vec2(-o, o), depth) + shadowTap(c.xy + vec2(o, o), depth)) * 0.25;
+            }
+            else lit = shadowTap(c.xy, depth);
+            // Fade out toward the map's rim so its edge never shows as a line on the street.
+            vec2 rim = min(c.xy, 1.0 - c.xy);
+            return mix(1.0, lit, clamp(min(rim.x, rim.y) * 12.0, 0.0, 1.0));
+        #endif
+        }
+
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
             vec4 base = texel * colDiffuse * fragColor;
-            vec3 rgb = base.rgb;
+            vec3 albedo = base.rgb * base.rgb;
+            vec3 rgb = albedo;
             if (unlit == 0)
             {
                 vec3 n = normalize(fragNormal);
-                float ndl = max(dot(n, -sunDirection), 0.0);
-                // A little light from below keeps faces turned away from the sun from going flat.
-                float back = max(dot(n, sunDirection), 0.0) * 0.15;
-                rgb = base.rgb * (ambientColor + sunColor * ndl + ambientColor * back);
+                float ndl = dot(n, -sunDirection);
+                float sun = ndl > 0.0 ? ndl * sunVisibility(n) : 0.0;
+                vec3 ambient = mix(ambientDown, ambientUp, n.y * 0.5 + 0.5);
+                // Walls darken where they meet the street: a cheap stand-in for occlusion.
+                float ao = 1.0 - 0.45 * (1.0 - abs(n.y)) * (1.0 - smoothstep(0.0, 1.4, fragPosition.y));
+                vec3 light = ambient * ao + sunColor * sun * mix(1.0, ao, 0.4);
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 d = pointPos[i].xyz - fragPosition;
+                    float dist = length(d);
+                    float fall = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
+                    light += pointColor[i].rgb * fall * fall * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
+                }
+                rgb = albedo * light;
             }
             rgb += emission;
             if (fogParams.x > 0.5)
@@ -99,31 +166,50 @@ internal sealed unsafe class LitShader : IDisposable
                 else { float e = fogParams.w * d; f = exp(-e * e); }
                 rgb = mix(fogColor.rgb, rgb, f);
             }
-            finalColor = vec4(rgb, base.a);
+            finalColor = vec4(sqrt(rgb), base.a);
         }
         """;
 
     public Shader Shader;
-    readonly int locSun, locSunColor, locAmbient, locEmission, locView, locFogColor, locFogParams, locUnlit, locUv;
+    readonly int locSun, locSunColor, locAmbientUp, locAmbientDown, locEmission, locView, locFogColor, locFogParams, locUnlit, locUv;
+    readonly int locLightVP, locShadowParams, locShadowOffset, locPointPos, locPointColor, locPointCount;
 
     public readonly bool Instanced;
+    public const int MaxPointLights = 4;
 
-    public LitShader(bool instanced = false)
+    /// <param name="shadows">
+    /// Compiles the shadow lookup in. Software GL runs both sides of a branch for a block of
+    /// pixels, so with shadows off the lookup is left out of the program rather than skipped.
+    /// </param>
+    public LitShader(bool instanced = false, bool shadows = true)
     {
         Instanced = instanced;
-        Shader = Raylib.LoadShaderFromMemory(instanced ? VsInstanced : Vs, Fs);
+        var fs = shadows ? Fs.Replace("#version 330\n", "#version 330\n#define SHADOWS\n") : Fs;
+        Shader = Raylib.LoadShaderFromMemory(instanced ? VsInstanced : Vs, fs);
         if (instanced)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        // raylib binds each material map to its own texture unit and tells the shader which through
+        // these locations; the shadow map rides in the (otherwise unused) normal-map slot.
+        Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(Shader, "shadowMap");
         locSun = Raylib.GetShaderLocation(Shader, "sunDirection");
         locSunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        locAmbient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        locAmbientUp = Raylib.GetShaderLocation(Shader, "ambientUp");
+        locAmbientDown = Raylib.GetShaderLocation(Shader, "ambientDown");
         locEmission = Raylib.GetShaderLocation(Shader, "emission");
         locView = Raylib.GetShaderLocation(Shader, "viewPos");
         locFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         locFogParams = Raylib.GetShaderLocation(Shader, "fogParams");
         locUnlit = Raylib.GetShaderLocation(Shader, "unlit");
         locUv = Raylib.GetShaderLocation(Shader, "uvTransform");
+        locLightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+        locShadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
+        locShadowOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
+        locPointPos = Raylib.GetShaderLocation(Shader, "pointPos");
+        locPointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+        locPointCount = Raylib.GetShaderLocation(Shader, "pointCount");
         SetSurface(Engine.Color.black, false, Vector2.Zero, Vector2.One);
+        SetShadows(null);
+        SetPointLights(ReadOnlySpan<Vector4>.Empty, ReadOnlySpan<Vector4>.Empty);
     }
 
     public bool Valid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault()
@@ -132,13 +218,18 @@ internal sealed unsafe class LitShader : IDisposable
     void V3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
     void V4(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);
 
-    public void SetFrame(Vector3 sunDir, Engine.Color sun, Engine.Color ambient, Vector3 viewPos, Engine.RenderSettingsState rs)
+    /// <summary>sRGB to (approximately) linear light, matching the shader's squaring.</summary>
+    public static Vector3 Linear(Engine.Color c) => new(c.r * c.r, c.g * c.g, c.b * c.b);
+
+    public void SetFrame(Vector3 sunDir, Engine.Color sun, in HemisphereAmbient ambient, Vector3 viewPos, Engine.RenderSettingsState rs)
     {
         V3(locSun, Vector3.Normalize(sunDir));
-        V3(locSunColor, new Vector3(sun.r, sun.g, sun.b));
-        V3(locAmbient, new Vector3(ambient.r, ambient.g, ambient.b));
+        V3(locSunColor, Linear(sun));
+        V3(locAmbientUp, ambient.Up);
+        V3(locAmbientDown, ambient.Down);
         V3(locView, viewPos);
-        V4(locFogColor, new Vector4(rs.fogColor.r, rs.fogColor.g, rs.fogColor.b, 1));
+        var fog = Linear(rs.fogColor);
+        V4(locFogColor, new Vector4(fog, 1));
         SetFog(rs.fog, rs);
     }
 
@@ -148,6 +239,32 @@ internal sealed unsafe class LitShader : IDisposable
         V4(locFogParams, new Vector4(mode, rs.fogStartDistance, rs.fogEndDistance, rs.fogDensity));
     }
 
+    /// <summary>Where the shadow map lies this frame, or null for no shadows on what is drawn next.</summary>
+    public void SetShadows(ShadowPass? pass)
+    {
+        if (pass == null || !pass.Ready)
+        {
+            V4(locShadowParams, Vector4.Zero);
+            return;
+        }
+        Raylib.SetShaderValueMatrix(Shader, locLightVP, Rl.M(pass.LightViewProjection));
+        V4(locShadowParams, new Vector4(1f, 1f / pass.Size, pass.DepthBias, pass.WideFilter ? 1f : 0f));
+        float offset = pass.TexelWorldSize * 1.5f + 0.02f;
+        Raylib.SetShaderValue(Shader, locShadowOffset, &offset, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Up to <see cref="MaxPointLights"/> lights: position and range, linear colour times intensity.</summary>
+    public void SetPointLights(ReadOnlySpan<Vector4> positions, ReadOnlySpan<Vector4> colors)
+    {
+        int n = Math.Min(MaxPointLights, Math.Min(positions.Length, colors.Length));
+        if (n > 0)
+        {
+            fixed (Vector4* p = positions) Raylib.SetShaderValueV(Shader, locPointPos, p, ShaderUniformDataType.Vec4, n);
+            fixed (Vector4* c = colors) Raylib.SetShaderValueV(Shader, locPointColor, c, ShaderUniformDataType.Vec4, n);
+        }
+        Raylib.SetShaderValue(Shader, locPointCount, &n, ShaderUniformDataType.Int);
+    }
+
     Engine.Color lastEmission = new(-1, 0, 0);
     int lastUnlit = -1;
     Vector4 lastUv = new(float.NaN);
@@ -155,7 +272,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Per-material uniforms; unchanged values are not sent again.</summary>
     public void SetSurface(Engine.Color emission, bool unlit, Vector2 offset, Vector2 scale)
     {
-        if (emission != lastEmission) { V3(locEmission, new Vector3(emission.r, emission.g, emission.b)); lastEmission = emission; }
+        if (emission != lastEmission) { V3(locEmission, Linear(emission)); lastEmission = emission; }
         int u = unlit ? 1 : 0;
         if (u != lastUnlit) { Raylib.SetShaderValue(Shader, locUnlit, &u, ShaderUniformDataType.Int); lastUnlit = u; }
         var uv = new Vector4(offset, scale.X, scale.Y);
@@ -163,4 +280,29 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
+}
+
+/// <summary>
+/// Ambient light as a hemisphere: the level's ambient colour tinted toward the sky's top colour
+/// for faces looking up and toward the ground's colour (and dimmer) for faces looking down.
+/// </summary>
+internal readonly struct HemisphereAmbient
+{
+    public readonly Vector3 Up, Down;
+
+    public HemisphereAmbient(Engine.Color ambient, Engine.Color skyTop, Engine.Color ground)
+    {
+        var a = LitShader.Linear(ambient);
+        Up = Vector3.Lerp(a, Tint(a, LitShader.Linear(skyTop)), 0.35f) * 1.15f;
+        Down = Vector3.Lerp(a, Tint(a, LitShader.Linear(ground)), 0.35f) * 0.7f;
+    }
+
+    /// <summary>The colour of <paramref name="tint"/> at the brightness of <paramref name="a"/>.</summary>
+    static Vector3 Tint(Vector3 a, Vector3 tint)
+    {
+        float la = Luma(a), lt = Luma(tint);
+        return lt > 1e-5f ? tint * (la / lt) : a;
+    }
+
+    static float Luma(Vector3 c) => c.X * 0.2126f + c.Y * 0.7152f + c.Z * 0.0722f;
 }

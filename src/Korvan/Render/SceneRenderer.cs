@@ -7,8 +7,8 @@ using EMesh = Korvan.Engine.Mesh;
 namespace Korvan.Render;
 
 /// <summary>
-/// Draws one runtime's scene: every camera in depth order (render-texture cameras first so the
-/// interface can show them), the sky, merged static geometry, the remaining renderers (opaque, then
+/// Draws one runtime's scene: the sun's shadow map for the main view, then every camera in depth
+/// order (render-texture cameras first so the interface can show them), the sky, merged static geometry, the remaining renderers (opaque, then
 /// transparent back to front), particles, lines and trails, then the interface on top. It reads the
 /// scene and never writes it.
 /// </summary>
@@ -26,6 +26,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly UiRenderer ui;
     readonly EMesh skyMesh;
     readonly EMaterial skyMaterial = new() { unlit = true };
+    readonly SkyRenderer? sky;
+    readonly ShadowPass? shadows;
+    readonly PointLights pointLights = new();
+    readonly Dictionary<EMesh, List<Matrix4x4>> casterGroups = new(ReferenceEqualityComparer.Instance);
+    readonly List<EMesh> casterOrder = new();
     List<StaticBatch.Batch> batches = new();
     readonly HashSet<MeshRenderer> batched = new(ReferenceEqualityComparer.Instance);
     int staticVersion = int.MinValue;
@@ -39,13 +44,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public FontSet Fonts { get; }
     public TextureCache Textures => textures;
 
-    public SceneRenderer(EngineLog log)
+    public ShadowQuality Shadows => shadows?.Quality ?? ShadowQuality.Off;
+
+    public SceneRenderer(EngineLog log, ShadowQuality shadowQuality = ShadowQuality.High)
     {
-        lit = new LitShader();
+        lit = new LitShader(shadows: shadowQuality != ShadowQuality.Off);
         if (!lit.Valid) log.Warning("Render", "the lighting shader did not compile; drawing with the default shader");
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
-        litInstanced = new LitShader(instanced: true);
+        litInstanced = new LitShader(instanced: true, shadows: shadowQuality != ShadowQuality.Off);
         if (!litInstanced.Valid) { log.Warning("Render", "the instanced shader did not compile; repeated meshes draw one by one"); InstanceThreshold = int.MaxValue; }
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = litInstanced.Shader;
@@ -53,6 +60,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         effects = new EffectsRenderer(textures);
         ui = new UiRenderer(textures, Fonts);
         skyMesh = SkyDome.Build();
+        sky = new SkyRenderer();
+        if (!sky.Valid) { log.Warning("Render", "the sky shader did not compile; drawing a plain gradient"); sky.Dispose(); sky = null; }
+        shadows = lit.Valid ? ShadowPass.Create(shadowQuality, log) : null;
+        if (shadows != null)
+        {
+            material.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
+            instancedMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
+        }
     }
 
     /// <summary>Draws everything; call between BeginDrawing and EndDrawing.</summary>
@@ -74,6 +89,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         cameraOrder.Clear();
         foreach (var c in world.cameras) if (c.isActiveAndEnabled) cameraOrder.Add(c);
         cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+
+        // The low setting redraws the map every other frame: the map keeps the sun's view it was
+        // drawn with, so only moving figures lag a frame behind their shadows.
+        if (shadows != null && (shadows.Quality == ShadowQuality.High || (frame & 1) == 0 || !shadows.Ready)) RenderShadows(rt);
 
         bool anyToScreen = false;
         foreach (var c in cameraOrder)
@@ -102,6 +121,89 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in batches)
             foreach (var r in b.sources) batched.Add(r);
     }
+
+    /// <summary>
+    /// The camera the shadow map is laid out for: of the perspective ones drawing to the screen,
+    /// the one seeing the most layers (the main view, not the sky camera drawn behind it).
+    /// </summary>
+    Camera? ShadowCamera()
+    {
+        Camera? pick = null;
+        int best = 0;
+        foreach (var c in cameraOrder)
+        {
+            if (c.targetTexture != null || c.orthographic) continue;
+            int layers = System.Numerics.BitOperations.PopCount((uint)c.cullingMask);
+            if (layers >= best) { best = layers; pick = c; }
+        }
+        return pick;
+    }
+
+    static bool Receives(Camera cam) => cam.targetTexture == null && !cam.orthographic;
+
+    void RenderShadows(Runtime rt)
+    {
+        var cam = ShadowCamera();
+        if (cam == null) return;
+        var rs = rt.RenderSettings;
+        var sun = rs.ActiveSun(rt.Rendering);
+        var sunDir = sun != null ? sun.transform.forward : DefaultSunDirection;
+        var camPos = cam.transform.position;
+        float radius = ShadowPass.PatchRadius(camPos.Y);
+        shadows!.Begin(ShadowPass.PatchCentre(camPos, cam.transform.forward, radius), radius, sunDir);
+        foreach (var b in batches)
+        {
+            if ((cam.cullingMask & (1 << b.layer)) == 0) continue;
+            var bb = b.mesh.bounds;
+            if (!shadows.Casts(bb.center, bb.extents.Length())) continue;
+            var (parts, tris) = meshes.Get(b.mesh, frame);
+            shadows.Draw(parts, Matrix4x4.Identity);
+            DrawCalls += parts.Length;
+            Triangles += tris;
+        }
+        foreach (var r in rt.Rendering.renderers)
+        {
+            if (!r.enabled || !r.castShadows || r.material == null || batched.Contains(r)) continue;
+            if (r.material.unlit || r.material.transparent || r.material.color.a < 0.999f) continue;
+            var so = r.sceneObject;
+            if (!so.activeInHierarchy || (cam.cullingMask & (1 << so.layer)) == 0) continue;
+            var mesh = r.GetComponent<MeshFilter>()?.mesh;
+            if (mesh == null || mesh.triangles.Length == 0) continue;
+            var m = r.transform.localToWorldMatrix;
+            var center = Vector3.Transform(mesh.bounds.center, m);
+            var ls = r.transform.lossyScale;
+            float radius2 = mesh.bounds.extents.Length() * MathF.Max(MathF.Abs(ls.X), MathF.Max(MathF.Abs(ls.Y), MathF.Abs(ls.Z)));
+            if (!shadows.Casts(center, radius2)) continue;
+            if (!casterGroups.TryGetValue(mesh, out var list)) casterGroups[mesh] = list = new List<Matrix4x4>();
+            if (list.Count == 0) casterOrder.Add(mesh);
+            list.Add(m);
+        }
+        // Casters need no material, so every figure sharing a mesh goes out in one call.
+        foreach (var mesh in casterOrder)
+        {
+            var list = casterGroups[mesh];
+            var (parts, tris) = meshes.Get(mesh, frame);
+            if (list.Count >= InstanceThreshold && shadows.InstancingWorks)
+            {
+                var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+                for (int i = 0; i < span.Length; i++) span[i] = Rl.M(span[i]);
+                fixed (Matrix4x4* p = span) shadows.DrawInstanced(parts, p, span.Length);
+                DrawCalls += parts.Length;
+            }
+            else
+            {
+                foreach (var m in list) shadows.Draw(parts, m);
+                DrawCalls += parts.Length * list.Count;
+            }
+            Triangles += (long)tris * list.Count;
+            list.Clear();
+        }
+        casterOrder.Clear();
+        if (casterGroups.Count > 4096) casterGroups.Clear();
+        shadows.End();
+    }
+
+    static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
 
     void RenderCamera(Runtime rt, Camera cam, int targetW, int targetH)
     {
@@ -147,15 +249,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var camPos = cam.transform.position;
         var sun = rs.ActiveSun(rt.Rendering);
-        var sunDir = sun != null ? sun.transform.forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        var sunDir = sun != null ? sun.transform.forward : DefaultSunDirection;
         var sunColor = sun != null ? sun.color * sun.intensity : new Engine.Color(0.8f, 0.8f, 0.8f);
-        lit.SetFrame(sunDir, sunColor, rs.ambientLight, camPos, rs);
-        litInstanced.SetFrame(sunDir, sunColor, rs.ambientLight, camPos, rs);
+        var ambient = new HemisphereAmbient(rs.ambientLight, rs.skyTopColor, rs.skyBottomColor);
+        lit.SetFrame(sunDir, sunColor, ambient, camPos, rs);
+        litInstanced.SetFrame(sunDir, sunColor, ambient, camPos, rs);
         bool fog = rs.fog && cam.allowFog;
         lit.SetFog(fog, rs);
         litInstanced.SetFog(fog, rs);
+        var shadowsHere = shadows != null && shadows.Ready && Receives(cam) ? shadows : null;
+        lit.SetShadows(shadowsHere);
+        litInstanced.SetShadows(shadowsHere);
+        pointLights.Gather(rt.Rendering, camPos, cam.cullingMask);
+        lit.SetPointLights(pointLights.Positions, pointLights.Colors);
+        litInstanced.SetPointLights(pointLights.Positions, pointLights.Colors);
 
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, rs, fog);
+        if (cam.clearFlags == CameraClearFlags.Skybox)
+        {
+            if (sky != null) sky.Draw(camPos, SkyRadius(cam), rs, sunDir, sunColor, (float)(rt.Time.time % 32000.0));
+            else DrawSky(cam, rs, fog);
+        }
 
         var frustum = new Frustum(cam);
         // Merged static geometry.
@@ -202,8 +315,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawSky(Camera cam, RenderSettingsState rs, bool fog)
     {
         SkyDome.Paint(skyMesh, rs);
-        float radius = Math.Clamp(cam.farClipPlane * 0.5f, cam.nearClipPlane * 4f, 2000f);
-        var m = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(cam.transform.position);
+        var m = Matrix4x4.CreateScale(SkyRadius(cam)) * Matrix4x4.CreateTranslation(cam.transform.position);
         Rlgl.DisableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
@@ -214,6 +326,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
+
+    static float SkyRadius(Camera cam) => Math.Clamp(cam.farClipPlane * 0.5f, cam.nearClipPlane * 4f, 2000f);
 
     void Group(EMesh mesh, EMaterial mat, in Matrix4x4 world)
     {
@@ -275,6 +389,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Fonts.Dispose();
         lit.Dispose();
         litInstanced.Dispose();
+        sky?.Dispose();
+        shadows?.Dispose();
     }
 }
 

@@ -32,7 +32,10 @@ internal sealed unsafe class TextureCache : IDisposable
         if (e.tex.Id != 0 && e.tex.Width == t.width && e.tex.Height == t.height)
         {
             fixed (byte* p = t.pixels) Raylib.UpdateTexture(e.tex, p);
-            textures[t] = (t.version, e.tex);
+            var updated = e.tex;
+            if (updated.Mipmaps > 1) Raylib.GenTextureMipmaps(ref updated);
+            textures[t] = (t.version, updated);
+            e.tex = updated;
             return e.tex;
         }
         if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
@@ -42,7 +45,14 @@ internal sealed unsafe class TextureCache : IDisposable
             var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        Raylib.SetTextureFilter(tex, t.pointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+        if (t.pointFilter) Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        else
+        {
+            // Road marks and facades are seen at a slant: mipmaps with trilinear filtering keep
+            // them from sparkling, and a sprite drawn at its own size still reads level 0.
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         textures[t] = (t.version, tex);
         return tex;

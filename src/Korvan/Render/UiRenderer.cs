@@ -189,7 +189,8 @@ internal sealed class UiRenderer
         var r = rt.ScreenRect();
         float size = MathF.Max(1f, text.fontSize * scale * MathF.Abs(text.transform.localScale.Y));
         float spacing = fonts.IsSystemFont ? 0f : size / 10f;
-        var lines = Wrap(text, size, spacing, r.width);
+        var font = fonts.For(size);
+        var lines = Wrap(text, font, size, spacing, r.width);
         float lineH = size * text.lineSpacing;
         float blockH = lineH * lines.Count;
         int a = (int)text.alignment;
@@ -201,16 +202,16 @@ internal sealed class UiRenderer
         var sh = new Vector2(text.shadowDistance.X * scale, -text.shadowDistance.Y * scale);
         foreach (var line in lines)
         {
-            var m = Raylib.MeasureTextEx(fonts.Font, line, size, spacing);
+            var m = Raylib.MeasureTextEx(font, line, size, spacing);
             float x = col switch { 0 => r.x, 1 => r.x + (r.width - m.X) / 2, _ => r.x + r.width - m.X };
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (text.shadow) Raylib.DrawTextEx(fonts.Font, line, pos + sh, size, spacing, shadow);
-            Raylib.DrawTextEx(fonts.Font, line, pos, size, spacing, color);
+            if (text.shadow) Raylib.DrawTextEx(font, line, pos + sh, size, spacing, shadow);
+            Raylib.DrawTextEx(font, line, pos, size, spacing, color);
             y += lineH;
         }
     }
 
-    List<string> Wrap(Text text, float size, float spacing, float width)
+    List<string> Wrap(Text text, Font font, float size, float spacing, float width)
     {
         if (wrapCache.TryGetValue(text, out var c) && c.text == text.text && c.size == size && c.width == width) return c.lines;
         var lines = new List<string>();
@@ -222,7 +223,7 @@ internal sealed class UiRenderer
             foreach (var w in words)
             {
                 string next = cur.Length == 0 ? w : cur + " " + w;
-                if (cur.Length > 0 && Raylib.MeasureTextEx(fonts.Font, next, size, spacing).X > width)
+                if (cur.Length > 0 && Raylib.MeasureTextEx(font, next, size, spacing).X > width)
                 {
                     lines.Add(cur);
                     cur = w;

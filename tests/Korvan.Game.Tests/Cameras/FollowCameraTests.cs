@@ -49,10 +49,40 @@ public sealed class FollowCameraTests
         w.World.Box("Wall", new Vector3(0f, 1f, -2f), new Vector3(10f, 10f, 0.2f), layer: layer);
         w.Apply("TestSeat", Seat);
         w.Frames(2);
-        AssertNear(new Vector3(0f, 1f, z), w.Camera.transform.position, 0.01f);
+        var cam = w.Camera.transform.position;
+        Assert.Equal(z, cam.Z, 0.01f);
         Assert.True(w.Engine.nearClipPlane <= near + 1e-4f);
-        if (z > -4f) // the look point moved back as far as the camera moved in
-            AssertNear(new Vector3(0f, 1f, 2.1f), w.Script.follow.cameraLookAt!.transform.position, 0.01f);
+        if (z > -4f)
+        {
+            // Pushed in, the camera rises over the shoulder and the look point moves back by half the push.
+            float pushed = 1f - MathF.Abs(z) / 4f;
+            Assert.Equal(1f + CameraScript.RiseWhenPushed * pushed, cam.Y, 0.01f);
+            AssertNear(new Vector3(0f, 1f, (4f + z) * 0.5f), w.Script.follow.cameraLookAt!.transform.position, 0.01f);
+        }
+        else Assert.Equal(1f, cam.Y, 0.01f);
+    }
+
+    [Fact]
+    public void Once_the_wall_is_gone_the_camera_backs_out_gradually_to_its_seat()
+    {
+        using var w = new CameraWorld();
+        var wall = w.World.Box("Wall", new Vector3(0f, 1f, -2f), new Vector3(10f, 10f, 0.2f), layer: LayerMask.Buildings);
+        w.Apply("TestSeat", Seat);
+        w.Frames(2);
+        SceneObject.DestroyImmediate(wall);
+        float last = w.Camera.transform.position.Z;
+        w.Frames(1);
+        float first = w.Camera.transform.position.Z;
+        Assert.True(first < last && first > -2.5f, $"one frame later the camera is at z={first}, not easing out from {last}");
+        last = first;
+        for (int i = 0; i < 240; i++)
+        {
+            w.Frames(1);
+            float zNow = w.Camera.transform.position.Z;
+            Assert.True(zNow <= last + 1e-4f, "the camera came back in with nothing in the way");
+            last = zNow;
+        }
+        AssertNear(new Vector3(0f, 1f, -4f), w.Camera.transform.position, 0.02f);
     }
 
     [Fact]
@@ -74,7 +104,7 @@ public sealed class FollowCameraTests
         Assert.False(shown.enabled);
 
         SceneObject.DestroyImmediate(wall);
-        w.Frames(2);
+        w.Frames(120);  // the camera eases back out to its seat
         Assert.False(w.Script.HidingTarget);
         Assert.True(shown.enabled);
         Assert.False(holster.enabled);

@@ -60,6 +60,7 @@ public static class CityBuilder
         yield return 0.55f;
         Merge(chunks, holders[ContentNames.StaticGeometry]);
         CraneColliders(plan, holders[ContentNames.StaticGeometry]);
+        CityEdge.Build(holders[ContentNames.StaticGeometry]);
         yield return 0.7f;
         var loops = WayPoints(plan, holders[ContentNames.WayPoints]);
         var spawn = holders[ContentNames.KorvanSpawnDefault].transform;

@@ -60,6 +60,8 @@ public static class AmbientManager
         RenderSettings.fogEndDistance = Need(entry, style, "FED").f;
         RenderSettings.fogDensity = fogDensity = Need(entry, style, "FD").f;
         RenderSettings.fog = false;
+        var rt = Runtime.Require();
+        SkyStyle.Apply(rt.RenderSettings, rt.Rendering, entry, sunColor);
     }
 
     static DicEntry Need(IReadOnlyDictionary<string, DicEntry> entry, string style, string key) =>

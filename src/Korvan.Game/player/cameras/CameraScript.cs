@@ -13,6 +13,12 @@ public sealed class CameraScript : Behaviour
     public const float ShakeDecayPerSecond = 13.33f;
     /// <summary>How far in front of an obstacle the camera stops.</summary>
     public const float WallClearance = 0.25f;
+    /// <summary>Closest a wall can push the camera to the point it looks at.</summary>
+    public const float MinWallDistance = 0.35f;
+    /// <summary>How fast (per second, exponential) the camera backs out to its seat once a wall is gone.</summary>
+    public const float LetOutRate = 2.5f;
+    /// <summary>How much higher the camera sits when a wall has pushed it all the way in.</summary>
+    public const float RiseWhenPushed = 0.9f;
 
     public Camera? cameraObject;
     public CameraData cameraData = new();
@@ -26,6 +32,8 @@ public sealed class CameraScript : Behaviour
     public Quaternion shakeOffset = Quaternion.Identity;
 
     readonly CloseUpHider closeUp = new();
+    /// <summary>The eased distance from the look point to the camera; negative until the first frame.</summary>
+    float easedDistance = -1f;
     public bool HidingTarget => closeUp.IsHiding;
 
     public override void OnDisable() => closeUp.Show();
@@ -152,19 +160,29 @@ public sealed class CameraScript : Behaviour
         var dir = dist <= 0.00001f ? Vector3.Zero : toSeat / dist;
 
         var desired = seat;
-        if (f.rayCasting)
+        if (f.rayCasting && dist > 0.00001f)
         {
             f.ray = new Ray(look, dir);
-            if (dist > 0.00001f && Physics.Raycast(look, dir, out f.rayCastHit, dist, f.rayCastLayers))
+            float allowed = dist;
+            if (Physics.Raycast(look, dir, out f.rayCastHit, dist, f.rayCastLayers))
+                allowed = MathF.Max(f.rayCastHit.distance - WallClearance, MinWallDistance);
+            // A wall pulls the camera in at once (it must not see through it); free space lets it
+            // back out slowly, so a lamp post or a corner flicking in and out of the line of
+            // sight does not swing the view between far and near.
+            if (easedDistance < 0f || allowed < easedDistance) easedDistance = allowed;
+            else easedDistance += (allowed - easedDistance) * (1f - MathF.Exp(-LetOutRate * cameraData.deltaTime));
+            float pushed = 1f - easedDistance / dist;
+            if (pushed > 0.001f)
             {
-                // Pull the look point back by as much as the camera was pushed in, so the view
-                // keeps its angle instead of pitching down into the character's head.
-                lookAtMarker.position = look - dir * (dist - f.rayCastHit.distance);
-                desired = f.rayCastHit.point - WallClearance * dir;
-                if (cameraObject is not null) cameraObject.nearClipPlane = MathF.Min(f.rayCastHit.distance / dist, WallClearance);
+                // Pull the look point back by part of the push so the view keeps its angle, and
+                // rise over the shoulder rather than into the head.
+                lookAtMarker.position = look - dir * (dist - easedDistance) * 0.5f;
+                desired = look + dir * easedDistance + Vec.Up * (RiseWhenPushed * pushed);
+                if (cameraObject is not null) cameraObject.nearClipPlane = MathF.Min(MathF.Max(easedDistance / dist, 0.05f), WallClearance);
             }
             else if (cameraObject is not null) cameraObject.nearClipPlane = 0.5f;
         }
+        else easedDistance = -1f;
 
         var current = transform.position;
         Vector3 next;

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Korvan.Engine;
+using Raylib_cs;
+
+namespace Korvan.Render;
+
+/// <summary>How much the sun's shadows cost: the player's "screen.shadows" preference.</summary>
+public enum ShadowQuality { Off = 0, Low = 1, High = 2 }
+
+/// <summary>
+/// The sun's shadow map: one square depth texture seen along the sun from above a patch of the
+/// city in front of the camera. The patch grows with the camera's height (a street view needs a
+/// sharp 90 m, the menu's view over the roofs a coarse 300 m) and its centre is snapped to whole
+/// texels in the sun's frame, so shadow edges stay put while the camera moves instead of
+/// shimmering. Casters are drawn back faces only (the faces turned away from the sun), which
+/// keeps lit surfaces from shadowing themselves without a large depth bias.
+/// </summary>
+internal sealed unsafe class ShadowPass : IDisposable
+{
+    const string DepthVs = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    const string DepthVsInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
+    // Only depth is written; the colour output is never attached.
+    const string DepthFs = """
+        #version 330
+        void main() { }
+        """;
+
+    /// <summary>How far behind the patch (toward the sun) casters are still caught: the tallest towers.</summary>
+    const float Behind = 280f;
+    /// <summary>How far below the patch's centre receivers still get shadows.</summary>
+    const float Below = 80f;
+
+    readonly Shader depth, depthInstanced;
+    Raylib_cs.Material depthMaterial, depthInstancedMaterial;
+    readonly uint framebuffer, depthTexture;
+    Matrix4x4 view, proj;
+    float radius;
+    Vector3 right, up, along;
+
+    public ShadowQuality Quality { get; }
+    public int Size { get; }
+    public bool WideFilter => Quality == ShadowQuality.High;
+    /// <summary>True once a map was drawn (it stays valid, with its own view, until the next).</summary>
+    public bool Ready { get; private set; }
+    public Matrix4x4 LightViewProjection { get; private set; }
+    public float DepthBias { get; private set; }
+    public float TexelWorldSize => 2f * radius / Size;
+    public bool InstancingWorks { get; }
+    public Texture2D DepthTexture => new() { Id = depthTexture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+
+    /// <summary>Null when shadows are off or the driver refuses a depth framebuffer.</summary>
+    public static ShadowPass? Create(ShadowQuality quality, EngineLog log)
+    {
+        if (quality == ShadowQuality.Off) return null;
+        var pass = new ShadowPass(quality);
+        if (pass.framebuffer != 0 && pass.depthTexture != 0 && pass.depth.Id != Rlgl.GetShaderIdDefault()) return pass;
+        log.Warning("Render", "the shadow map could not be set up on this graphics driver; drawing without shadows");
+        pass.Dispose();
+        return null;
+    }
+
+    ShadowPass(ShadowQuality quality)
+    {
+        Quality = quality;
+        Size = quality == ShadowQuality.High ? 2048 : 1024;
+        depth = Raylib.LoadShaderFromMemory(DepthVs, DepthFs);
+        depthInstanced = Raylib.LoadShaderFromMemory(DepthVsInstanced, DepthFs);
+        depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
+        InstancingWorks = depthInstanced.Id != Rlgl.GetShaderIdDefault() && depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depth;
+        depthInstancedMaterial = Raylib.LoadMaterialDefault();
+        depthInstancedMaterial.Shader = depthInstanced;
+        // The default material carries raylib's white texture; the depth shaders never sample it.
+        depthMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+        depthInstancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+
+        framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return;
+        depthTexture = Rlgl.LoadTextureDepth(Size, Size, false);
+        if (depthTexture == 0) return;
+        Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            Rlgl.UnloadTexture(depthTexture);
+            depthTexture = 0;
+        }
+    }
+
+    /// <summary>Half the side of the square patch of ground the map covers for a camera at this height.</summary>
+    public static float PatchRadius(float cameraHeight)
+    {
+        float r = Math.Clamp(45f + MathF.Max(0f, cameraHeight) * 1.1f, 45f, 170f);
+        return MathF.Ceiling(r / 5f) * 5f;  // in steps, so a slowly climbing camera does not rescale every frame
+    }
+
+    /// <summary>
+    /// Where the patch centres for a camera: along its view down to the street, at most 0.7 of
+    /// the patch away, so the ground in front gets the map and the sky above it none.
+    /// </summary>
+    public static Vector3 PatchCentre(Vector3 camPos, Vector3 camForward, float radius)
+    {
+        float down = MathF.Max(-camForward.Y, 0.05f);
+        float t = Math.Clamp(MathF.Max(camPos.Y, 0f) / down, 0f, radius * 0.7f);
+        var c = camPos + camForward * t;
+        c.Y = MathF.Min(c.Y, MathF.Max(camPos.Y, 0f));
+        return c;
+    }
+
+    /// <summary>Binds the map as the target and sets the sun's view over the patch round <paramref name="centre"/>.</summary>
+    public void Begin(Vector3 centre, float patchRadius, Vector3 sunDirection)
+    {
+        radius = patchRadius;
+        along = Vector3.Normalize(sunDirection);
+        var refUp = MathF.Abs(along.Y) > 0.99f ? Vec.Forward : Vec.Up;
+        right = Vector3.Normalize(Vector3.Cross(refUp, along));
+        up = Vector3.Cross(along, right);
+        float texel = 2f * radius / Size;
+        float sx = MathF.Round(Vector3.Dot(centre, right) / texel) * texel;
+        float sy = MathF.Round(Vector3.Dot(centre, up) / texel) * texel;
+        var eye = right * sx + up * sy + along * (Vector3.Dot(centre, along) - Behind);
+        // The same frame as a camera's view (x right, y up, looking down -Z), so faces wind the same way.
+        view = new Matrix4x4(
+            right.X, up.X, -along.X, 0,
+            right.Y, up.Y, -along.Y, 0,
+            right.Z, up.Z, -along.Z, 0,
+            -Vector3.Dot(eye, right), -Vector3.Dot(eye, up), Vector3.Dot(eye, along), 1);
+        float n = 0f, f = Behind + Below;
+        proj = new Matrix4x4(
+            1f / radius, 0, 0, 0,
+            0, 1f / radius, 0, 0,
+            0, 0, -2f / (f - n), 0,
+            0, 0, -(f + n) / (f - n), 1);
+        LightViewProjection = view * proj;
+        DepthBias = 0.04f / (f - n);
+
+        // Inside a 3D block so raylib restores the interface's projection afterwards.
+        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vec.Forward, Up = Vec.Up, FovY = 60, Projection = CameraProjection.Perspective });
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Rl.M(proj));
+        Rlgl.SetMatrixModelView(Rl.M(view));
+        Rlgl.EnableBackfaceCulling();
+        // On screen the world's outward faces wind clockwise, which OpenGL calls back faces:
+        // culling those leaves the faces turned away from the sun.
+        Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>Whether a bounding sphere can throw a shadow into the patch.</summary>
+    public bool Casts(Vector3 centre, float r)
+    {
+        var e = Vector3.Transform(centre, view);
+        float depthAlong = -e.Z;
+        if (depthAlong + r < 0f || depthAlong - r > Behind + Below) return false;
+        return MathF.Abs(e.X) - r <= radius && MathF.Abs(e.Y) - r <= radius;
+    }
+
+    public void Draw(Raylib_cs.Mesh[] parts, in Matrix4x4 world)
+    {
+        var t = Rl.M(world);
+        foreach (var p in parts) Raylib.DrawMesh(p, depthMaterial, t);
+    }
+
+    /// <summary>Draws instances; the matrices must already be in raylib's layout.</summary>
+    public void DrawInstanced(Raylib_cs.Mesh[] parts, Matrix4x4* transforms, int count)
+    {
+        foreach (var p in parts) Raylib.DrawMeshInstanced(p, depthInstancedMaterial, transforms, count);
+    }
+
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
+        Ready = true;
+    }
+
+    public void Dispose()
+    {
+        // Unloading the framebuffer frees the depth texture attached to it.
+        if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
+        else if (depthTexture != 0) Rlgl.UnloadTexture(depthTexture);
+        Raylib.UnloadShader(depth);
+        Raylib.UnloadShader(depthInstanced);
+    }
+}

@@ -66,7 +66,7 @@ public sealed class FollowCameraTests
     public void Once_the_wall_is_gone_the_camera_backs_out_gradually_to_its_seat()
     {
         using var w = new CameraWorld();
-        var wall = w.World.Box("Wall", new Vector3(0f, 1f, -2f), new Vector3(10f, 10f, 0.2f), layer: LayerMask.Buildings);
+        var wall = w.World.Box("Wall", new Vector3(0f, 1f, -2f), new Vector3(10f, 10f, 0.2f), layer: GameLayers.Buildings);
         w.Apply("TestSeat", Seat);
         w.Frames(2);
         SceneObject.DestroyImmediate(wall);

@@ -419,6 +419,38 @@ public static class CityBuilder
         return plan.missionSpots[first];
     }
 
+    /// <summary>Traffic cars a mission puts on the streets round its start, at least and at most.</summary>
+    public const int MinTraffic = 24, MaxTraffic = 34, TrafficLoops = 6;
+
+    /// <summary>
+    /// The mission's traffic: cars spread evenly round the loops of the blocks nearest its start,
+    /// each with its route and a driver. The loops only ever turn right, so no two of them cross.
+    /// </summary>
+    static void Traffic(Runtime rt, RandomSource rng, List<WayPoint[]> loops, Vector3 near, SceneObject traffic)
+    {
+        var nearest = loops.OrderBy(l => Vector3.DistanceSquared(LoopCentre(l), near)).Take(TrafficLoops).ToList();
+        int total = rng.Range(MinTraffic, MaxTraffic + 1);
+        for (int c = 0; c < total; c++)
+        {
+            var loop = nearest[c % nearest.Count];
+            int onLoop = total / nearest.Count + (c % nearest.Count < total % nearest.Count ? 1 : 0);
+            int k = c / nearest.Count;
+            var kind = ContentNames.TrafficKinds[rng.Range(0, ContentNames.TrafficKinds.Length)];
+            var wp = loop[(k * loop.Length / Math.Max(1, onLoop)) % loop.Length];
+            var car = Place(rt, ContentNames.VehiclePath(kind), traffic.transform, wp.transform.position, Quat.ToEuler(wp.transform.rotation).Y);
+            if (car == null) continue;
+            car.AddComponent<TrafficRoute>().start = wp.next;
+            car.AddComponent<CarAI>();
+        }
+    }
+
+    static Vector3 LoopCentre(WayPoint[] loop)
+    {
+        var sum = Vector3.Zero;
+        foreach (var w in loop) sum += w.transform.position;
+        return sum / Math.Max(1, loop.Length);
+    }
+
     static void Missions(Runtime rt, CityPlan plan, SceneObject holder, List<WayPoint[]> loops)
     {
         var rng = new RandomSource(plan.seed * 31 + 7);
@@ -448,14 +480,7 @@ public static class CityBuilder
                 Parts.Box(o, barrel.colliderCenter, barrel.colliderSize);
             }
 
-            var loop = loops[rng.Range(0, loops.Count)];
-            for (int k = 0; k < 3; k++)
-            {
-                var kind = ContentNames.TrafficKinds[rng.Range(0, ContentNames.TrafficKinds.Length)];
-                var wp = loop[(k * loop.Length / 3) % loop.Length];
-                var car = Place(rt, ContentNames.VehiclePath(kind), traffic.transform, wp.transform.position, Quat.ToEuler(wp.transform.rotation).Y);
-                if (car != null) car.AddComponent<TrafficRoute>().start = wp.next;
-            }
+            Traffic(rt, rng, loops, spawnAt, traffic);
             var unit = UnitRotation[(n - 1) % UnitRotation.Length];
             var unitAt = UnitSpot(plan, n, spawnAt);
             Place(rt, ContentNames.VehiclePath(unit), units.transform, unitAt + new Vector3(0, 0, 6), rng.Range(0, 4) * 90f);

@@ -25,6 +25,9 @@ public sealed class HudOverlay : Behaviour
     public Text result = null!, resultDetail = null!, resultHelp = null!;
     /// <summary>A short line under the score for what was just picked up or scored ("+ 100 Cash").</summary>
     public Text pickUp = null!;
+    /// <summary>The line that offers the car in reach or says how to leave it.</summary>
+    public Text vehiclePrompt = null!;
+    string? shownPrompt;
     public const float PickUpSeconds = 1.5f;
     float pickUpLeft;
 
@@ -52,6 +55,9 @@ public sealed class HudOverlay : Behaviour
         hud.clock = OverlayLayout.Label(playing, "Time", topRight, new Vector2(-28, -62), new Vector2(360, 34), 24, TextAnchor.UpperRight);
         hud.pickUp = OverlayLayout.Label(playing, "PickUp", topRight, new Vector2(-28, -100), new Vector2(420, 34), 26, TextAnchor.UpperRight);
         hud.pickUp.color = OverlayLayout.Accent;
+        hud.vehiclePrompt = OverlayLayout.Label(playing, "VehiclePrompt", new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(600, 40), 30, TextAnchor.MiddleCenter);
+        hud.vehiclePrompt.rectTransform.pivot = new Vector2(0.5f, 0f);
+        hud.vehiclePrompt.color = OverlayLayout.Accent;
 
         // A small cross of four ticks around the screen's centre.
         var centre = new Vector2(0.5f, 0.5f);
@@ -194,6 +200,12 @@ public sealed class HudOverlay : Behaviour
             targets.text = MissionText.Capitalised(MissionText.TargetName(d.target, true)) + " left: " + d.targetsLeft;
         }
         if (d.score != shownScore) { shownScore = d.score; score.text = d.score + " pts"; }
+        var prompt = VehiclePrompt.For(Scripts.korvan);
+        if (!ReferenceEquals(prompt, shownPrompt))
+        {
+            shownPrompt = prompt;
+            vehiclePrompt.text = prompt ?? "";
+        }
         int tenths = d.time / 100;
         if (tenths != shownTenths) { shownTenths = tenths; clock.text = MissionText.Clock(d.time); }
 

@@ -18,7 +18,11 @@ public sealed class CarSound : Behaviour
     public float rpm;
 
     public const int Gears = 5;
-    public const string SoundSet = "CarAudio";
+    public const string SoundSet = "CarAudio", SkidSound = "Vehicles/Brake";
+
+    /// <summary>The engine loops of a "CarSoundSettings" sound name.</summary>
+    public static string IdleSound(string name) => "Vehicles/" + name + "Stationair";
+    public static string DrivingSound(string name) => "Vehicles/" + name + "Driving";
 
     public void Initialize(CarData aCarData, VehicleInputController? aController)
     {
@@ -28,9 +32,9 @@ public sealed class CarSound : Behaviour
         name ??= "Car";
         var audio = Scripts.audioManager;
         if (audio == null) return;
-        idleSound = audio.PlaySFX3D("Vehicles/" + name + "Stationair", sceneObject, SoundSet);
-        drivingSound = audio.PlaySFX3D("Vehicles/" + name + "Driving", sceneObject, SoundSet);
-        driftSound = audio.PlaySFX3D("Vehicles/Brake", sceneObject, SoundSet);
+        idleSound = audio.PlaySFX3D(IdleSound(name), sceneObject, SoundSet);
+        drivingSound = audio.PlaySFX3D(DrivingSound(name), sceneObject, SoundSet);
+        driftSound = audio.PlaySFX3D(SkidSound, sceneObject, SoundSet);
         if (driftSound != null) driftSound.volume = 0f;
         if (drivingSound != null) drivingSound.volume = 0f;
     }

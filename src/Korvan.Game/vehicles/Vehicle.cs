@@ -70,6 +70,9 @@ public abstract partial class Vehicle : Behaviour
         allowInput = true;
     }
 
+    /// <summary>The frame the driver last got out: the same press of "Use" must not put him straight back in.</summary>
+    public int exitFrame = -10;
+
     public override void Update()
     {
         bool paused = Data.pause;
@@ -118,6 +121,7 @@ public abstract partial class Vehicle : Behaviour
     public virtual void ExitVehicle()
     {
         vehicleInUseData.inUse = false;
+        exitFrame = Time.frameCount;
         var driver = vehicleInUseData.driver;
         if (driver != null)
         {

@@ -40,7 +40,7 @@ public sealed class VehicleRegistry
         // The protagonist finds and enters vehicles through these two.
         Korvan.closestVehicle = VehicleManager.GetClosestVehicle;
         Korvan.enterVehicle = static (vehicle, driver) =>
-            vehicle.GetComponent<Vehicle>() is { } v && v.EnterVehicle(VehicleManager.CONTROLLER.User, driver);
+            vehicle.GetComponent<Vehicle>() is { } v && Time.frameCount - v.exitFrame > 1 && v.EnterVehicle(VehicleManager.CONTROLLER.User, driver);
     }
 
     /// <summary>Makes a vehicle of data key <paramref name="aType"/> at the spawn; created inactive.</summary>

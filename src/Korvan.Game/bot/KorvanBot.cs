@@ -11,7 +11,7 @@ namespace Korvan.Game;
 /// round to a spot that sees it. With no enemy about it walks to the nearest spawner that still
 /// has units to make.
 /// </summary>
-public sealed class KorvanBot : Behaviour
+public sealed partial class KorvanBot : Behaviour
 {
     public const string Fire = "Fire1", Throw = "Fire2", BulletTime = "KorvanTime", Next = "NextPrimaryWeapon";
     public const string Power = CharacterUserInput.PowerButton;
@@ -54,16 +54,19 @@ public sealed class KorvanBot : Behaviour
         }
         float dt = Time.unscaledDeltaTime;
         grenadeCooldown -= dt;
+        if (k.vehicleData.isInVehicle) { Drive(k, input, dt); return; }
         var me = k.transform.position;
 
         var previous = target;
         target = NearestEnemy(me, out int near);
+        if (NearestVehicleTarget(me, target) is { } vehicleTarget) { target = vehicleTarget; near = 0; }
         TrackProgress(previous);
         Vector3 goal;
         bool fighting = target != null, detour = false;
         if (target != null) goal = target.transform.position;
         else if (NearestSpawner(me) is { } spawner) goal = spawner;
         else { input.SetAxis(Vertical, 0f); input.SetAxis(MouseX, 0f); input.ReleaseButton(Fire); return; }
+        if (CarFor(k, me, goal, input, dt) is { } carSpot) { goal = carSpot; fighting = false; }
         // A target behind a wall: walk the street round to it instead of shooting the wall.
         var targetEnemy = target != null ? target.GetComponent<Enemy>() : null;
         if (targetEnemy != null && !InSight(targetEnemy) && Detour(me, goal, dt) is { } corner)
@@ -130,7 +133,8 @@ public sealed class KorvanBot : Behaviour
         input.SetAxis(Horizontal, side);
 
         // Fire when on target and within reach; a group close together gets a grenade.
-        bool aimedAtEnemy = k.hitData.result && k.hitData.gameObject != null && k.hitData.gameObject.GetComponentInParent<Enemy>() != null;
+        bool aimedAtEnemy = k.hitData.result && k.hitData.gameObject != null
+            && (k.hitData.gameObject.GetComponentInParent<Enemy>() != null || (fighting && target != null && k.hitData.gameObject.transform.IsChildOf(target.transform)));
         bool onTarget = fighting && dist <= engageDistance + 4f
             && (aimedAtEnemy || (MathF.Abs(yawError) < fireCone + 20f / MathF.Max(dist, 1f) && MathF.Abs(pitchError) < 4f));
         if (onTarget) input.PressButton(Fire); else input.ReleaseButton(Fire);

@@ -45,6 +45,9 @@ public static class MissionBootstrap
         report["kills"] = (Func<object>)(() => Kills());
         report["pickUpsCollected"] = (Func<object>)(() => PickUpManager.collectedCounter);
         report["propsDestroyed"] = (Func<object>)(() => DestructibleManager.destroyedCounter);
+        report["vehiclesEntered"] = (Func<object>)(() => VehicleManager.Registry.entered);
+        report["vehiclesDestroyed"] = (Func<object>)(() => VehicleManager.Registry.destroyed);
+        report["trafficCars"] = (Func<object>)(() => VehicleManager.Registry.trafficPeak);
         report["missionAllocBytesPerFrame"] = (Func<object>)(() => Math.Round(missionAllocBytesPerFrame, 1));
     }
 

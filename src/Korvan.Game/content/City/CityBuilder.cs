@@ -67,7 +67,7 @@ public static class CityBuilder
         spawn.position = new Vector3(CityPlan.StreetLine(3) + CityPlan.RoadHalf + 1f, 0, CityPlan.BlockCenter(2));
         ParkedVehicles(rt, plan, holders[ContentNames.PlayerUnitsMain], holders[ContentNames.PlayerUnits]);
         yield return 0.8f;
-        Missions(rt, plan, holders[ContentNames.MissionHolder], loops);
+        Missions(rt, plan, holders[ContentNames.MissionHolder], loops, holders[ContentNames.PlayerUnits]);
         Walkable(rt, plan);
         yield return 1f;
     }
@@ -420,7 +420,70 @@ public static class CityBuilder
         return plan.missionSpots[first];
     }
 
-    static void Missions(Runtime rt, CityPlan plan, SceneObject holder, List<WayPoint[]> loops)
+    /// <summary>Traffic cars a mission puts on the streets round its start, at least and at most.</summary>
+    public const int MinTraffic = 24, MaxTraffic = 34, TrafficLoops = 6;
+
+    /// <summary>
+    /// The mission's traffic: cars spread evenly round the loops of the blocks nearest its start,
+    /// each with its route and a driver. The loops only ever turn right, so no two of them cross.
+    /// </summary>
+    static void Traffic(Runtime rt, RandomSource rng, List<WayPoint[]> loops, Vector3 near, SceneObject traffic)
+    {
+        var nearest = loops.OrderBy(l => Vector3.DistanceSquared(LoopCentre(l), near)).Take(TrafficLoops).ToList();
+        int total = rng.Range(MinTraffic, MaxTraffic + 1);
+        for (int c = 0; c < total; c++)
+        {
+            var loop = nearest[c % nearest.Count];
+            int onLoop = total / nearest.Count + (c % nearest.Count < total % nearest.Count ? 1 : 0);
+            int k = c / nearest.Count;
+            var kind = ContentNames.TrafficKinds[rng.Range(0, ContentNames.TrafficKinds.Length)];
+            var wp = loop[(k * loop.Length / Math.Max(1, onLoop)) % loop.Length];
+            var car = Place(rt, ContentNames.VehiclePath(kind), traffic.transform, wp.transform.position, Quat.ToEuler(wp.transform.rotation).Y);
+            if (car == null) continue;
+            car.AddComponent<TrafficRoute>().start = wp.next;
+            car.AddComponent<CarAI>();
+        }
+    }
+
+    static readonly string[] ParkedKinds = { "TrafficSportsCar", "TrafficSedan", "TrafficHatchback", "TrafficTaxi", "TrafficPolice", "TrafficVan" };
+
+    /// <summary>
+    /// A car parked in the inner lane of the street nearest a mission's start (traffic keeps to
+    /// the outer lanes, so it blocks nobody): the quick way to targets across the city.
+    /// </summary>
+    static void ParkedNear(Runtime rt, CityPlan plan, Vector3 at, SceneObject holder, int mission)
+    {
+        LanePlan? best = null;
+        float bestD = float.PositiveInfinity;
+        foreach (var lane in plan.lanes)
+        {
+            bool alongZ = MathF.Abs(lane.from.X - lane.to.X) < 0.01f;
+            float across = alongZ ? lane.from.X : lane.from.Z;
+            float line = MathF.Round((across + CityPlan.Half) / CityPlan.Pitch) * CityPlan.Pitch - CityPlan.Half;
+            if (MathF.Abs(MathF.Abs(across - line) - 1.5f) > 0.01f) continue;
+            var (lo, hi) = alongZ ? (MathF.Min(lane.from.Z, lane.to.Z), MathF.Max(lane.from.Z, lane.to.Z)) : (MathF.Min(lane.from.X, lane.to.X), MathF.Max(lane.from.X, lane.to.X));
+            float along = alongZ ? at.Z : at.X;
+            // Clear of the crossings at either end.
+            if (along < lo + 12f || along > hi - 12f) continue;
+            float d = MathF.Abs((alongZ ? at.X : at.Z) - across);
+            if (d < bestD) { bestD = d; best = lane; }
+        }
+        if (best is not { } l || bestD > 30f) return;
+        bool z = MathF.Abs(l.from.X - l.to.X) < 0.01f;
+        var spot = z ? new Vector3(l.from.X, 0, at.Z) : new Vector3(at.X, 0, l.from.Z);
+        var dir = Vector3.Normalize(l.to - l.from);
+        float yaw = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
+        Place(rt, ContentNames.VehiclePath(ParkedKinds[mission % ParkedKinds.Length]), holder.transform, spot, yaw);
+    }
+
+    static Vector3 LoopCentre(WayPoint[] loop)
+    {
+        var sum = Vector3.Zero;
+        foreach (var w in loop) sum += w.transform.position;
+        return sum / Math.Max(1, loop.Length);
+    }
+
+    static void Missions(Runtime rt, CityPlan plan, SceneObject holder, List<WayPoint[]> loops, SceneObject parked)
     {
         var rng = new RandomSource(plan.seed * 31 + 7);
         for (int n = 1; n <= ContentNames.MissionCount; n++)
@@ -449,14 +512,8 @@ public static class CityBuilder
                 Parts.Box(o, barrel.colliderCenter, barrel.colliderSize);
             }
 
-            var loop = loops[rng.Range(0, loops.Count)];
-            for (int k = 0; k < 3; k++)
-            {
-                var kind = ContentNames.TrafficKinds[rng.Range(0, ContentNames.TrafficKinds.Length)];
-                var wp = loop[(k * loop.Length / 3) % loop.Length];
-                var car = Place(rt, ContentNames.VehiclePath(kind), traffic.transform, wp.transform.position, Quat.ToEuler(wp.transform.rotation).Y);
-                if (car != null) car.AddComponent<TrafficRoute>().start = wp.next;
-            }
+            Traffic(rt, rng, loops, spawnAt, traffic);
+            ParkedNear(rt, plan, spawnAt, parked, n);
             var unit = UnitRotation[(n - 1) % UnitRotation.Length];
             var unitAt = UnitSpot(plan, n, spawnAt);
             Place(rt, ContentNames.VehiclePath(unit), units.transform, unitAt + new Vector3(0, 0, 6), rng.Range(0, 4) * 90f);

@@ -17,6 +17,7 @@ public static class SoundCatalogue
             .Concat(VoiceSounds.Entries())
             .Concat(InterfaceSounds.Entries())
             .Concat(AmbienceSounds.Entries())
+            .Concat(VehicleSounds.Entries())
             .ToArray();
 
     static readonly (string name, Func<string, AudioClip> make)[] music = MusicLoops.Entries().ToArray();

@@ -13,11 +13,15 @@ public static class InterfaceMissionHooks
         public IMissionHud? hud;
         public IEndPanels? panels;
         public IMissionOpening? opening;
+        public IScreenFade? fade;
     }
 
     /// <summary>The interface as the mission sees it.</summary>
-    sealed class Connected(InterfaceScript ui) : IMissionHud, IEndPanels, IMissionOpening
+    sealed class Connected(InterfaceScript ui) : IMissionHud, IEndPanels, IMissionOpening, IScreenFade
     {
+        // Relocations and rescues fade through the interface's own fade panel.
+        public void Fade(string fadeName) => ui.Fade(fadeName);
+
         public void PickUp(string name, int amount) => ui.gamePanelScript.ShowPickUp(name, amount);
 
         public void AddKill() => ui.gamePanelScript.AddKillStreakKill();
@@ -37,10 +41,12 @@ public static class InterfaceMissionHooks
         p.hud = services.Get<IMissionHud>();
         p.panels = services.Get<IEndPanels>();
         p.opening = services.Get<IMissionOpening>();
+        p.fade = services.Get<IScreenFade>();
         var connected = new Connected(ui);
         services.Register<IMissionHud>(connected);
         services.Register<IEndPanels>(connected);
         services.Register<IMissionOpening>(connected);
+        services.Register<IScreenFade>(connected);
     }
 
     public static void Disconnect(InterfaceScript ui)
@@ -50,5 +56,7 @@ public static class InterfaceMissionHooks
         if (p.hud != null) services.Register(p.hud);
         if (p.panels != null) services.Register(p.panels);
         if (p.opening != null) services.Register(p.opening);
+        // Headless runs had no picture fade before the interface: back to the recording stand-in.
+        services.Register(p.fade ?? GameRun.State<RecordedScreenFade>());
     }
 }

@@ -19,7 +19,7 @@ public static class MissionServices
         s.Register<IMissionAdverts>(new NoAdverts());
         s.Register<IMissionAnalytics>(new UnconnectedAnalytics());
         s.Register<IMissionDestructibles>(new LevelDestructibles());
-        s.Register<IMissionVehicles>(new NoVehicles());
+        s.Register<IMissionVehicles>(new LevelVehicles());
         s.Register<IMissionPickUps>(new LevelPickUps());
         s.Register<IMissionOpening>(new DelayedOpening());
         s.Register<IInterfaceSequences>(new NoInterfaceSequences());

@@ -65,6 +65,7 @@ public partial class Korvan
         for (int i = 0; i < gadgets.Count; i++) gadgets[i].Update();
 
         AimRay();
+        BuildVehicle(c);
         GameData.currentObjectUnderMouse = hitData.gameObject;
 
         if (transform.position.Y <= FallHeight) Relocate();

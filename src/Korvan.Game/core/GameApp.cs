@@ -62,8 +62,8 @@ public static class GameApp
         // The visual options are set as the game data starts, before "Loading".
         GameData.Starting += Options.SetVisuals;
         GameScenes.Register(rt,
-            launch.Globals ?? new TextAsset("Globals", DataFiles.Read("Globals.txt")),
-            launch.Shared ?? new TextAsset("Shared", DataFiles.Read("Shared.txt")));
+            launch.Globals ?? new TextAsset("Globals.txt", DataFiles.Read("Globals.txt")),
+            launch.Shared ?? new TextAsset("Shared.txt", DataFiles.Read("Shared.txt")));
 
         // The pad's pause button, polled by name by the pause key.
         rt.Input.Axes.Add(InputAxis.Button(InputManager.JoystickPauseButton, KeyCodes.Of(GamepadButton.Start)));

@@ -13,6 +13,9 @@ public sealed class StartUpCode : Behaviour
     /// <summary>The preference that marks the one-time wipe of stored preferences as done.</summary>
     public const string VersionResetKey = "v_1_1";
 
+    /// <summary>Data problems beyond the first that go to the log (the first stops start-up).</summary>
+    const int MoreProblemsLogged = 20;
+
     public TextAsset[] localizationTextAssets = [];
     public Sprite[] brandingSpriteAssets = [];
     public TextAsset globalsText = null!;
@@ -54,7 +57,13 @@ public sealed class StartUpCode : Behaviour
             throw new InvalidOperationException($"[StartUpCode] the \"{name}\" object has no {(globalsText == null ? "globals" : "shared")} data text assigned");
         try
         {
-            Data.Initialize(globalsText.text, sharedText.text);
+            DataCheck.LoadChecked(globalsText, sharedText, Runtime.Require().Resources);
+        }
+        catch (DataCheckException e)
+        {
+            foreach (var more in e.Problems.Skip(1).Take(MoreProblemsLogged)) GameLog.Error("[StartUpCode] Also in the data: " + more);
+            Stop(DataCheck.FailureLine(e.First, e.First.File == sharedText.name ? "shared" : "globals"));
+            return;
         }
         catch (DataFormatException e)
         {

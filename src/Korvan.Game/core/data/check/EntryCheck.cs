@@ -115,7 +115,7 @@ internal sealed class EntryCheck
     public void Range(string key, float value, float min, float max)
     {
         if (Has(key) && !(value >= min && value <= max))
-            Problem(key, value.ToString("R", CultureInfo.InvariantCulture) + " is outside " + Text(min) + ".." + Text(max));
+            Problem(key, Text(value) + " is outside " + Text(min) + ".." + Text(max));
     }
 
     static string Text(float f) => f.ToString(f == MathF.Floor(f) && MathF.Abs(f) < 1e7f ? "0.0" : "R", CultureInfo.InvariantCulture);

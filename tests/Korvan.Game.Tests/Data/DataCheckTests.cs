@@ -88,6 +88,11 @@ public sealed class DataCheckTests
         yield return Case("target amount given twice", Globals, InShared("Mission5 ", "#targetAmount:6,", "#targetAmount:6,#targetAmount:600,"),
             $"Shared.txt line {m5}, block \"Missions\", entry \"Mission5\", key \"targetAmount\": the key is given twice in one entry; the later value would silently win");
 
+        yield return Case("start place the city lacks", Globals, InShared("Mission5 ", "#spawnLocation:Mission5,", "#spawnLocation:Mission99,"),
+            $"Shared.txt line {m5}, block \"Missions\", entry \"Mission5\", key \"spawnLocation\": \"Mission99\" is not a start place of the city (Mission1..Mission31)");
+        yield return Case("a gap in the mission numbers", Globals, InShared("Mission7 ", "Mission7 ", "Mission32 "),
+            $"Shared.txt line {At(Shared, "Missions_Begin")}, block \"Missions\", entry \"Mission7\": the mission is missing: missions are numbered from 1 without gaps");
+
         int korvan = At(Shared, "Korvan [#AI:false");
         yield return Case("unknown player weapon", Globals, InShared("Korvan [#AI:false", "#weapon:DesertEagle", "#weapon:Blaster"),
             $"Shared.txt line {korvan}, block \"Characters\", entry \"Korvan\", key \"weapon\": \"Blaster\" is not a weapon the player can hold (DesertEagle, Magnum, Remington, AK47, Rpg)");

@@ -33,11 +33,11 @@ internal static class CharacterDataRules
             {
                 // The player starts with this gun and this explosive: one the game cannot hand him leaves him unarmed.
                 e.Require("weapon");
-                e.OneOf("weapon", d.weapon, Enum.GetNames<WeaponManager.WEAPONS>(), "a weapon the player can hold");
+                e.OneOf("weapon", d.weapon, Enum.GetNames(typeof(WeaponManager.WEAPONS)), "a weapon the player can hold");
                 e.Refers("weapon", d.weapon, "Weapons");
-                if (e.Has("explosive")) e.OneOf("explosive", d.explosive, Enum.GetNames<ExplosiveManager.EXPLOSIVES>(), "an explosive the player can throw");
+                if (e.Has("explosive")) e.OneOf("explosive", d.explosive, Enum.GetNames(typeof(ExplosiveManager.EXPLOSIVES)), "an explosive the player can throw");
                 e.Refers("explosive", d.explosive, "Explosives");
-                e.OneOf("power", d.power, Enum.GetNames<PowerManager.POWERS>(), "a power");
+                e.OneOf("power", d.power, Enum.GetNames(typeof(PowerManager.POWERS)), "a power");
             }
             else e.Refers("weapon", d.weapon, "Weapons", "None", "");
         }

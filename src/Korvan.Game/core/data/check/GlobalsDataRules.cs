@@ -37,7 +37,7 @@ internal static class GlobalsDataRules
                 }
             }
         }
-        Names(g, "BoughtShopItems", Enum.GetNames<ShopItem>(), "a shop item");
+        Names(g, "BoughtShopItems", Enum.GetNames(typeof(ShopItem)), "a shop item");
         if (c.Globals.TryGetValue("SaveList", out var saveList) && saveList.type == EntryType.LIST)
             foreach (var item in saveList.l)
                 if (item.type == EntryType.STRING && !c.Globals.ContainsKey(item.s))

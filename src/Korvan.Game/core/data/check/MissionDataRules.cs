@@ -16,8 +16,7 @@ internal static class MissionDataRules
     static void CheckMissions(DataChecker c)
     {
         var targetKinds = TargetKinds(c);
-        var starts = Enumerable.Range(1, ContentNames.MissionCount).Select(ContentNames.Mission).ToArray();
-        var numbers = new SortedSet<int>();
+        var numbers = new List<int>();
         foreach (var e in c.Entries("Missions"))
         {
             if (MissionNumber(e.Name) is int n) numbers.Add(n);
@@ -26,33 +25,36 @@ internal static class MissionDataRules
             var m = e.Fill(new MissionData());
             e.Require("target", "targetAmount", "targetTime", "spawnLocation", MissionSpawners.Key);
             if (e.Has("target") && !MissionTargets.TryParseGroup(m.target, out _) && !targetKinds.Contains(m.target))
-                e.Problem("target", "\"" + m.target + "\" is neither a target group (" + string.Join(", ", Enum.GetNames<TargetGroup>())
+                e.Problem("target", "\"" + m.target + "\" is neither a target group (" + string.Join(", ", Enum.GetNames(typeof(TargetGroup)))
                     + ") nor a kind the game counts (a character, destructible or vehicle kind)");
             e.Range("targetAmount", m.targetAmount, 1, MaxTargetAmount);
             // Milliseconds: a second to ten hours.
             e.Range("targetTime", m.targetTime, 1000, 36_000_000);
             e.Range("targetScore", m.targetScore, 0, 100_000_000);
-            e.OneOf("spawnLocation", m.spawnLocation, starts, "a start place of the city");
+            if (e.Has("spawnLocation") && !(MissionNumber(m.spawnLocation) is int start && start <= ContentNames.MissionCount))
+                e.Problem("spawnLocation", "\"" + m.spawnLocation + "\" is not a start place of the city (" + ContentNames.Mission(1) + ".." + ContentNames.Mission(ContentNames.MissionCount) + ")");
             e.RefersEach("enemySet", m.enemySet, "Characters");
             e.Refers("ambientStyle", m.ambientStyle, "AmbientStyle");
             if (e.Values.TryGetValue(MissionSpawners.Key, out var spawners))
             {
-                if (spawners.type != EntryType.LIST || spawners.l.Any(s => s.type != EntryType.STRING))
+                if (spawners.type != EntryType.LIST || !AllNames(spawners.l))
                     e.Problem(MissionSpawners.Key, "expected a list of names «[a,b]», found " + DataChecker.Describe(spawners));
                 else e.RefersEach(MissionSpawners.Key, GlobalsAccess.Strings(spawners), "Spawners");
             }
         }
         // Missions are played by number, one after the other: a gap would end the game early.
-        int expected = 1;
-        foreach (var n in numbers)
+        for (int n = 1; n <= numbers.Count; n++)
         {
-            if (n != expected)
-            {
-                c.Add(c.SharedFile, c.Shared["Missions"].line, "Missions", "Mission" + expected, null, "the mission is missing: missions are numbered from 1 without gaps");
-                break;
-            }
-            expected++;
+            if (numbers.Contains(n)) continue;
+            c.Add(c.SharedFile, c.Shared["Missions"].line, "Missions", "Mission" + n, null, "the mission is missing: missions are numbered from 1 without gaps");
+            break;
         }
+    }
+
+    static bool AllNames(List<DicEntry> list)
+    {
+        foreach (var e in list) if (e.type != EntryType.STRING) return false;
+        return true;
     }
 
     static int? MissionNumber(string name) =>
@@ -62,9 +64,9 @@ internal static class MissionDataRules
     static HashSet<string> TargetKinds(DataChecker c)
     {
         var kinds = new HashSet<string>(StringComparer.Ordinal);
-        kinds.UnionWith(Enum.GetNames<EnemyKind>());
-        kinds.UnionWith(Enum.GetNames<TrafficKind>());
-        kinds.UnionWith(Enum.GetNames<UnitKind>());
+        kinds.UnionWith(MissionTargets.Members(TargetGroup.Enemy));
+        kinds.UnionWith(MissionTargets.Members(TargetGroup.Traffic));
+        kinds.UnionWith(MissionTargets.Members(TargetGroup.Unit));
         kinds.UnionWith(ContentNames.AllVehicles);
         kinds.UnionWith(c.Names("Characters"));
         kinds.UnionWith(c.Names("Destructibles"));

@@ -57,7 +57,7 @@ public sealed class StartUpCode : Behaviour
             throw new InvalidOperationException($"[StartUpCode] the \"{name}\" object has no {(globalsText == null ? "globals" : "shared")} data text assigned");
         try
         {
-            DataCheck.LoadChecked(globalsText, sharedText, Runtime.Require().Resources);
+            DataCheck.LoadChecked(globalsText, sharedText, Runtime.Require().Resources, GameRun.Find<DataCheckAhead>());
         }
         catch (DataCheckException e)
         {

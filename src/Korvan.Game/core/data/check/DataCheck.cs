@@ -31,10 +31,13 @@ public static class DataCheck
     /// (the combat templates the managers would add later are added first); without it templates are not checked.
     /// </summary>
     /// <exception cref="DataCheckException">The problems, the shared file's first, each file's in line order.</exception>
-    public static void CheckValues(string globalsFile, OrderedDictionary<string, DicEntry> globals, string sharedFile, OrderedDictionary<string, DicEntry> shared, ResourceRegistry? resources)
+    public static void CheckValues(string globalsFile, OrderedDictionary<string, DicEntry> globals, string sharedFile, OrderedDictionary<string, DicEntry> shared, ResourceRegistry? resources) =>
+        Examine(globalsFile, globals, sharedFile, shared).Finish(resources);
+
+    /// <summary>Every rule but the template look-ups; touches nothing of the run, so it may run on a worker.</summary>
+    internal static DataCheckResult Examine(string globalsFile, OrderedDictionary<string, DicEntry> globals, string sharedFile, OrderedDictionary<string, DicEntry> shared)
     {
-        if (resources != null) CombatTemplates.EnsureRegistered(resources);
-        var c = new DataChecker(globalsFile, globals, sharedFile, shared, resources == null ? null : resources.Exists);
+        var c = new DataChecker(globalsFile, globals, sharedFile, shared);
         if (shared.Count == 0) c.Add(sharedFile, 0, null, null, null, "the file is empty: it holds no blocks");
         else
         {
@@ -45,30 +48,31 @@ public static class DataCheck
             CombatDataRules.Check(c);
             SceneDataRules.Check(c);
         }
-        int sharedCount = c.Problems.Count;
+        var sharedProblems = new List<DataProblem>(c.Problems);
+        c.Problems.Clear();
         if (globals.Count == 0) c.Add(globalsFile, 0, null, null, null, "the file is empty: it holds no settings");
         else
         {
             FiniteNumbers(c, globalsFile, globals);
             GlobalsDataRules.Check(c);
         }
-        if (c.Problems.Count == 0) return;
-        // Two reports of one place and fault (a number too large, found by the walk and by its record) are one problem.
-        var ordered = InLineOrder(c.Problems.Take(sharedCount)).Concat(InLineOrder(c.Problems.Skip(sharedCount))).Distinct().ToList();
-        throw new DataCheckException(ordered);
+        return new DataCheckResult(sharedProblems, new List<DataProblem>(c.Problems), c.Templates);
     }
 
     /// <summary>
     /// Checks the texts, reads them into <see cref="Data"/> and checks the values: start-up's load.
-    /// A text that does not read still fails with the reader's own error.
+    /// A check already run on a worker for these very texts (<paramref name="ahead"/>) is used
+    /// instead of running it again. A text that does not read still fails with the reader's own error.
     /// </summary>
     /// <exception cref="DataCheckException">The check failed.</exception>
     /// <exception cref="DataFormatException">A text did not read, or the globals lack a setting.</exception>
-    public static void LoadChecked(TextAsset globals, TextAsset shared, ResourceRegistry? resources)
+    public static void LoadChecked(TextAsset globals, TextAsset shared, ResourceRegistry? resources, DataCheckAhead? ahead = null)
     {
-        CheckTexts(globals.name, globals.text, shared.name, shared.text);
+        var early = ahead != null && ahead.IsFor(globals, shared) ? ahead.Result() : null;
+        if (early == null) CheckTexts(globals.name, globals.text, shared.name, shared.text);
+        else early.ThrowTextProblems();
         Data.Initialize(globals.text, shared.text);
-        CheckValues(globals.name, Data.Globals!, shared.name, Data.Shared!, resources);
+        (early?.Values ?? Examine(globals.name, Data.Globals!, shared.name, Data.Shared!)).Finish(resources);
     }
 
     /// <summary>The line start-up stops with: which file, where in it, and what is wrong.</summary>
@@ -102,8 +106,6 @@ public static class DataCheck
         if (e.Line > 0 && message.EndsWith(suffix, StringComparison.Ordinal)) message = message[..^suffix.Length];
         return new DataProblem(file, e.Line, null, null, null, message);
     }
-
-    static IEnumerable<DataProblem> InLineOrder(IEnumerable<DataProblem> problems) => problems.OrderBy(p => p.Line);
 
     static void RequireBlocks(DataChecker c)
     {

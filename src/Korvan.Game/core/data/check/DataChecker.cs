@@ -8,16 +8,14 @@ namespace Korvan.Game;
 /// </summary>
 internal sealed class DataChecker
 {
-    readonly Func<string, bool>? templateExists;
     readonly Dictionary<string, HashSet<string>> names = new(StringComparer.Ordinal);
 
-    public DataChecker(string globalsFile, OrderedDictionary<string, DicEntry> globals, string sharedFile, OrderedDictionary<string, DicEntry> shared, Func<string, bool>? templateExists)
+    public DataChecker(string globalsFile, OrderedDictionary<string, DicEntry> globals, string sharedFile, OrderedDictionary<string, DicEntry> shared)
     {
         GlobalsFile = globalsFile;
         Globals = globals;
         SharedFile = sharedFile;
         Shared = shared;
-        this.templateExists = templateExists;
     }
 
     public string GlobalsFile { get; }
@@ -29,8 +27,11 @@ internal sealed class DataChecker
     public void Add(string file, int line, string? block, string? entry, string? key, string message) =>
         Problems.Add(new DataProblem(file, line, block, entry, key, message));
 
-    /// <summary>Whether a template exists at a path under "Prefabs/"; true when no registry was given.</summary>
-    public bool HasTemplate(string path) => templateExists?.Invoke("Prefabs/" + path) ?? true;
+    /// <summary>
+    /// Templates the data names, each with the problem it is when the template does not exist. They
+    /// are looked up last, in the resources of the run, which only the main thread may read.
+    /// </summary>
+    public List<(string Path, DataProblem Missing)> Templates { get; } = new();
 
     /// <summary>The shared block of that name, or null when it is missing or not a block.</summary>
     public OrderedDictionary<string, DicEntry>? Block(string name) =>

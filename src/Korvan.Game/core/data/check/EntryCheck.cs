@@ -168,6 +168,9 @@ internal sealed class EntryCheck
     /// <summary>The template the game loads for this key (a path under "Prefabs/") exists.</summary>
     public void Template(string key, string path)
     {
-        if (Has(key) && !checker.HasTemplate(path)) Problem(key, "the template \"Prefabs/" + path + "\" does not exist");
+        if (!Has(key)) return;
+        var full = "Prefabs/" + path;
+        int line = Values[key].line > 0 ? Values[key].line : entry.line;
+        checker.Templates.Add((full, new DataProblem(file, line, Block, entryName, key, "the template \"" + full + "\" does not exist")));
     }
 }

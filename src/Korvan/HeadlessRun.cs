@@ -7,7 +7,10 @@ namespace Korvan;
 /// <summary>A run with no window: fixed clock, no audio, nothing drawn.</summary>
 internal static class HeadlessRun
 {
-    public static int Run(LaunchOptions o)
+    public static int Run(LaunchOptions o) => Run(o, Program.GameLaunchFor(o), Console.Error);
+
+    /// <summary>The run of <paramref name="launch"/> (tests hand it their own data); a stop at start-up is told on <paramref name="errors"/>.</summary>
+    internal static int Run(LaunchOptions o, GameLaunch launch, TextWriter errors)
     {
         // Start-up time is counted from the launch of the process, not from the host.
         double msBeforeHost = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -15,7 +18,7 @@ internal static class HeadlessRun
         int code = 0;
         try
         {
-            GameApp.Install(host, Program.GameLaunchFor(o) with { MsBeforeHost = msBeforeHost });
+            GameApp.Install(host, launch with { MsBeforeHost = msBeforeHost });
             if (host.Runtime.ExitReason == null)
             {
                 if (o.Seconds.HasValue) host.RunSeconds(o.Seconds.Value);
@@ -24,7 +27,7 @@ internal static class HeadlessRun
             if (o.Report != null) RunReport.Write(o.Report, host);
             if (StartUpCode.failure != null)
             {
-                Console.Error.WriteLine("korvan: start-up stopped: " + StartUpCode.failure);
+                errors.WriteLine("korvan: start-up stopped: " + StartUpCode.failure);
                 code = 1;
             }
         }

@@ -110,6 +110,13 @@ internal static class WindowedRun
             lastFrameEnd = end;
         }
 
+        if (StartUpCode.failure is { } failure)
+        {
+            Console.Error.WriteLine("korvan: start-up stopped: " + failure);
+            StartupFailureScreen.Show(renderer.Fonts.Font, failure, o.Frames, o.Screenshot);
+            if (o.Report != null) RunReport.Write(o.Report, host);
+            return 1;
+        }
         if (o.Screenshot != null && rt.ExitReason == null) Screenshot(rt, renderer, o.Screenshot);
         stats.AddTo(host.ReportFields);
         if (o.Report != null) RunReport.Write(o.Report, host);

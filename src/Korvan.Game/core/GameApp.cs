@@ -63,9 +63,11 @@ public static class GameApp
         MissionBootstrap.Install(host, launch.Bot);
         // The visual options are set as the game data starts, before "Loading".
         GameData.Starting += Options.SetVisuals;
-        GameScenes.Register(rt,
-            launch.Globals ?? new TextAsset("Globals", DataFiles.Read("Globals.txt")),
-            launch.Shared ?? new TextAsset("Shared", DataFiles.Read("Shared.txt")));
+        var globals = launch.Globals ?? new TextAsset("Globals.txt", DataFiles.Read("Globals.txt"));
+        var shared = launch.Shared ?? new TextAsset("Shared.txt", DataFiles.Read("Shared.txt"));
+        // The data check runs on a worker while the first scenes load; start-up takes its verdict.
+        rt.Services.Register(DataCheckAhead.Start(globals, shared));
+        GameScenes.Register(rt, globals, shared);
 
         InterfaceInput.Register(rt.Input);
 

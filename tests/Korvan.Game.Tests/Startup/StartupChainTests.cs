@@ -196,6 +196,23 @@ public sealed class BrokenDataTests
         yield return new object[] { globals + "\nBroken [1,2\n", shared, "globals", "Globals" };
         yield return new object[] { globals, shared + "\nBroken [1,2\n", "shared", "Shared" };
         yield return new object[] { globals.Replace("Preloader true", ""), shared, "globals", "Preloader" };
+        // Files that read but would start a broken game: the load check stops them too.
+        yield return new object[] { globals, shared.Replace("#targetAmount:6,", "#targetAmount:0,"), "shared", "key \"targetAmount\": 0 is outside 1..1000" };
+        yield return new object[] { globals + "\nCash 5000\n", shared, "globals", "key \"Cash\": the key is given twice" };
+    }
+
+    [Fact]
+    public void A_data_fault_stops_start_up_with_one_line_naming_file_line_block_entry_and_key()
+    {
+        string shared = DataFiles.Read("Shared.txt");
+        int line = Array.FindIndex(shared.Split('\n'), l => l.StartsWith("Mission5 ", StringComparison.Ordinal)) + 1;
+        using var boot = new GameBoot(launch: new GameLaunch { Shared = new TextAsset("Shared.txt", shared.Replace("#spawners:[SoldiersNear,SwatNear]", "#spawners:[Nope]")) });
+        boot.Host.RunFrames(120);
+
+        Assert.True(boot.Rt.QuitRequested);
+        Assert.Equal($"the shared data file \"Shared.txt\" is broken: line {line}, block \"Missions\", entry \"Mission5\", key \"spawners\": \"Nope\" names no entry of the block \"Spawners\"",
+            StartUpCode.failure);
+        Assert.DoesNotContain("Loading", boot.Scenes);
     }
 
     [Theory]

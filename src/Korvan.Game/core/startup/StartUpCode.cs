@@ -16,6 +16,9 @@ public sealed class StartUpCode : Behaviour
     /// <summary>Preference keys of the service framework begin with this.</summary>
     public const string FrameworkKeyPrefix = "Ostrel.";
 
+    /// <summary>Data problems beyond the first that go to the log (the first stops start-up).</summary>
+    const int MoreProblemsLogged = 20;
+
     public TextAsset[] localizationTextAssets = [];
     public Sprite[] brandingSpriteAssets = [];
     public TextAsset globalsText = null!;
@@ -60,7 +63,13 @@ public sealed class StartUpCode : Behaviour
             throw new InvalidOperationException($"[StartUpCode] the \"{name}\" object has no {(globalsText == null ? "globals" : "shared")} data text assigned");
         try
         {
-            Data.Initialize(globalsText.text, sharedText.text);
+            DataCheck.LoadChecked(globalsText, sharedText, Runtime.Require().Resources, GameRun.Find<DataCheckAhead>());
+        }
+        catch (DataCheckException e)
+        {
+            foreach (var more in e.Problems.Skip(1).Take(MoreProblemsLogged)) GameLog.Error("[StartUpCode] Also in the data: " + more);
+            Stop(DataCheck.FailureLine(e.First, e.First.File == sharedText.name ? "shared" : "globals"));
+            return;
         }
         catch (DataFormatException e)
         {

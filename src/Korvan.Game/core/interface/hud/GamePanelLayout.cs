@@ -121,7 +121,7 @@ public static class GamePanelLayout
         hud.vehicleEnter = UiKit.Button(vehicle, "VehicleEnter", UiText.Get("VehicleEnterText", "E   ENTER VEHICLE"), UiKit.Centre, Vector2.Zero, new Vector2(340f, 46f), 26).sceneObject;
         hud.vehicleExit = UiKit.Button(vehicle, "VehicleExit", UiText.Get("VehicleExitText", "E   EXIT VEHICLE"), UiKit.Centre, Vector2.Zero, new Vector2(340f, 46f), 26).sceneObject;
 
-        var pickUps = hud.pickUps = Group(panel, "PickUps", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(600f, 200f));
+        var pickUps = hud.pickUps = Group(panel, "PickUps", new Vector2(0.5f, 0.54f), Vector2.Zero, new Vector2(600f, 200f));
         pickUps.GetComponent<RectTransform>()!.pivot = UiKit.Centre;
 
         hud.controls = Group(panel, "Controls", Bottom, new Vector2(-70f, 6f), new Vector2(760f, 22f));

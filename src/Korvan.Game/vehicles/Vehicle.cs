@@ -29,7 +29,7 @@ public abstract partial class Vehicle : Behaviour
     public void Initialize(VehicleData aVehicleData, VehicleManager.CONTROLLER aController, SpawnData aSpawnData)
     {
         int layer = VehicleManager.vehicleLayer >= 0 ? VehicleManager.vehicleLayer : LayerMask.NameToLayer("Vehicles");
-        SetLayerDeep(transform, layer);
+        sceneObject.SetLayerRecursively(layer);
         vehicleData = aVehicleData;
         vehicleInUseData = new VehicleInUseData();
         vehicle = GenericFunctionsScript.FindChildSimple(sceneObject, vehicleData.prefab);
@@ -42,12 +42,6 @@ public abstract partial class Vehicle : Behaviour
         transform.SetPositionAndRotation(aSpawnData.position, aSpawnData.rotation);
         if (!vehicleData.dynamic && GenericFunctionsScript.GetParentBelow(aSpawnData.position) is { } below) transform.SetParent(below, true);
         staticSpawner = GenericFunctionsScript.FindChildSimple(sceneObject, "Barrel") != null;
-    }
-
-    static void SetLayerDeep(Transform t, int layer)
-    {
-        t.sceneObject.layer = layer;
-        for (int i = 0; i < t.childCount; i++) SetLayerDeep(t.GetChild(i), layer);
     }
 
     /// <summary>Attaches the controller of a kind; the same kind again changes nothing.</summary>

@@ -45,6 +45,10 @@ public static class MissionBootstrap
         report["kills"] = (Func<object>)(() => Kills());
         report["pickUpsCollected"] = (Func<object>)(() => PickUpManager.collectedCounter);
         report["propsDestroyed"] = (Func<object>)(() => DestructibleManager.destroyedCounter);
+        report["civiliansKilled"] = (Func<object>)(() => CivilianPopulation.KilledByPlayer);
+        report["policeLevel"] = (Func<object>)(() => PoliceStar.Highest);
+        report["civilians"] = (Func<object>)(() => CivilianPopulation.Most);
+        report["police"] = (Func<object>)(() => PoliceStar.MostPolicemen);
         report["missionAllocBytesPerFrame"] = (Func<object>)(() => Math.Round(missionAllocBytesPerFrame, 1));
     }
 

@@ -96,7 +96,9 @@ public class Boss : Character
             Kill(projectileData, aHitData);
             return true;
         }
-        int n = characterData.prefab == "EnemyKatie" ? Rng.Range(1, 5) : 1;
+        // Katie has four cries; the others one.
+        int n = Rng.Range(1, 5);
+        if (characterData.prefab != "EnemyKatie") n = 1;
         CombatAudio.PlaySFX3D("Characters/Enemies/EnemyHit" + n, sceneObject, "Default");
         animator?.SetBool(Enemy.HitNames[n], true);
         return false;

@@ -133,6 +133,7 @@ public sealed partial class CharacterBossInput : CharacterInputController
                 break;
             case "Taunt":
                 if (bossData.tauntSound != null) bossData.tauntSound.enabled = true;
+                else bossData.tauntSound = CombatAudio.PlaySFX3D("Characters/Enemies/BossTaunt", sceneObject, "Default");
                 state = States.TAUNT;
                 break;
             case "Wait": state = States.WAIT; break;

@@ -39,9 +39,10 @@ public sealed partial class CharacterEnemyInput
         var ai = AIData!;
         var player = targetData.position;
         var dir = EnemySquad.SlotDirection(slot, transform.position - player);
-        var spot = player + dir * (ai.attackRadius * 0.7f);
-        // With the player in sight and the spot far off, a straight walk at him is as good as any path.
-        WalkTo(spot, dt, 0.5f);
+        // In sight: to its own flank spot. Out of sight: after the player himself, along the path
+        // round whatever hides him; a flank spot on this side of a wall would be a stand-off.
+        if (!targetInSight && unseenTime > SightGrace) WalkTo(player, dt, 1.5f);
+        else WalkTo(player + dir * (ai.attackRadius * 0.7f), dt, 0.5f);
     }
 
     /// <summary>One frame of walking to <paramref name="goal"/>: along a path when there is one, straight otherwise.</summary>

@@ -6,7 +6,7 @@ namespace Korvan.Game;
 public sealed partial class CharacterBossInput
 {
     /// <summary>The boss's health as a percentage of its maximum.</summary>
-    public float HealthPercentage => boss == null || boss.characterData.maxHealth <= 0f ? 0f : boss.characterData.health / boss.characterData.maxHealth * 100f;
+    public float HealthPercentage => boss == null || boss.characterData.maxHealth <= 0f ? 0f : boss.characterData.health * 100f / boss.characterData.maxHealth;
 
     /// <summary>True when the health has fallen to the stage's threshold and a later stage is left to start.</summary>
     bool StageDue => HealthPercentage <= bossData.switchStageHealth && bossData.currentStage + 1 < bossData.amountOfStages;

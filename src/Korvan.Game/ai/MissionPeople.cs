@@ -10,6 +10,8 @@ namespace Korvan.Game;
 public static class MissionPeople
 {
     public const string PopulationName = "People";
+    /// <summary>Grid cells the route searches of all the people may expand in one frame.</summary>
+    public const int SearchBudget = 2500;
 
     public static void Prepare(int aMission)
     {
@@ -22,6 +24,8 @@ public static class MissionPeople
         var people = new SceneObject(PopulationName);
         people.transform.SetParent(holder.transform, false);
 
+        // A long route search is spread over frames; this share keeps any one frame's part of it small.
+        Runtime.Require().Navigation.ExpansionsPerFrame = SearchBudget;
         // The walkable grid is built now, while the opening plays, not on the first step of a fight.
         _ = NavMesh.SamplePosition(start, out _, 1f);
 

@@ -56,6 +56,21 @@ public sealed class CivilianPopulation : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether a point is on a pavement or a zebra crossing. Passers-by keep to these: they join up
+    /// along every street, so a walk between two of them always has a route, where a yard or a
+    /// plaza can be closed in by walls and send the route search over half the city for nothing.
+    /// Without a city every walkable point counts.
+    /// </summary>
+    public static bool OnPavement(Vector3 p)
+    {
+        var plan = City?.plan;
+        if (plan == null) return true;
+        foreach (var r in plan.sidewalks) if (r.Contains(p.X, p.Z)) return true;
+        foreach (var r in plan.crossings) if (r.Contains(p.X, p.Z)) return true;
+        return false;
+    }
+
     internal static void Joined(Civilian c)
     {
         var r = R;
@@ -118,7 +133,7 @@ public sealed class CivilianPopulation : Behaviour
             float a = Rng.Range(0f, MathF.Tau), r = Rng.Range(NearRing, FarRing);
             var p = player + new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r);
             if (!NavMesh.SamplePosition(p, out var hit, 6f)) continue;
-            if (city != null && !city.IsWalkable(hit.position.X, hit.position.Z)) continue;
+            if (!OnPavement(hit.position)) continue;
             var kind = Kinds[Rng.Range(0, Kinds.Length)];
             var spawn = new SpawnData { gameObject = null, position = hit.position, rotation = Quat.Euler(0f, Rng.Range(0f, 360f), 0f) };
             return CharacterManager.AddCharacter(kind, CharacterManager.CONTROLLER.AI, spawn);

@@ -76,7 +76,14 @@ public sealed class WanderingAI : Behaviour
         if (away.LengthSquared() < 1e-4f) away = Vec.Forward;
         away = Vector3.Normalize(away);
         var goal = transform.position + away * 20f;
-        agent.SetDestination(RandomNavSphere(goal, 6f, NavMesh.AllAreas));
+        for (int i = 0; i < 6; i++)
+        {
+            var p = RandomNavSphere(goal, 8f, NavMesh.AllAreas);
+            if (!CivilianPopulation.OnPavement(p)) continue;
+            agent.SetDestination(p);
+            return;
+        }
+        agent.SetDestination(goal);
     }
 
     /// <summary>A random point within <paramref name="dist"/> of <paramref name="origin"/> moved onto the walkable ground.</summary>
@@ -86,15 +93,14 @@ public sealed class WanderingAI : Behaviour
         return NavMesh.SamplePosition(p, out var hit, dist, layermask) ? hit.position : origin;
     }
 
-    /// <summary>A walkable point off the roads when one is found in a few tries (people keep to the pavements), else any walkable one.</summary>
+    /// <summary>A point on the pavements when one is found in a few tries, else where it stands (it waits for the next turn).</summary>
     public static Vector3 PavementPoint(Vector3 origin, float dist)
     {
-        var city = CivilianPopulation.City;
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 8; i++)
         {
             var p = RandomNavSphere(origin, dist, NavMesh.AllAreas);
-            if (city == null || city.IsWalkable(p.X, p.Z)) return p;
+            if (CivilianPopulation.OnPavement(p)) return p;
         }
-        return RandomNavSphere(origin, dist, NavMesh.AllAreas);
+        return origin;
     }
 }

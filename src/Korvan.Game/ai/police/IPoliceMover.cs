@@ -33,15 +33,24 @@ public sealed class AgentMover : IPoliceMover
     public bool PathPending => agent.pathPending;
     public bool Enabled { get => agent.enabled; set => agent.enabled = value; }
 
-    /// <summary>Asks again only when the goal moved: a new request every frame would keep the path forever pending.</summary>
+    /// <summary>Seconds before the same goal is asked for again (after a route that could not be found).</summary>
+    public const float RetrySeconds = 3f;
+    Vector3 asked = new(float.PositiveInfinity);
+    float askedAt = float.NegativeInfinity;
+
+    /// <summary>
+    /// Asks again only when the goal moved a few steps from the one last asked for, or after
+    /// <see cref="RetrySeconds"/>: a new request every frame would restart the search each frame
+    /// and, for a goal that cannot be reached, spend the whole frame's search budget for nothing.
+    /// </summary>
     public void SetDestination(Vector3 target)
     {
-        if (agent.hasPath || agent.pathPending)
-        {
-            var d = agent.destination - target;
-            d.Y = 0f;
-            if (d.LengthSquared() < 2f * 2f) return;
-        }
+        var d = asked - target;
+        d.Y = 0f;
+        float now = Time.time;
+        if (d.LengthSquared() < 2f * 2f && (agent.hasPath || agent.pathPending || now - askedAt < RetrySeconds)) return;
+        asked = target;
+        askedAt = now;
         agent.SetDestination(target);
     }
 }

@@ -46,6 +46,32 @@ public static class PoliceDispatch
         return made;
     }
 
+    /// <summary>
+    /// The beat round the city block an officer stands in: its four pavement corners, which the
+    /// streets always join up; in a level without the city's grid, a square round him.
+    /// </summary>
+    public static IEnumerable<Vector3> Round(Vector3 at)
+    {
+        if (CivilianPopulation.City?.plan == null)
+        {
+            for (int k = 0; k < WayPoints; k++)
+            {
+                float a = MathF.Tau * k / WayPoints;
+                yield return at + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * RoundRadius;
+            }
+            yield break;
+        }
+        int i = Math.Clamp((int)MathF.Floor((at.X + CityPlan.Half) / CityPlan.Pitch), 0, CityPlan.Blocks - 1);
+        int j = Math.Clamp((int)MathF.Floor((at.Z + CityPlan.Half) / CityPlan.Pitch), 0, CityPlan.Blocks - 1);
+        float inset = CityPlan.RoadHalf + CityPlan.Sidewalk * 0.5f;
+        float x0 = CityPlan.StreetLine(i) + inset, x1 = CityPlan.StreetLine(i + 1) - inset;
+        float z0 = CityPlan.StreetLine(j) + inset, z1 = CityPlan.StreetLine(j + 1) - inset;
+        yield return new Vector3(x0, 0f, z0);
+        yield return new Vector3(x1, 0f, z0);
+        yield return new Vector3(x1, 0f, z1);
+        yield return new Vector3(x0, 0f, z1);
+    }
+
     /// <summary>One officer: his figure, agent, machine, round of way points and radio.</summary>
     public static StateController? MakeUnit(SceneObject holder, string name, Vector3 at)
     {
@@ -71,13 +97,12 @@ public static class PoliceDispatch
         spawner.Initialize(record, false);
 
         var points = new List<Transform>();
-        for (int k = 0; k < WayPoints; k++)
+        int k = 0;
+        foreach (var p in Round(at))
         {
-            var wp = new SceneObject(name + "_WayPoint" + k);
+            var wp = new SceneObject(name + "_WayPoint" + k++);
             wp.transform.SetParent(holder.transform, false);
-            float a = MathF.Tau * k / WayPoints;
-            var p = at + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * RoundRadius;
-            wp.transform.position = NavMesh.SamplePosition(p, out var hit, 10f) ? hit.position : at;
+            wp.transform.position = NavMesh.SamplePosition(p, out var hit, 4f) ? hit.position : p;
             points.Add(wp.transform);
         }
 

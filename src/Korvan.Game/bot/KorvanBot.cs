@@ -80,6 +80,12 @@ public sealed class KorvanBot : Behaviour
             fighting = false;
             detour = true;
         }
+        else if (targetEnemy is Boss { bossData.active: false })
+        {
+            // A boss waits for the player to come to him: walk up until he wakes, shots would be wasted.
+            fighting = false;
+            detour = true;
+        }
         else if (targetEnemy != null && !InSight(targetEnemy) && Detour(me, goal, dt) is { } corner)
         {
             goal = corner;
@@ -170,7 +176,7 @@ public sealed class KorvanBot : Behaviour
         // Hurt and in a fight: slow the world down while the meter lasts.
         bool hurt = k.characterData.healthAsPercentage < 0.5f;
         bool pressed = hurt || near >= 2 || attackers >= 2;
-        if (fighting && pressed && (k.isInBulletTime || k.characterData.bulletTimeAsPercentage > 0.5f)) input.PressButton(BulletTime);
+        if (fighting && pressed && (k.isInBulletTime || k.characterData.bulletTimeAsPercentage > 0.3f)) input.PressButton(BulletTime);
         else input.ReleaseButton(BulletTime);
     }
 
@@ -302,7 +308,7 @@ public sealed class KorvanBot : Behaviour
             if (coverClock <= 0f) coverCooldown = 8f;
             return coverClock > 0f;
         }
-        if (coverCooldown > 0f || attackers < 2 || k.characterData.healthAsPercentage > 0.45f) return false;
+        if (coverCooldown > 0f || attackers < 2 || k.characterData.healthAsPercentage > 0.6f) return false;
         CharacterEnemyInput? shooter = null;
         float best = float.PositiveInfinity;
         foreach (var s in EnemySquad.Members)

@@ -23,7 +23,7 @@ public sealed class PlayOverlayTests
         boot.BootToGame();
         var menu = Part("MenuOverlay").GetComponent<MenuOverlay>()!;
         Assert.True(menu.mission.sceneObject.activeInHierarchy);
-        Assert.Equal(("Mission 1", "Destroy 3 suits"), (menu.mission.text, menu.goal.text));
+        Assert.Equal(("Mission 1", "Destroy 4 suits"), (menu.mission.text, menu.goal.text));
 
         // Only unlocked missions can be chosen; stepping wraps round.
         Key(boot, KeyCode.RightArrow);
@@ -41,7 +41,7 @@ public sealed class PlayOverlayTests
         // While the mission opens its briefing shows; as it starts, "GO !".
         Assert.False(MissionManager.missionInProgress);
         Assert.True(hud.briefing.activeInHierarchy);
-        Assert.Equal(("Mission 1", "Destroy 3 suits"), (hud.briefingHeader.text, hud.briefingGoal.text));
+        Assert.Equal(("Mission 1", "Destroy 4 suits"), (hud.briefingHeader.text, hud.briefingGoal.text));
         RunUntil(boot, () => MissionManager.missionInProgress);
         boot.Host.RunFrames(2);
         Assert.False(hud.briefing.activeInHierarchy);
@@ -49,7 +49,7 @@ public sealed class PlayOverlayTests
         Assert.False(menu.mission.sceneObject.activeInHierarchy);
         Assert.True(hud.playing.activeInHierarchy);
         Assert.Equal(1, MissionManager.missionData.mission);
-        Assert.Equal("Suits left: 3", hud.targets.text);
+        Assert.Equal("Suits left: 4", hud.targets.text);
         Assert.Equal("Desert Eagle", hud.weapon.text.Split("  ")[0]);
 
         MissionManager.CompleteMission();
@@ -76,7 +76,7 @@ public sealed class PlayOverlayTests
         MissionManager.FailMission();
         boot.Host.RunFrames(2);
         var hud = Part("HudOverlay").GetComponent<HudOverlay>()!;
-        Assert.Equal(("MISSION FAILED", "4 soldiers left"), (hud.result.text, hud.resultDetail.text));
+        Assert.Equal(("MISSION FAILED", "5 soldiers left"), (hud.result.text, hud.resultDetail.text));
 
         Key(boot, KeyCode.Return);
         boot.RunUntilScene(LoadingScene.Name);

@@ -157,7 +157,7 @@ public sealed class PoliceStateMachineTests : IDisposable
     public void A_chase_without_anyone_to_chase_does_nothing()
     {
         unit.chaseTarget = null;
-        EngineObject.DestroyImmediate(Scripts.korvan!.sceneObject);
+        Scripts.korvan = null;
         var before = mover.destination;
         new ChaseAction().Act(unit);
         Assert.Equal(before, mover.destination);

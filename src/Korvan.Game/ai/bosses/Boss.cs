@@ -46,6 +46,9 @@ public class Boss : Character
     public override void Update()
     {
         if (characterData.playerDead || controller == null) return;
+        // The mission's input switch reaches the soldiers by their class; a boss follows it here.
+        bool wanted = MissionManager.missionInProgress || !GameData.missionEnds;
+        if (wanted != allowInput) AllowInput(wanted);
         bool paused = Data.pause;
         if (characterMotor != null) characterMotor.enabled = !paused;
         controller.enabled = !paused && allowInput;

@@ -92,7 +92,7 @@ public static class BossArena
         var fight = holder != null ? holder.sceneObject : root;
         var trigger = Child(fight, "BossActivationTrigger", origin + ahead * TriggerDistance);
         trigger.transform.rotation = Quat.LookRotation(ahead);
-        trigger.AddComponent<BossActivationTrigger>().extents = new Vector3(14f, 5f, 2.5f);
+        trigger.AddComponent<BossActivationTrigger>().extents = new Vector3(14f, 5f, 5f);
 
         var spawn = new SpawnData { gameObject = null, position = centre, rotation = Quat.LookRotation(-ahead) };
         CharacterManager.AddCharacter(boss, CharacterManager.CONTROLLER.AI, spawn);

@@ -56,7 +56,8 @@ public sealed class LookDecision : Decision
         if (target != null && System.Numerics.Vector3.Distance(target.position, from) < c.policeVehicleStats.lookSphereCastRadius
             && StateController.killedCivilians >= StateController.requiredKilledCivilians)
         {
-            c.SetupPolicemanSpawner(true);
+            // The radio calls men while fewer than the cap are about: a long chase must not fill the street.
+            c.SetupPolicemanSpawner(PoliceStar.Policemen < StateController.MaxPolicemen);
             c.RegisterChaseVehicle();
             if (c.mover != null) c.mover.StoppingDistance = c.policeVehicleStats.chaseStoppingDistance;
             return true;

@@ -12,6 +12,8 @@ namespace Korvan.Game;
 public sealed class StateController : Behaviour
 {
     public const int PolicemanInterval = 3;
+    /// <summary>Policemen alive at once beyond which the radios stop calling more.</summary>
+    public const int MaxPolicemen = 6;
 
     public State? currentState;
     public PoliceVehicleStats policeVehicleStats = new();
@@ -63,6 +65,13 @@ public sealed class StateController : Behaviour
     public override void Update()
     {
         if (!aiActive || currentState == null || Data.pause) return;
+        // Between missions (the results, a game over) the police stand down with everything else.
+        if (!MissionManager.missionInProgress)
+        {
+            SetupPolicemanSpawner(false);
+            UnRegisterChaseVehicle();
+            return;
+        }
         currentState.UpdateState(this);
     }
 

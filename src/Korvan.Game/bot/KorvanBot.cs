@@ -9,7 +9,9 @@ namespace Korvan.Game;
 /// fires when the aim is on, throws a grenade at a group, and holds bullet time when hurt. It goes
 /// for the kinds the mission counts and for people in the open first; one behind a wall it walks
 /// round to a spot that sees it. With no enemy about it walks to the nearest spawner that still
-/// has units to make.
+/// has units to make. Bosses count as enemies. It holds fire while a passer-by stands in the line
+/// of fire and throws no grenade near one; hurt under the fire of two or more, it ducks behind
+/// cover for a few seconds; outnumbered or hurt, it slows the world with bullet time.
 /// </summary>
 public sealed partial class KorvanBot : Behaviour
 {
@@ -25,7 +27,11 @@ public sealed partial class KorvanBot : Behaviour
     public float grenadeCooldown;
     public float stuckTimer, strafeTimer, strafeSign = 1f;
     Vector3 lastPosition;
-    readonly List<Enemy> enemies = new();
+    readonly List<Character> enemies = new();
+    /// <summary>Seconds left behind cover, the pause before it may duck again, and where it hides.</summary>
+    public float coverClock, coverCooldown;
+    Vector3 coverSpot;
+    int attackers;
     /// <summary>A target not hurt for this long is taken as out of reach and passed over for a while.</summary>
     public float giveUpAfter = 10f, ignoreFor = 20f;
     float targetHealth, targetClock;
@@ -54,8 +60,10 @@ public sealed partial class KorvanBot : Behaviour
         }
         float dt = Time.unscaledDeltaTime;
         grenadeCooldown -= dt;
+        coverCooldown -= dt;
         if (k.vehicleData.isInVehicle) { Drive(k, input, dt); return; }
         var me = k.transform.position;
+        attackers = Attackers(me);
 
         var previous = target;
         target = NearestEnemy(me, out int near);
@@ -68,8 +76,21 @@ public sealed partial class KorvanBot : Behaviour
         else { input.SetAxis(Vertical, 0f); input.SetAxis(MouseX, 0f); input.ReleaseButton(Fire); return; }
         if (CarFor(k, me, goal, input, dt) is { } carSpot) { goal = carSpot; fighting = false; }
         // A target behind a wall: walk the street round to it instead of shooting the wall.
-        var targetEnemy = target != null ? target.GetComponent<Enemy>() : null;
-        if (targetEnemy != null && !InSight(targetEnemy) && Detour(me, goal, dt) is { } corner)
+        var targetEnemy = target != null ? target.GetComponent<Character>() : null;
+        bool hiding = TakeCover(k, me, dt);
+        if (hiding)
+        {
+            goal = coverSpot;
+            fighting = false;
+            detour = true;
+        }
+        else if (targetEnemy is Boss { bossData.active: false })
+        {
+            // A boss waits for the player to come to him: walk up until he wakes, shots would be wasted.
+            fighting = false;
+            detour = true;
+        }
+        else if (targetEnemy != null && !InSight(targetEnemy) && Detour(me, goal, dt) is { } corner)
         {
             goal = corner;
             fighting = false;
@@ -133,12 +154,14 @@ public sealed partial class KorvanBot : Behaviour
         input.SetAxis(Horizontal, side);
 
         // Fire when on target and within reach; a group close together gets a grenade.
-        bool aimedAtEnemy = k.hitData.result && k.hitData.gameObject != null
-            && (k.hitData.gameObject.GetComponentInParent<Enemy>() != null || (fighting && target != null && k.hitData.gameObject.transform.IsChildOf(target.transform)));
+        var aimedAt = k.hitData.result && k.hitData.gameObject != null ? k.hitData.gameObject.GetComponentInParent<Character>() : null;
+        bool aimedAtEnemy = aimedAt is Enemy or Boss
+            || (fighting && target != null && k.hitData.result && k.hitData.gameObject != null && k.hitData.gameObject.transform.IsChildOf(target.transform));
         bool onTarget = fighting && dist <= engageDistance + 4f
-            && (aimedAtEnemy || (MathF.Abs(yawError) < fireCone + 20f / MathF.Max(dist, 1f) && MathF.Abs(pitchError) < 4f));
+            && (aimedAtEnemy || (MathF.Abs(yawError) < fireCone + 20f / MathF.Max(dist, 1f) && MathF.Abs(pitchError) < 4f))
+            && aimedAt is not Civilian && !CivilianInLine(me, goal);
         if (onTarget) input.PressButton(Fire); else input.ReleaseButton(Fire);
-        if (fighting && near >= 3 && dist > 8f && dist < 22f && grenadeCooldown <= 0f && MathF.Abs(yawError) < 5f)
+        if (fighting && near >= 3 && dist > 8f && dist < 22f && grenadeCooldown <= 0f && MathF.Abs(yawError) < 5f && !CivilianNear(goal, 9f))
         {
             input.PressButton(Throw);
             grenadeCooldown = 4f;
@@ -157,7 +180,8 @@ public sealed partial class KorvanBot : Behaviour
 
         // Hurt and in a fight: slow the world down while the meter lasts.
         bool hurt = k.characterData.healthAsPercentage < 0.5f;
-        if (fighting && hurt && (k.isInBulletTime || k.characterData.bulletTimeAsPercentage > 0.5f)) input.PressButton(BulletTime);
+        bool pressed = hurt || near >= 2 || attackers >= 2;
+        if (fighting && pressed && (k.isInBulletTime || k.characterData.bulletTimeAsPercentage > 0.3f)) input.PressButton(BulletTime);
         else input.ReleaseButton(BulletTime);
         // The power is held in the same spots: a time power buys time, a super jump lets go when the fight does.
         if (fighting && hurt) input.PressButton(Power);
@@ -167,7 +191,7 @@ public sealed partial class KorvanBot : Behaviour
     /// <summary>Gives up on a target that has not been hurt for a while (behind a wall, out of reach).</summary>
     void TrackProgress(SceneObject? previous)
     {
-        var e = target != null ? target.GetComponent<Enemy>() : null;
+        var e = target != null ? target.GetComponent<Character>() : null;
         if (e == null) { targetClock = 0f; return; }
         float hp = e.characterData.health;
         if (target != previous || hp < targetHealth) { targetHealth = hp; targetClock = 0f; return; }
@@ -195,12 +219,12 @@ public sealed partial class KorvanBot : Behaviour
         if (holder == null) return null;
         enemies.Clear();
         holder.GetComponentsInChildren(enemies);
-        Enemy? best = null;
+        Character? best = null;
         float bestSqr = float.PositiveInfinity;
         var goal = MissionManager.missionData.goal;
         foreach (var e in enemies)
         {
-            if (e.characterData.playerDead || (ignored.Count > 0 && Ignored(e.sceneObject))) continue;
+            if (e is not (Enemy or Boss) || e.characterData.playerDead || (ignored.Count > 0 && Ignored(e.sceneObject))) continue;
             float d = Vector3.DistanceSquared(e.transform.position, from);
             // As a player would: the ones the mission counts first, and one in the open before one
             // behind a corner (both weighed as if half as far again).
@@ -211,7 +235,7 @@ public sealed partial class KorvanBot : Behaviour
         }
         if (best != null)
             foreach (var e in enemies)
-                if (!e.characterData.playerDead && Vector3.DistanceSquared(e.transform.position, best.transform.position) < 36f) group++;
+                if (e is (Enemy or Boss) && !e.characterData.playerDead && Vector3.DistanceSquared(e.transform.position, best.transform.position) < 36f) group++;
         enemiesSeen = enemies.Count;
         enemies.Clear();
         return best?.sceneObject;
@@ -256,7 +280,7 @@ public sealed partial class KorvanBot : Behaviour
     }
 
     /// <summary>Whether a ray from the camera to the enemy's chest meets the enemy first.</summary>
-    static bool InSight(Enemy e)
+    static bool InSight(Character e)
     {
         var k = Scripts.korvan;
         var cam = k?.cameraObject;
@@ -268,6 +292,88 @@ public sealed partial class KorvanBot : Behaviour
         if (!Physics.Raycast(from, to / len, out var hit, len + 1f, ProjectileManager.projectileLayerMask, k.transform)) return false;
         for (var t = hit.collider?.transform; t != null; t = t.parent)
             if (t == e.transform) return true;
+        return false;
+    }
+
+    /// <summary>Soldiers shooting at him now (attacking with him in sight).</summary>
+    static int Attackers(Vector3 me)
+    {
+        int n = 0;
+        foreach (var s in EnemySquad.Members)
+            if (s != null && s.state == CharacterEnemyInput.States.ATTACK && s.targetInSight && Vector3.DistanceSquared(s.transform.position, me) < 40f * 40f) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// Hurt with two or more shooting at him: a spot within a few steps that the nearest shooter
+    /// cannot see, held for a few seconds while the squad reloads. True while it hides.
+    /// </summary>
+    bool TakeCover(Korvan k, Vector3 me, float dt)
+    {
+        if (coverClock > 0f)
+        {
+            coverClock -= dt;
+            if (coverClock <= 0f) coverCooldown = 8f;
+            return coverClock > 0f;
+        }
+        if (coverCooldown > 0f || attackers < 2 || k.characterData.healthAsPercentage > 0.6f) return false;
+        CharacterEnemyInput? shooter = null;
+        float best = float.PositiveInfinity;
+        foreach (var s in EnemySquad.Members)
+        {
+            if (s == null || s.state != CharacterEnemyInput.States.ATTACK) continue;
+            float d = Vector3.DistanceSquared(s.transform.position, me);
+            if (d < best) { best = d; shooter = s; }
+        }
+        if (shooter == null) return false;
+        int walls = LayerMask.GetMask("Buildings", "Default", "Destructibles", "Vehicles");
+        var eye = new Vector3(0f, 1.3f, 0f);
+        var them = shooter.transform.position + new Vector3(0f, 1.5f, 0f);
+        float bestSpot = float.PositiveInfinity;
+        bool found = false;
+        foreach (float r in CoverRadii)
+            for (int i = 0; i < 16; i++)
+            {
+                float a = MathF.Tau * i / 16f;
+                var spot = me + new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r);
+                if (!Clear(me + eye, spot + eye, walls) || Clear(spot + eye, them, walls)) continue;
+                // The nearest such spot: the least time spent in the open getting there.
+                if (found && r >= bestSpot) continue;
+                bestSpot = r;
+                coverSpot = spot;
+                found = true;
+            }
+        if (!found) { coverCooldown = 2f; return false; }
+        coverClock = 3f;
+        return true;
+    }
+
+    static ReadOnlySpan<float> CoverRadii => new[] { 3f, 5f, 8f };
+
+    /// <summary>Whether a living passer-by stands within a body's width of the line from the player to his aim.</summary>
+    static bool CivilianInLine(Vector3 me, Vector3 aim)
+    {
+        var line = aim - me;
+        line.Y = 0f;
+        float len = line.Length();
+        if (len < 0.5f) return false;
+        var dir = line / len;
+        foreach (var c in CivilianPopulation.Living)
+        {
+            if (c == null || c.characterData.playerDead) continue;
+            var to = c.transform.position - me;
+            to.Y = 0f;
+            float along = Vector3.Dot(to, dir);
+            if (along < 0f || along > len + 2f) continue;
+            if ((to - dir * along).LengthSquared() < 1.1f * 1.1f) return true;
+        }
+        return false;
+    }
+
+    static bool CivilianNear(Vector3 p, float radius)
+    {
+        foreach (var c in CivilianPopulation.Living)
+            if (c != null && !c.characterData.playerDead && Vector3.DistanceSquared(c.transform.position, p) < radius * radius) return true;
         return false;
     }
 

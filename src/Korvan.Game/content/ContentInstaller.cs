@@ -32,7 +32,7 @@ public static class ContentInstaller
     public static IEnumerable<string> TemplatePaths()
     {
         yield return ContentNames.KorvanPath;
-        foreach (var e in ContentNames.Enemies.Concat(ContentNames.Bosses)) yield return ContentNames.EnemyPath(e);
+        foreach (var e in ContentNames.Enemies.Concat(ContentNames.Bosses).Concat(ContentNames.Police)) yield return ContentNames.EnemyPath(e);
         foreach (var c in ContentNames.CivilianFolders) yield return ContentNames.CivilianPath(c);
         foreach (var w in ContentNames.Weapons) yield return ContentNames.WeaponPath(w);
         foreach (var v in ContentNames.AllVehicles) yield return ContentNames.VehiclePath(v);

@@ -39,6 +39,8 @@ public static class ContentNames
     /// <summary>Enemy and boss kinds; the template is "Prefabs/Enemies/" + kind + "_Prefab".</summary>
     public static readonly string[] Enemies = { "EnemySoldier", "EnemySwat", "EnemyArmored", "EnemySuit" };
     public static readonly string[] Bosses = { "EnemyJuggernaut", "EnemyKatie", "EnemyBigBoss" };
+    /// <summary>The police on foot: dark blue uniform, light blue shirt, a peaked cap.</summary>
+    public static readonly string[] Police = { "Policeman" };
 
     /// <summary>Bosses that hold their own gun in the left hand (the "ModelAvailable" weapon).</summary>
     public static readonly string[] LeftHanded = { "EnemyJuggernaut", "EnemyBigBoss" };

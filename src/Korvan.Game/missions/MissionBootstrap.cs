@@ -48,6 +48,10 @@ public static class MissionBootstrap
         report["vehiclesEntered"] = (Func<object>)(() => VehicleManager.Registry.entered);
         report["vehiclesDestroyed"] = (Func<object>)(() => VehicleManager.Registry.destroyed);
         report["trafficCars"] = (Func<object>)(() => VehicleManager.Registry.trafficPeak);
+        report["civiliansKilled"] = (Func<object>)(() => CivilianPopulation.KilledByPlayer);
+        report["policeLevel"] = (Func<object>)(() => PoliceStar.Highest);
+        report["civilians"] = (Func<object>)(() => CivilianPopulation.Most);
+        report["police"] = (Func<object>)(() => PoliceStar.MostPolicemen);
         report["missionAllocBytesPerFrame"] = (Func<object>)(() => Math.Round(missionAllocBytesPerFrame, 1));
     }
 

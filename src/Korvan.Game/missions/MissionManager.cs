@@ -140,6 +140,7 @@ public static partial class MissionManager
 
         InitializeManagers();
         MissionWarmUp.Prepare(aMission);
+        MissionPeople.Prepare(aMission);
         BuildUser();
         MissionServices.Shop.InitializeShopItems();
         BuildMissionContent(data.mission);

@@ -13,6 +13,7 @@ public sealed class CharacterManagerTests
     [InlineData("EnemySwat", typeof(Enemy), "EnemySwat_Prefab", "Prefabs/Enemies/EnemySwat_Prefab")]
     [InlineData("EnemyArmored", typeof(Enemy), "EnemyArmored_Prefab", "Prefabs/Enemies/EnemyArmored_Prefab")]
     [InlineData("EnemySuit", typeof(Enemy), "EnemySuit_Prefab", "Prefabs/Enemies/EnemySuit_Prefab")]
+    [InlineData("Policeman", typeof(Enemy), "Policeman_Prefab", "Prefabs/Enemies/Policeman_Prefab")]
     [InlineData("EnemyJuggernaut", typeof(Boss), "EnemyJuggernaut_Prefab", "Prefabs/Enemies/EnemyJuggernaut_Prefab")]
     [InlineData("EnemyKatie", typeof(Boss), "EnemyKatie_Prefab", "Prefabs/Enemies/EnemyKatie_Prefab")]
     [InlineData("EnemyBigBoss", typeof(Boss), "EnemyBigBoss_Prefab", "Prefabs/Enemies/EnemyBigBoss_Prefab")]
@@ -46,18 +47,21 @@ public sealed class CharacterManagerTests
         Assert.Equal(90f, obj.transform.eulerAngles.Y, 3);
         Assert.Equal(80f, c.characterMotor.movement.gravity);
         Assert.False(c.characterMotor.useFixedUpdate);
-        Assert.Equal(new Vector3(0f, 1.01f, 0f), c.characterController.center);
+        // Every computer-driven person stands in the taller capsule soldiers, bosses and passers-by share.
+        Assert.Equal(c is Korvan ? Character.DefaultColliderCenter : NpcBody.ColliderCenter, c.characterController.center);
+        if (c is not Korvan) Assert.Equal(GameLayers.Enemies, obj.layer);
     }
 
     [Theory]
     [InlineData("Nobody")]
     [InlineData("Angela_7")]
     [InlineData("")]
-    public void An_unknown_type_name_reports_success_and_creates_nothing(string type)
+    public void An_unknown_type_name_creates_nothing_and_is_refused(string type)
     {
         using var w = new CharacterWorld();
         CharacterManager.Initialize();
-        Assert.True(CharacterManager.AddCharacter(type, CharacterManager.CONTROLLER.AI, At(0f, 0f)));
+        // Refused, so a spawner naming it does not count a unit made.
+        Assert.False(CharacterManager.AddCharacter(type, CharacterManager.CONTROLLER.AI, At(0f, 0f)));
         Assert.Equal(0, CharacterManager.characterHolder!.transform.childCount);
     }
 

@@ -7,7 +7,7 @@ public sealed class SceneTests
 {
     [Theory]
     [InlineData("Prefabs/Vehicles/Tank_Prefab", 1)]
-    [InlineData("Prefabs/Enemies", 7)]
+    [InlineData("Prefabs/Enemies", 8)]
     [InlineData("Prefabs/PickUps", 14)]
     public void The_viewer_shows_a_template_or_a_folder_on_turning_plinths(string path, int expected)
     {

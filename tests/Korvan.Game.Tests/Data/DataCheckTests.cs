@@ -81,11 +81,11 @@ public sealed class DataCheckTests
         yield return Case("unknown target kind", Globals, InShared("Mission5 ", "#target:Enemy,", "#target:Dragon,"),
             $"Shared.txt line {m5}, block \"Missions\", entry \"Mission5\", key \"target\": \"Dragon\" is neither a target group (Enemy, Traffic, Unit) nor a kind the game counts (a character, destructible or vehicle kind)");
         foreach (var amount in new[] { "0", "-3", "2000000000" })
-            yield return Case("target amount " + amount, Globals, InShared("Mission5 ", "#targetAmount:6,", "#targetAmount:" + amount + ","),
+            yield return Case("target amount " + amount, Globals, InShared("Mission5 ", "#targetAmount:8,", "#targetAmount:" + amount + ","),
                 $"Shared.txt line {m5}, block \"Missions\", entry \"Mission5\", key \"targetAmount\": {amount} is outside 1..1000");
-        yield return Case("unknown spawner", Globals, InShared("Mission5 ", "#spawners:[SoldiersNear,SwatNear]", "#spawners:[SoldiersNear,Nope]"),
+        yield return Case("unknown spawner", Globals, InShared("Mission5 ", "#spawners:[SoldiersNear,SwatNear,SuitsNear]", "#spawners:[SoldiersNear,Nope]"),
             $"Shared.txt line {m5}, block \"Missions\", entry \"Mission5\", key \"spawners\": \"Nope\" names no entry of the block \"Spawners\"");
-        yield return Case("target amount given twice", Globals, InShared("Mission5 ", "#targetAmount:6,", "#targetAmount:6,#targetAmount:600,"),
+        yield return Case("target amount given twice", Globals, InShared("Mission5 ", "#targetAmount:8,", "#targetAmount:8,#targetAmount:600,"),
             $"Shared.txt line {m5}, block \"Missions\", entry \"Mission5\", key \"targetAmount\": the key is given twice in one entry; the later value would silently win");
 
         yield return Case("start place the city lacks", Globals, InShared("Mission5 ", "#spawnLocation:Mission5,", "#spawnLocation:Mission99,"),
@@ -143,8 +143,8 @@ public sealed class DataCheckTests
     [Fact]
     public void Every_problem_is_reported_not_only_the_first()
     {
-        var shared = InShared("Mission5 ", "#targetAmount:6,", "#targetAmount:0,").Replace("Mission10 [#target:EnemyArmored,#targetAmount:3,", "Mission10 [#target:EnemyArmored,#targetAmount:-2,");
+        var shared = InShared("Mission5 ", "#targetAmount:8,", "#targetAmount:0,").Replace("Mission13 [#target:EnemyArmored,#targetAmount:5,", "Mission13 [#target:EnemyArmored,#targetAmount:-2,");
         var failure = Check(Globals, shared)!;
-        Assert.Equal(new[] { "Mission5", "Mission10" }, failure.Problems.Select(p => p.Entry));
+        Assert.Equal(new[] { "Mission5", "Mission13" }, failure.Problems.Select(p => p.Entry));
     }
 }

@@ -42,7 +42,7 @@ public sealed class HudTests
         Assert.Equal(5.0, seen["started"], 1);
         Assert.Equal(7.0, seen["hud"], 1);
         Assert.Equal("GET READY !", Hud.getReadyText.text);
-        Assert.Equal("x 3", Hud.targetValue.text);
+        Assert.Equal("x " + MissionManager.missionData.targetAmount, Hud.targetValue.text);
         Assert.True(Hud.target.activeSelf);
     }
 
@@ -194,7 +194,7 @@ public sealed class HudTests
         using var boot = Playing();
         GameData.cash = 12345;
         boot.Host.Step();
-        Assert.Equal("x 3", Hud.targetValue.text);
+        Assert.Equal("x " + MissionManager.missionData.targetAmount, Hud.targetValue.text);
         Assert.Equal("$12,345", Hud.cashValue.text);
         Assert.Equal("DesertEagle", Hud.currentWeapon);
         Assert.True(Hud.weaponInfinity.activeSelf);

@@ -74,7 +74,7 @@ public sealed class InterfaceFlowTests
         MissionManager.FailMission();
         boot.Host.RunSeconds(InterfaceScript.EndScreenDelay + 0.1f);
         Assert.True(Ui.gameOverPanel.activeSelf);
-        Assert.Equal("4 soldiers left", Ui.gameOverPanel.GetComponent<GameOverPanel>()!.comment.text);
+        Assert.Equal(MissionManager.missionData.targetAmount + " soldiers left", Ui.gameOverPanel.GetComponent<GameOverPanel>()!.comment.text);
 
         Click(boot, "RetryButton");
         Assert.False(Ui.gameOverPanel.activeSelf);

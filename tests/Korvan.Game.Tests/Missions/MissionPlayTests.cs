@@ -57,7 +57,7 @@ public sealed class MissionPlayTests
         Assert.Equal("running", o.outcome);
         Assert.True(after.inProgress);
         Assert.InRange(o.time, 3000, 4000);
-        Assert.Contains("[MissionBootstrap] Mission 2 started: 4 x EnemySoldier.", after.log);
+        Assert.Contains("[MissionBootstrap] Mission 2 started: 5 x EnemySoldier.", after.log);
         Assert.Equal("running", (string)after.report["outcome"]);
     }
 }

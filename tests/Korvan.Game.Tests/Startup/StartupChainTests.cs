@@ -206,7 +206,7 @@ public sealed class BrokenDataTests
     {
         string shared = DataFiles.Read("Shared.txt");
         int line = Array.FindIndex(shared.Split('\n'), l => l.StartsWith("Mission5 ", StringComparison.Ordinal)) + 1;
-        using var boot = new GameBoot(launch: new GameLaunch { Shared = new TextAsset("Shared.txt", shared.Replace("#spawners:[SoldiersNear,SwatNear]", "#spawners:[Nope]")) });
+        using var boot = new GameBoot(launch: new GameLaunch { Shared = new TextAsset("Shared.txt", shared.Replace("#spawners:[SoldiersNear,SwatNear,SuitsNear]", "#spawners:[Nope]")) });
         boot.Host.RunFrames(120);
 
         Assert.True(boot.Rt.QuitRequested);

@@ -16,7 +16,9 @@ public sealed class HeadlessStartupTests
         var errors = new StringWriter();
         try
         {
-            var launch = Program.GameLaunchFor(o) with { Shared = new TextAsset("Shared.txt", shared.Replace("#targetAmount:6,", "#targetAmount:-3,")) };
+            var lines = shared.Split('\n');
+            lines[line - 1] = System.Text.RegularExpressions.Regex.Replace(lines[line - 1], "#targetAmount:[0-9]+,", "#targetAmount:-3,");
+            var launch = Program.GameLaunchFor(o) with { Shared = new TextAsset("Shared.txt", string.Join('\n', lines)) };
             int code = HeadlessRun.Run(o, launch, errors);
 
             Assert.Equal(1, code);

@@ -1,103 +1,109 @@
 using System.Numerics;
 using Korvan.Engine;
+using EventSystem = Ostrel.Events.EventSystem;
 
 namespace Korvan.Game;
 
 /// <summary>
-/// A first shape of the enemy soldier, enough for missions to be played: it turns to the player
-/// when he is near, closes in to its firing distance, shoots in bursts while it sees him, and when
-/// killed reports itself to the mission once and leaves its body for a few seconds.
+/// A soldier: it walks out of its spawner to its spawn point, and its <see cref="CharacterEnemyInput"/>
+/// decides the rest. This class carries the body, the gun and the aiming ray, takes hits, and dies
+/// once: the mission hears of it, its carried spawners and pickups are released, and the body
+/// falls or plays its death and is gone shortly after.
 /// </summary>
 public class Enemy : Character
 {
-    public Weapon? weapon;
-    public TargetData targetData = new();
-    /// <summary>Distance at which it notices the player, and the distance it closes in to.</summary>
-    public float noticeRange = 35f, fireRange = 28f, holdRange = 9f;
-    /// <summary>Degrees per second it turns towards the player.</summary>
-    public float turnSpeed = 240f;
-    /// <summary>Seconds between noticing the player and the first shot.</summary>
-    public float reaction = 0.8f;
-    public float reactionTimer;
-    public const float BodyLifetime = 6f;
-    /// <summary>Seconds of shooting, then a pause of 1.5 to 3 seconds: a squad must not shred the player in a moment.</summary>
-    public float burstTime = 0.7f;
-    public float fireClock;
-    /// <summary>How far from the player's chest a burst is aimed (units, either side).</summary>
-    public float aimError = 0.9f;
-    Vector3 aimOffset;
+    public const string KilledEnemyEvent = "KilledEnemy";
+    /// <summary>Seconds a body stays before it goes.</summary>
+    public const float BodyLifetime = 1.5f;
 
-    readonly HitData aim = new();
+    public string currentWeapon = "", previousWeapon = "";
+    public Spawner? spawner;
+    public Weapon? weapon;
+    /// <summary>Where it walks after being spawned.</summary>
+    public Vector3 targetLocation;
+    /// <summary>Origin of the aiming ray.</summary>
+    public SceneObject? spine;
+    public CharacterEnemyInput? enemyInput;
 
     public override void InitializeSpecific()
     {
-        sceneObject.SetLayerRecursively(LayerMask.NameToLayer("Enemies"));
-        controller = sceneObject.GetComponent<CharacterInputController>() ?? sceneObject.AddComponent<CharacterInputController>();
-        controller.Initialize();
-        if (characterData.weapon.Length > 0 && characterData.weapon != "None")
-        {
-            weapon = new EnemyWeapon();
-            weapon.Initialize(characterData, sceneObject, animator);
-        }
-        reactionTimer = reaction;
-        fireClock = Rng.Range(0f, 1.5f);
+        NpcBody.Setup(this);
+        characterData.AI = true;
+        if (characterMotor != null) characterMotor.jumping.enabled = false;
+        // A spawned soldier starts at its spawner and walks out to its own spot; one placed by hand stays put.
+        var from = spawnData.gameObject;
+        spawner = from != null ? from.GetComponent<Spawner>() : null;
+        if (spawner != null) transform.position = from!.transform.position;
+        targetLocation = spawnData.position;
+        enemyInput = sceneObject.GetComponent<CharacterEnemyInput>() ?? sceneObject.AddComponent<CharacterEnemyInput>();
+        controller = enemyInput;
+        enemyInput.Initialize();
+        enemyInput.enabled = false;
+        currentWeapon = characterData.weapon;
+        CreateWeapon();
+        previousWeapon = currentWeapon;
+        spine = NpcBody.Spine(sceneObject);
+        if (IsPoliceman) PoliceStar.PolicemanJoined();
         // Made while the mission runs: it must take part at once, as the ones made before did at the start.
         AllowInput(MissionManager.missionInProgress || !GameData.missionEnds);
     }
 
-    public override void Update()
-    {
-        if (characterData.playerDead || Data.pause || controller == null) return;
-        controller.verAxis = 0f;
-        controller.horAxis = 0f;
-        if (!allowInput) return;
-        TargetManager.GetTargetData(sceneObject, targetData);
-        if (!targetData.target || targetData.distance > noticeRange || Scripts.korvan == null || Scripts.korvan.characterData.playerDead)
-        {
-            reactionTimer = reaction;
-            return;
-        }
-        var to = targetData.position - transform.position;
-        to.Y = 0f;
-        if (to.LengthSquared() > 1e-6f)
-        {
-            var wanted = Quat.LookRotation(Vector3.Normalize(to));
-            transform.rotation = Quat.RotateTowards(transform.rotation, wanted, turnSpeed * Time.deltaTime);
-        }
-        if (targetData.distanceLeveled > holdRange) controller.verAxis = 1f;
-        animator?.SetFloat("Vertical", controller.verAxis);
+    public const string PolicemanType = "Policeman";
+    bool IsPoliceman => type == PolicemanType;
 
-        reactionTimer -= Time.deltaTime;
-        bool fire = false;
-        if (reactionTimer <= 0f && targetData.distance <= fireRange)
-        {
-            fireClock -= Time.deltaTime;
-            if (fireClock < -burstTime)
-            {
-                fireClock = Rng.Range(1.5f, 3f);
-                aimOffset = new Vector3(Rng.Range(-aimError, aimError), Rng.Range(-aimError, aimError) * 0.5f, Rng.Range(-aimError, aimError));
-            }
-            var chest = targetData.position + new Vector3(0f, 1.2f, 0f);
-            fire = fireClock <= 0f && Sees(chest);
-            if (fire) aim.position = chest + aimOffset;
-        }
-        weapon?.Update(fire, aim);
+    public override void OnDestroy()
+    {
+        if (IsPoliceman && Runtime.Current != null) PoliceStar.PolicemanLeft();
     }
 
-    bool Sees(Vector3 point)
+    void CreateWeapon()
     {
-        if (weapon == null) return false;
-        var from = weapon.bulletOrigin;
-        var d = point - from;
-        float len = d.Length();
-        aim.result = false;
-        if (len < 0.01f) return false;
-        if (!Physics.Raycast(from, d / len, out var hit, len + 1f, ProjectileManager.projectileLayerMask, transform)) return false;
-        ProjectileManager.RayCastHitToHitData(hit, aim);
-        var target = targetData.gameObject;
-        for (var t = hit.collider?.transform; t != null; t = t.parent)
-            if (target != null && t == target.transform) return true;
-        return false;
+        weapon = null;
+        if (currentWeapon.Length == 0 || currentWeapon == "None") return;
+        characterData.weapon = currentWeapon;
+        weapon = new EnemyWeapon();
+        weapon.Initialize(characterData, sceneObject, animator);
+    }
+
+    public override void Update()
+    {
+        if (characterData.playerDead || controller == null) return;
+        bool paused = Data.pause;
+        if (characterMotor != null) characterMotor.enabled = !paused;
+        controller.enabled = !paused && allowInput;
+        if (paused) return;
+        if (currentWeapon != previousWeapon)
+        {
+            weapon?.Destroy();
+            CreateWeapon();
+            previousWeapon = currentWeapon;
+        }
+        if (animator != null)
+        {
+            animator.SetFloat("Horizontal", controller.horAxis);
+            animator.SetFloat("Vertical", controller.verAxis);
+        }
+        if (weapon == null) return;
+        if (!allowInput || !controller.primaryFire)
+        {
+            weapon.Update(false, hitData);
+            return;
+        }
+        var origin = spine != null ? spine.transform.position : transform.position + Vec.Up;
+        var dir = controller.GetBulletDirection(origin);
+        if (Physics.Raycast(origin, dir, out rayCastHit, 500f, layerMask, transform))
+        {
+            ProjectileManager.RayCastHitToHitData(rayCastHit, hitData);
+            hitData.distance = Vector3.Distance(weapon.bulletOrigin, rayCastHit.point);
+        }
+        else
+        {
+            hitData.result = false;
+            hitData.position = Vector3.Zero;
+            hitData.distance = 0f;
+            hitData.gameObject = null;
+        }
+        if (weapon.Update(true, hitData)) PanicSignals.Raise(transform.position, PanicSignals.GunfireReach);
     }
 
     public override bool Damage(ProjectileData projectileData, HitData aHitData)
@@ -105,40 +111,49 @@ public class Enemy : Character
         if (characterData.playerDead) return false;
         if (!characterData.godMode) characterData.health -= projectileData.damage;
         characterData.healthAsPercentage = characterData.health / characterData.maxHealth;
-        if (characterData.health > 0f)
+        if (characterData.health <= 0f)
         {
-            animator?.Play("Hit" + Rng.Range(1, 5));
-            reactionTimer = MathF.Min(reactionTimer, 0f);
-            return false;
+            Kill(projectileData, aHitData);
+            return true;
         }
-        Kill();
-        return true;
+        if (animator != null && animator.isActiveAndEnabled)
+        {
+            for (int n = 1; n <= 4; n++) animator.SetBool(HitNames[n], false);
+            animator.SetBool(HitNames[Rng.Range(1, 5)], true);
+        }
+        // Shot at from out of sight: he knows where the shooter is now.
+        if (enemyInput != null && enemyInput.state is CharacterEnemyInput.States.IDLE or CharacterEnemyInput.States.SPAWN or CharacterEnemyInput.States.SEARCH)
+        {
+            enemyInput.lastSeen = projectileData.startPosition;
+            enemyInput.hasLastSeen = true;
+            enemyInput.SetState(CharacterEnemyInput.States.SEARCH);
+        }
+        return false;
     }
 
-    /// <summary>
-    /// Dies: the mission hears of it, its carried spawners and pickups are released, the body stays
-    /// a while. <see cref="Damage"/> is what keeps the death to one (a dead enemy takes no more
-    /// damage); a second call here would report it to the mission again.
-    /// </summary>
-    public void Kill()
+    internal static readonly string[] HitNames = { "", "Hit1", "Hit2", "Hit3", "Hit4" };
+
+    public void Kill() => Kill(new ProjectileData(), new HitData());
+
+    /// <summary>Dies once (a later hit on the body does nothing).</summary>
+    public void Kill(ProjectileData aProjectileData, HitData aHitData)
     {
+        if (characterData.playerDead) return;
         characterData.playerDead = true;
-        AllowInput(false);
+        EventSystem.CallEvent(KilledEnemyEvent);
+        if (IsPoliceman) PoliceStar.PolicemanDown();
+        var body = sceneObject;
+        var at = transform.position;
         weapon?.Destroy();
         weapon = null;
-        if (animator != null)
-        {
-            int n = Rng.Range(1, 5);
-            animator.SetBool("Death" + n, true);
-            animator.Play("Death" + n);
-        }
-        if (characterController != null) characterController.enabled = false;
-        if (characterMotor != null) characterMotor.enabled = false;
-        // On the default layer the body takes no more hits: a shot striking it ricochets as off a wall.
-        sceneObject.SetLayerRecursively(LayerMask.NameToLayer("Default"));
+        var agent = body.GetComponent<NavMeshAgent>();
+        if (agent != null) EngineObject.Destroy(agent);
+        CharacterDeath.RemoveBehaviour(this);
+        if (CharacterDeath.ThrowsBody(aProjectileData)) CharacterDeath.Ragdoll(body, aProjectileData, dropAnimator: true);
+        else CharacterDeath.PlayDeath(animator, 1);
+        SpawnerManager.AddSpawners(at, characterData.spawners);
+        PickUpManager.AddPickUps(at, characterData.pickUps, 1f);
+        EngineObject.Destroy(body, BodyLifetime);
         MissionManager.ProcessTarget(type, characterData.score);
-        SpawnerManager.AddSpawners(transform.position, characterData.spawners);
-        PickUpManager.AddPickUps(transform.position, characterData.pickUps, 1f);
-        EngineObject.Destroy(sceneObject, BodyLifetime);
     }
 }

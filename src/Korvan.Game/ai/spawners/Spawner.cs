@@ -57,6 +57,13 @@ public sealed class Spawner : Behaviour
         data.intervalTimer -= Time.deltaTime;
         if (data.intervalTimer > 0f) return;
         data.intervalTimer = data.interval;
+        if (data.type is SpawnerManager.TYPES.Enemy or SpawnerManager.TYPES.Civilian && CharacterKinds.Of(data.subType) is null)
+        {
+            // A type the game does not know would be counted as made for ever and use the amount up for nothing.
+            GameLog.Log("[Spawner] " + spawner + ": unknown character type \"" + data.subType + "\"; the spawner makes nothing.");
+            spawnerActive = false;
+            return;
+        }
         bool created = SpawnerManager.Spawn(sceneObject, data);
         if (!created || data.unlimitedAmount) return;
         data.amount--;

@@ -32,6 +32,13 @@ internal static class VoiceSounds
         yield return (Me + "KorvanJump", Jump);
         yield return (Me + "KorvanLand", Land);
         yield return (Me + "KorvanSwitchWeapon", SwitchWeapon);
+        // The bosses: lower, rougher grunts, and a long jeering laugh for their taunts.
+        const string Boss = "Characters/Enemies/";
+        yield return (Boss + "EnemyHit1", c => Say(c, new Utterance(0.3f, 105f, 80f, Uh, Mm, 0.2f, 0.45f, 0.01f)));
+        yield return (Boss + "EnemyHit2", c => Say(c, new Utterance(0.26f, 230f, 170f, Eh, Ah, 0.3f, 0.15f, 0.01f)));
+        yield return (Boss + "EnemyHit3", c => Say(c, new Utterance(0.24f, 250f, 190f, Ah, Uh, 0.35f, 0.1f, 0.008f)));
+        yield return (Boss + "EnemyHit4", c => Say(c, new Utterance(0.28f, 220f, 160f, Oh, Mm, 0.3f, 0.12f, 0.012f)));
+        yield return (Boss + "BossTaunt", c => Say(c, new Utterance(1.4f, 95f, 140f, Ah, Oh, 0.2f, 0.55f, 0.03f)));
     }
 
     static AudioClip Say(string clip, Utterance u)

@@ -13,7 +13,7 @@ public static class CharacterTemplates
     public static void Register(ResourceRegistry res)
     {
         res.RegisterTemplate(ContentNames.KorvanPath, root => Build(root, ContentNames.Korvan, FigureStyles.Korvan, GameLayers.Korvan));
-        foreach (var kind in ContentNames.Enemies.Concat(ContentNames.Bosses))
+        foreach (var kind in ContentNames.Enemies.Concat(ContentNames.Bosses).Concat(ContentNames.Police))
         {
             var k = kind;
             res.RegisterTemplate(ContentNames.EnemyPath(k), root => Build(root, k, FigureStyles.Enemies[k], GameLayers.Enemies));

@@ -37,6 +37,7 @@ public static class FigureStyles
         ["EnemySuit"] = new() { jacket = Parts.C("#15151a"), shirt = Parts.C("#f0f0f0"), trousers = Parts.C("#15151a"), tie = Parts.C("#a01818"), shades = true },
         ["EnemyJuggernaut"] = new() { size = 1.35f, bulk = 1.45f, jacket = Parts.C("#6e1a16"), shirt = Parts.C("#6e1a16"), trousers = Parts.C("#3a1210"), helmet = Parts.C("#2a2a2a"), vest = Parts.C("#8a2a22"), visor = Parts.C("#ffb020") },
         ["EnemyKatie"] = new() { size = 1.1f, jacket = Parts.C("#6a1f7a"), shirt = Parts.C("#6a1f7a"), trousers = Parts.C("#2a1030"), hair = Parts.C("#d03a2a"), longHair = true, shades = true },
+        ["Policeman"] = new() { jacket = Parts.C("#1c2a5a"), shirt = Parts.C("#9ab8e0"), trousers = Parts.C("#141c3a"), helmet = Parts.C("#0e1530"), tie = Parts.C("#0e1530"), shoes = Parts.C("#101010") },
         ["EnemyBigBoss"] = new() { size = 1.5f, bulk = 1.35f, jacket = Parts.C("#ecebe4"), shirt = Parts.C("#1a1a1a"), trousers = Parts.C("#ecebe4"), tie = Parts.C("#d4a420"), hair = Parts.C("#9a9a9a"), shades = true },
     };
 

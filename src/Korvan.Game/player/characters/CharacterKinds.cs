@@ -13,7 +13,7 @@ internal static class CharacterKinds
     internal static readonly string[] TypeNames =
     {
         "Korvan", "EnemySoldier", "EnemySwat", "EnemyArmored", "EnemySuit",
-        "EnemyJuggernaut", "EnemyKatie", "EnemyBigBoss",
+        "EnemyJuggernaut", "EnemyKatie", "EnemyBigBoss", "Policeman",
         "Angela", "Angela_2", "Angela_3", "Angela_4", "Angela_5", "Angela_6",
     };
 
@@ -22,7 +22,7 @@ internal static class CharacterKinds
         switch (type)
         {
             case "Korvan": return new Row(Kind.Korvan, typeof(Korvan), "Korvan/", true);
-            case "EnemySoldier" or "EnemySwat" or "EnemyArmored" or "EnemySuit":
+            case "EnemySoldier" or "EnemySwat" or "EnemyArmored" or "EnemySuit" or "Policeman":
                 return new Row(Kind.Enemy, typeof(Enemy), "Enemies/", true);
             case "EnemyJuggernaut" or "EnemyKatie" or "EnemyBigBoss":
                 return new Row(Kind.Boss, typeof(Boss), "Enemies/", true);

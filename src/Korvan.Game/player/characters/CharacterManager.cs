@@ -47,7 +47,11 @@ public static class CharacterManager
         if (holder.transform.childCount >= maximumAllowedCharacters) return false;
 
         var kind = CharacterKinds.Of(type);
-        if (kind is null) return true;
+        if (kind is null)
+        {
+            GameLog.Log("[CharacterManager] Unknown character type \"" + type + "\": nothing made.");
+            return false;
+        }
         if (kind.Value.IsAI && !GameData.buildAI) return false;
 
         var data = new CharacterData();

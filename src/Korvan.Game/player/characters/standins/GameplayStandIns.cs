@@ -7,10 +7,6 @@ using Korvan.Engine;
 
 namespace Korvan.Game;
 
-public class Boss : Character { }
-
-public class Civilian : Character { }
-
 public static class MobileControlsSettings
 {
     public static float GetTouchSpeedForYAxis(float value) => value;

@@ -41,6 +41,7 @@ public static class MissionBootstrap
         report["pickUpsCollected"] = (Func<object>)(() => PickUpManager.collectedCounter);
         report["propsDestroyed"] = (Func<object>)(() => DestructibleManager.destroyedCounter);
         report["missionAllocBytesPerFrame"] = (Func<object>)(() => Math.Round(missionAllocBytesPerFrame, 1));
+        MissionFrameTimes.Install(host);
     }
 
     /// <summary>People killed in this attempt (every counted kind that is an enemy).</summary>

@@ -7,6 +7,7 @@ public static class Program
     public static void Main(string[] args)
     {
         if (StepTimer.TryRun(args)) return;
+        if (ScaleRunner.TryRun(args)) return;
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

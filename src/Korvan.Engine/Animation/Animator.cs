@@ -52,6 +52,10 @@ public sealed class Animator : Behaviour
     AnimatorParameterType[] types = Array.Empty<AnimatorParameterType>();
     LayerState[] layerStates = Array.Empty<LayerState>();
     Transform?[] joints = Array.Empty<Transform?>();
+    // The joints with no other joint above them, and every joint's parent when they were found:
+    // a pose marks each top joint's subtree once; a joint moved elsewhere finds them again.
+    Transform[] topJoints = Array.Empty<Transform>();
+    Transform?[] jointParents = Array.Empty<Transform?>();
     Quaternion[] restRotation = Array.Empty<Quaternion>();
     Vector3[] restPosition = Array.Empty<Vector3>();
     Quaternion[] finalRotation = Array.Empty<Quaternion>();
@@ -70,6 +74,8 @@ public sealed class Animator : Behaviour
         c.types = Array.Empty<AnimatorParameterType>();
         c.layerStates = Array.Empty<LayerState>();
         c.joints = Array.Empty<Transform?>();
+        c.topJoints = Array.Empty<Transform>();
+        c.jointParents = Array.Empty<Transform?>();
         c.warned = new HashSet<string>(StringComparer.Ordinal);
         return c;
     }
@@ -109,6 +115,7 @@ public sealed class Animator : Behaviour
             if (t != null) { restRotation[i] = t.localRotation; restPosition[i] = t.localPosition; }
             else restRotation[i] = Quaternion.Identity;
         }
+        FindTopJoints();
         layerStates = new LayerState[c.layers.Count];
         for (int l = 0; l < c.layers.Count; l++)
         {
@@ -123,6 +130,37 @@ public sealed class Animator : Behaviour
             for (int j = 0; j < jointNames.Length; j++) ls.allowed[j] = def.mask.Count == 0 || def.mask.Contains(jointNames[j]);
             layerStates[l] = ls;
         }
+    }
+
+    void FindTopJoints()
+    {
+        var tops = new List<Transform>();
+        jointParents = new Transform?[joints.Length];
+        for (int i = 0; i < joints.Length; i++)
+        {
+            var t = joints[i];
+            if (t == null) continue;
+            jointParents[i] = t.parent;
+            if (tops.Contains(t)) continue;
+            bool below = false;
+            for (int k = 0; k < joints.Length && !below; k++)
+            {
+                var o = joints[k];
+                below = o != null && !ReferenceEquals(o, t) && t.IsChildOf(o);
+            }
+            if (!below) tops.Add(t);
+        }
+        topJoints = tops.ToArray();
+    }
+
+    bool JointsMoved()
+    {
+        for (int i = 0; i < joints.Length; i++)
+        {
+            var t = joints[i];
+            if (t != null && !ReferenceEquals(t.parent, jointParents[i])) return true;
+        }
+        return false;
     }
 
     void EnsureBound()
@@ -290,9 +328,12 @@ public sealed class Animator : Behaviour
         {
             var t = joints[j];
             if (t == null) continue;
-            if (finalTouched[j]) t.SetLocalPositionAndRotation(restPosition[j] + finalOffset[j], restRotation[j] * finalRotation[j]);
-            else t.SetLocalPositionAndRotation(restPosition[j], restRotation[j]);
+            if (finalTouched[j]) t.SetLocalPoseUnmarked(restPosition[j] + finalOffset[j], restRotation[j] * finalRotation[j]);
+            else t.SetLocalPoseUnmarked(restPosition[j], restRotation[j]);
         }
+        if (JointsMoved()) FindTopJoints();
+        foreach (var top in topJoints)
+            if (top != null) top.MarkHierarchyDirty();
     }
 
     void Advance(LayerState ls, float dt)

@@ -60,7 +60,12 @@ public class CombatBench
         // The bench keeps more bullets in the air than a level's pool holds.
         bulletPool = PoolManager.CreatePool("Projectiles/", "DefaultBullet", Bullets + 20);
         foreach (var kind in new[] { nameof(DefaultBullet) }) bulletPool.ignoreComponents.Add(kind);
-        rocketPool = Scale == 1 ? PoolManager.availablePools["RpgRocket"] : PoolManager.CreatePool("Projectiles/", "RpgRocket", Rockets + 5);
+        rocketPool = PoolManager.availablePools["RpgRocket"];
+        // A fight at a larger scale gets pools to match, as a mission sizes its pools to its fight.
+        if (Scale > 1)
+            foreach (var pool in PoolManager.availablePools.Values.ToList())
+                if (pool != bulletPool && pool.source != null)
+                    for (int n = (pool.freeObjects.Count + pool.inUseObjects.Count) * (Scale - 1); n > 0; n--) pool.CreateObject(pool.source);
         var cam = new SceneObject("Main Camera");
         cam.transform.position = streetPoints[0] + new Vector3(0, 10, 0);
         CameraManager.activeCamera = cam;

@@ -23,6 +23,8 @@ public static class Program
             Console.Error.WriteLine("no display found; run with --headless or under a display server");
             return 2;
         }
+        // The fight's code compiles in the background while the city loads.
+        CodeWarmUp.Start(typeof(Jitter2.World).Assembly, typeof(Runtime).Assembly, typeof(Korvan.Game.GameApp).Assembly);
         try
         {
             return options.Headless ? HeadlessRun.Run(options) : WindowedRun.Run(options);

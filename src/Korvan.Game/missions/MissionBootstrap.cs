@@ -42,6 +42,7 @@ public static class MissionBootstrap
         report["propsDestroyed"] = (Func<object>)(() => DestructibleManager.destroyedCounter);
         report["missionAllocBytesPerFrame"] = (Func<object>)(() => Math.Round(missionAllocBytesPerFrame, 1));
         MissionFrameTimes.Install(host);
+        MissionCollections.Install(host);
     }
 
     /// <summary>People killed in this attempt (every counted kind that is an enemy).</summary>

@@ -8,10 +8,40 @@ namespace Korvan.Bench;
 /// work that grows with the square of the load shows well above it.
 /// Usage: <c>--scale character|physics|combat</c>; prints
 /// <c>scale NAME: 1x A ms, 2x B ms, 4x C ms, ratio R, bytes per step at 4x N</c>.
-/// A is the median step, so a collection or a late compile does not skew one scale.
+/// A is the median step, so a collection or a late compile does not skew one scale. Steps are
+/// timed by the CPU time of the stepping thread where the system gives it (Linux), so other
+/// programs sharing the machine do not count as the step's time.
 /// </summary>
 internal static class ScaleRunner
 {
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec value);
+
+    struct TimeSpec { public long seconds, nanoseconds; }
+
+    const int ThreadCpuClock = 3;
+    static readonly bool threadClock = OperatingSystem.IsLinux() && TryThreadClock(out _);
+
+    static bool TryThreadClock(out double ms)
+    {
+        ms = 0;
+        try
+        {
+            if (ClockGetTime(ThreadCpuClock, out var t) != 0) return false;
+            ms = t.seconds * 1000.0 + t.nanoseconds / 1e6;
+            return true;
+        }
+        catch (DllNotFoundException) { return false; }
+        catch (EntryPointNotFoundException) { return false; }
+    }
+
+    /// <summary>Milliseconds on the thread's CPU clock, or the wall clock where there is none.</summary>
+    static double NowMs()
+    {
+        if (threadClock && TryThreadClock(out double ms)) return ms;
+        return Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
+    }
+
     static readonly int[] Scales = { 1, 2, 4 };
 
     public static bool TryRun(string[] args)
@@ -73,9 +103,9 @@ internal static class ScaleRunner
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < timed; i++)
             {
-                long t = Stopwatch.GetTimestamp();
+                double t = NowMs();
                 step();
-                ms[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                ms[i] = NowMs() - t;
             }
             bytes[s] = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / timed;
             cleanup();

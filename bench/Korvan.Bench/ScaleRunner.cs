@@ -8,7 +8,8 @@ namespace Korvan.Bench;
 /// work that grows with the square of the load shows well above it.
 /// Usage: <c>--scale character|physics|combat</c>; prints
 /// <c>scale NAME: 1x A ms, 2x B ms, 4x C ms, ratio R, bytes per step at 4x N</c>.
-/// A is the median step, so a collection or a late compile does not skew one scale. Steps are
+/// A is the median step of the fastest of three rounds, so a collection, a late compile or a
+/// busy machine does not skew one scale. Steps are
 /// timed by the CPU time of the stepping thread where the system gives it (Linux), so other
 /// programs sharing the machine do not count as the step's time.
 /// </summary>
@@ -83,10 +84,14 @@ internal static class ScaleRunner
         return (b.Step, b.Cleanup);
     }
 
+    /// <summary>Each scale is set up and timed this many times, 1x, 2x, 4x in turn; the fastest median counts.</summary>
+    const int Rounds = 3;
+
     static void Run(string name, Scene scene)
     {
         const int warm = 300, timed = 600;
         var median = new double[Scales.Length];
+        Array.Fill(median, double.MaxValue);
         var bytes = new long[Scales.Length];
         // A first pass at 1x, not timed, so the compiler has tiered up the step before any scale counts.
         {
@@ -94,6 +99,8 @@ internal static class ScaleRunner
             for (int i = 0; i < 3 * warm; i++) step();
             cleanup();
         }
+        // On a shared machine other programs slow some rounds; the fastest round is the step's own cost.
+        for (int round = 0; round < Rounds; round++)
         for (int s = 0; s < Scales.Length; s++)
         {
             var (step, cleanup) = scene(Scales[s]);
@@ -110,7 +117,7 @@ internal static class ScaleRunner
             bytes[s] = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / timed;
             cleanup();
             Array.Sort(ms);
-            median[s] = ms[timed / 2];
+            median[s] = Math.Min(median[s], ms[timed / 2]);
         }
         Console.WriteLine($"scale {name}: 1x {median[0]:0.000} ms, 2x {median[1]:0.000} ms, 4x {median[2]:0.000} ms, " +
             $"ratio {median[2] / median[0]:0.00}, bytes per step at 4x {bytes[2]}");

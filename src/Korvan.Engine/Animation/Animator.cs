@@ -100,8 +100,7 @@ public sealed class Animator : Behaviour
             types[i] = c.parameters[i].type;
         }
         var jointNames = c.Joints.ToArray();
-        var jointIndex = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (int i = 0; i < jointNames.Length; i++) jointIndex[jointNames[i]] = i;
+        var jointIndex = c.JointIndex(jointNames);
         joints = new Transform?[jointNames.Length];
         restRotation = new Quaternion[jointNames.Length];
         restPosition = new Vector3[jointNames.Length];

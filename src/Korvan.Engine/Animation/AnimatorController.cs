@@ -118,6 +118,23 @@ public sealed class AnimatorController
     public IEnumerable<string> Joints =>
         layers.SelectMany(l => l.states).SelectMany(s => s.motion.Clips).SelectMany(c => c.tracks).Select(t => t.joint).Distinct(StringComparer.Ordinal);
 
+    string[]? sharedJointNames;
+    Dictionary<string, int>? sharedJointIndex;
+
+    /// <summary>
+    /// Joint name to slot, one table for every figure bound to this controller while its joints
+    /// stay the same, so clips can remember their tracks' slots instead of looking names up each frame.
+    /// </summary>
+    internal Dictionary<string, int> JointIndex(string[] jointNames)
+    {
+        if (sharedJointIndex != null && sharedJointNames!.AsSpan().SequenceEqual(jointNames)) return sharedJointIndex;
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < jointNames.Length; i++) index[jointNames[i]] = i;
+        sharedJointNames = jointNames;
+        sharedJointIndex = index;
+        return index;
+    }
+
     /// <summary>Checks that transitions name existing states and conditions existing parameters.</summary>
     public void Validate()
     {

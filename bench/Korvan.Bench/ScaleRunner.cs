@@ -54,7 +54,8 @@ internal static class ScaleRunner
         {
             case "character": Run("character", Character); break;
             case "physics": Run("physics", Physics); break;
-            case "combat": Run("combat", Combat); break;
+            // A fight's pools, sound voices and particle buffers fill over its first thousand steps.
+            case "combat": Run("combat", Combat, warm: 1500); break;
             default: Console.WriteLine("--scale character|physics|combat"); break;
         }
         return true;
@@ -87,9 +88,9 @@ internal static class ScaleRunner
     /// <summary>Each scale is set up and timed this many times, 1x, 2x, 4x in turn; the fastest median counts.</summary>
     const int Rounds = 3;
 
-    static void Run(string name, Scene scene)
+    static void Run(string name, Scene scene, int warm = 300)
     {
-        const int warm = 300, timed = 600;
+        const int timed = 600;
         var median = new double[Scales.Length];
         Array.Fill(median, double.MaxValue);
         var bytes = new long[Scales.Length];

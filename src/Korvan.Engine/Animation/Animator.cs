@@ -90,12 +90,11 @@ public sealed class Animator : Behaviour
         var c = controller;
         boundTo = c;
         if (c == null) return;
-        paramIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        paramIndex = c.ParameterIndex();
         values = new float[c.parameters.Count];
         types = new AnimatorParameterType[c.parameters.Count];
         for (int i = 0; i < c.parameters.Count; i++)
         {
-            paramIndex[c.parameters[i].name] = i;
             values[i] = c.parameters[i].defaultValue;
             types[i] = c.parameters[i].type;
         }
@@ -383,9 +382,10 @@ public sealed class Animator : Behaviour
             // A state tagged "Final" (a death) is left only by its own transitions or by Play.
             if (t.from == null && cur.tag == FinalTag) continue;
             if (t.exitTime.HasValue && ls.time < t.exitTime.Value) continue;
-            if (!Holds(t)) continue;
-            foreach (var cnd in t.conditions)
-                if (paramIndex!.TryGetValue(cnd.parameter, out int i) && types[i] == AnimatorParameterType.Trigger) values[i] = 0f;
+            var slots = t.ConditionSlots(paramIndex!);
+            if (!Holds(t, slots)) continue;
+            foreach (int i in slots)
+                if (i >= 0 && types[i] == AnimatorParameterType.Trigger) values[i] = 0f;
             var target = def.Find(t.to);
             if (target == null) continue;
             Enter(ls, target, t.duration, 0f);
@@ -393,11 +393,13 @@ public sealed class Animator : Behaviour
         }
     }
 
-    bool Holds(AnimatorTransition t)
+    bool Holds(AnimatorTransition t, int[] slots)
     {
-        foreach (var c in t.conditions)
+        for (int k = 0; k < slots.Length; k++)
         {
-            if (!paramIndex!.TryGetValue(c.parameter, out int i)) return false;
+            int i = slots[k];
+            if (i < 0) return false;
+            var c = t.conditions[k];
             float v = values[i];
             bool ok = c.mode switch
             {

@@ -17,7 +17,8 @@ namespace Korvan.Bench;
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5, invocationCount: 1)]
 public class CharacterBench
 {
-    public const int Count = 250;
+    /// <summary>People jogging; the scale runner multiplies it.</summary>
+    public int Count { get; set; } = 250;
     public const int FramesPerRun = 1000;
 
     [Params(false, true)]
@@ -77,6 +78,9 @@ public class CharacterBench
         }
         allocated = GC.GetTotalAllocatedBytes(false) - a0;
     }
+
+    /// <summary>One frame of the walk, for step-by-step timing.</summary>
+    public void StepOnce() => host.Step();
 
     [IterationCleanup]
     public void Report()

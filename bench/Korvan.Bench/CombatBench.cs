@@ -17,9 +17,17 @@ namespace Korvan.Bench;
 [MemoryDiagnoser]
 public class CombatBench
 {
-    static readonly int Bullets = int.TryParse(Environment.GetEnvironmentVariable("CB_BULLETS"), out var b) ? b : 300;
-    static readonly int Rockets = int.TryParse(Environment.GetEnvironmentVariable("CB_ROCKETS"), out var r) ? r : 20;
-    const int Soldiers = 40;
+    static readonly int BaseBullets = int.TryParse(Environment.GetEnvironmentVariable("CB_BULLETS"), out var b) ? b : 300;
+    static readonly int BaseRockets = int.TryParse(Environment.GetEnvironmentVariable("CB_ROCKETS"), out var r) ? r : 20;
+    const int BaseSoldiers = 40;
+
+    /// <summary>Multiplies bullets, rockets and soldiers (the scale runner); 1 is the benchmark as it always was.</summary>
+    public int Scale { get; set; } = 1;
+    /// <summary>Print the per-step figures after setting up (the scale runner measures on its own).</summary>
+    public bool PrintFigures { get; set; } = true;
+    int Bullets => BaseBullets * Scale;
+    int Rockets => BaseRockets * Scale;
+    int Soldiers => BaseSoldiers * Scale;
 
     EngineHost host = null!;
     Runtime rt = null!;
@@ -53,6 +61,11 @@ public class CombatBench
         bulletPool = PoolManager.CreatePool("Projectiles/", "DefaultBullet", Bullets + 20);
         foreach (var kind in new[] { nameof(DefaultBullet) }) bulletPool.ignoreComponents.Add(kind);
         rocketPool = PoolManager.availablePools["RpgRocket"];
+        // A fight at a larger scale gets pools to match, as a mission sizes its pools to its fight.
+        if (Scale > 1)
+            foreach (var pool in PoolManager.availablePools.Values.ToList())
+                if (pool != bulletPool && pool.source != null)
+                    for (int n = (pool.freeObjects.Count + pool.inUseObjects.Count) * (Scale - 1); n > 0; n--) pool.CreateObject(pool.source);
         var cam = new SceneObject("Main Camera");
         cam.transform.position = streetPoints[0] + new Vector3(0, 10, 0);
         CameraManager.activeCamera = cam;
@@ -68,7 +81,7 @@ public class CombatBench
         baseline = Percentiles(200, () => rt.Frame(Time.fixedDeltaTime));
         baselineBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 200;
         for (int i = 0; i < 240; i++) Step();
-        Measure();
+        if (PrintFigures) Measure();
     }
 
     [GlobalCleanup]

@@ -57,6 +57,9 @@ public class PhysicsBench
     int rayMask;
     string dir = "";
 
+    /// <summary>Multiplies the moving load (cars, walkers, rays); the city stays the same.</summary>
+    public int Scale { get; set; } = 1;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -66,8 +69,8 @@ public class PhysicsBench
         var rng = new RandomSource(7);
         BuildCity(rng);
         rayMask = ~(1 << LayerMask.IgnoreRaycast);
-        rayOrigins = new Vector3[1000];
-        rayDirs = new Vector3[1000];
+        rayOrigins = new Vector3[1000 * Scale];
+        rayDirs = new Vector3[1000 * Scale];
         for (int i = 0; i < rayOrigins.Length; i++)
         {
             rayOrigins[i] = new Vector3(rng.Range(-440f, 440f), rng.Range(0.5f, 20f), rng.Range(-440f, 440f));
@@ -95,18 +98,19 @@ public class PhysicsBench
             b.AddComponent<BoxCollider>().size = new Vector3(12, h, 12);
             n++;
         }
-        for (int i = 0; i < 60; i++)
+        // Rows of 30 cars, two rows per unit of scale, spread evenly over the city.
+        int rowSpacing = 400 / Scale;
+        for (int i = 0; i < 60 * Scale; i++)
         {
             var car = new SceneObject("Car") { layer = GameLayers.Vehicles };
-            // Cars on the east-west streets (z midway between blocks).
-            car.transform.position = new Vector3(-430 + (i % 30) * 29f, 1f, -430 + (i / 30) * 20 * 20 + 10);
+            car.transform.position = new Vector3(-430 + (i % 30) * 29f, 1f, -430 + (i / 30) * rowSpacing + 10);
             car.AddComponent<BoxCollider>().size = new Vector3(2, 1.4f, 4.2f);
             var rb = car.AddComponent<Rigidbody>();
             rb.mass = 1200f;
             cars.Add(rb);
         }
-        walkDirs = new Vector3[200];
-        for (int i = 0; i < 200; i++)
+        walkDirs = new Vector3[200 * Scale];
+        for (int i = 0; i < walkDirs.Length; i++)
         {
             var w = new SceneObject("Walker") { layer = GameLayers.Enemies };
             w.transform.position = new Vector3(-430 + (i % 40) * 20, 0.1f, -430 + (i / 40) * 40 + 10);

@@ -7,7 +7,8 @@ namespace Korvan.Bench;
 /// its own and prints p50/p99/max and the bytes allocated per step. BenchmarkDotNet's percentiles
 /// are over batches of steps, which hides a slow step; this shows it.
 /// Usage: <c>--steps physics|character|combat|merge [count] [--alloc]</c>; <c>--alloc</c> also
-/// lists what the timed steps allocated, by type (from the runtime's allocation samples).
+/// lists what the timed steps allocated, by type (from the runtime's allocation samples);
+/// <c>--at N</c> multiplies the physics and combat load as the scale runner does.
 /// </summary>
 internal static class StepTimer
 {
@@ -18,11 +19,13 @@ internal static class StepTimer
         string which = args[at + 1].ToLowerInvariant();
         int count = at + 2 < args.Length && int.TryParse(args[at + 2], out int c) ? Math.Max(2, c) : 2000;
         bool alloc = args.Contains("--alloc");
+        int atIndex = Array.IndexOf(args, "--at");
+        int scale = atIndex >= 0 && atIndex + 1 < args.Length && int.TryParse(args[atIndex + 1], out int sc) ? Math.Max(1, sc) : 1;
         switch (which)
         {
             case "physics":
             {
-                var b = new PhysicsBench();
+                var b = new PhysicsBench { Scale = scale };
                 b.Setup();
                 Warm(count, b.CityStep);
                 Array.Clear(b.PartMs); Array.Clear(b.PartMax); Array.Clear(b.PartAlloc);
@@ -58,7 +61,7 @@ internal static class StepTimer
             }
             case "combat":
             {
-                var b = new CombatBench();
+                var b = new CombatBench { Scale = scale };
                 b.Setup();
                 Warm(count, b.Step);
                 Time(count, b.Step, "combat", alloc);

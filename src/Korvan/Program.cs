@@ -36,6 +36,8 @@ public static class Program
             return 2;
         }
         options = options with { DataDir = dataDir };
+        // The fight's code compiles in the background while the city loads.
+        CodeWarmUp.Start(typeof(Jitter2.World).Assembly, typeof(Runtime).Assembly, typeof(Korvan.Game.GameApp).Assembly);
         try
         {
             return options.Headless ? HeadlessRun.Run(options) : WindowedRun.Run(options);

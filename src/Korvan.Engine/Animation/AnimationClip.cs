@@ -92,14 +92,26 @@ public sealed class AnimationClip : Motion
         return this;
     }
 
+    // The pose slot of each track for the joint table last sampled into: figures of one
+    // controller share their table, so the joint names are looked up once, not every frame.
+    Dictionary<string, int>? slotsFor;
+    int[] slots = Array.Empty<int>();
+
     internal override void Sample(Animator animator, float normalized, PoseBuffer pose, float weight)
     {
         float t = (loop ? normalized - MathF.Floor(normalized) : Math.Clamp(normalized, 0f, 1f)) * length;
-        foreach (var track in tracks)
+        var index = pose.Index;
+        if (!ReferenceEquals(slotsFor, index) || slots.Length != tracks.Count)
         {
-            int j = pose.IndexOf(track.joint);
+            if (slots.Length != tracks.Count) slots = new int[tracks.Count];
+            for (int i = 0; i < slots.Length; i++) slots[i] = pose.IndexOf(tracks[i].joint);
+            slotsFor = index;
+        }
+        for (int i = 0; i < slots.Length; i++)
+        {
+            int j = slots[i];
             if (j < 0) continue;
-            track.Sample(t, out var r, out var o);
+            tracks[i].Sample(t, out var r, out var o);
             pose.Accumulate(j, r, o, weight);
         }
     }

@@ -54,6 +54,10 @@ public sealed class Animator : Behaviour
     AnimatorParameterType[] types = Array.Empty<AnimatorParameterType>();
     LayerState[] layerStates = Array.Empty<LayerState>();
     Transform?[] joints = Array.Empty<Transform?>();
+    // The joints with no other joint above them, and every joint's parent when they were found:
+    // a pose marks each top joint's subtree once; a joint moved elsewhere finds them again.
+    Transform[] topJoints = Array.Empty<Transform>();
+    Transform?[] jointParents = Array.Empty<Transform?>();
     Quaternion[] restRotation = Array.Empty<Quaternion>();
     Vector3[] restPosition = Array.Empty<Vector3>();
     Quaternion[] finalRotation = Array.Empty<Quaternion>();
@@ -72,6 +76,8 @@ public sealed class Animator : Behaviour
         c.types = Array.Empty<AnimatorParameterType>();
         c.layerStates = Array.Empty<LayerState>();
         c.joints = Array.Empty<Transform?>();
+        c.topJoints = Array.Empty<Transform>();
+        c.jointParents = Array.Empty<Transform?>();
         c.warned = new HashSet<string>(StringComparer.Ordinal);
         return c;
     }
@@ -86,18 +92,16 @@ public sealed class Animator : Behaviour
         var c = controller;
         boundTo = c;
         if (c == null) return;
-        paramIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        paramIndex = c.ParameterIndex();
         values = new float[c.parameters.Count];
         types = new AnimatorParameterType[c.parameters.Count];
         for (int i = 0; i < c.parameters.Count; i++)
         {
-            paramIndex[c.parameters[i].name] = i;
             values[i] = c.parameters[i].defaultValue;
             types[i] = c.parameters[i].type;
         }
         var jointNames = c.Joints.ToArray();
-        var jointIndex = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (int i = 0; i < jointNames.Length; i++) jointIndex[jointNames[i]] = i;
+        var jointIndex = c.JointIndex(jointNames);
         joints = new Transform?[jointNames.Length];
         restRotation = new Quaternion[jointNames.Length];
         restPosition = new Vector3[jointNames.Length];
@@ -111,6 +115,7 @@ public sealed class Animator : Behaviour
             if (t != null) { restRotation[i] = t.localRotation; restPosition[i] = t.localPosition; }
             else restRotation[i] = Quaternion.Identity;
         }
+        FindTopJoints();
         layerStates = new LayerState[c.layers.Count];
         for (int l = 0; l < c.layers.Count; l++)
         {
@@ -125,6 +130,37 @@ public sealed class Animator : Behaviour
             for (int j = 0; j < jointNames.Length; j++) ls.allowed[j] = def.mask.Count == 0 || def.mask.Contains(jointNames[j]);
             layerStates[l] = ls;
         }
+    }
+
+    void FindTopJoints()
+    {
+        var tops = new List<Transform>();
+        jointParents = new Transform?[joints.Length];
+        for (int i = 0; i < joints.Length; i++)
+        {
+            var t = joints[i];
+            if (t == null) continue;
+            jointParents[i] = t.parent;
+            if (tops.Contains(t)) continue;
+            bool below = false;
+            for (int k = 0; k < joints.Length && !below; k++)
+            {
+                var o = joints[k];
+                below = o != null && !ReferenceEquals(o, t) && t.IsChildOf(o);
+            }
+            if (!below) tops.Add(t);
+        }
+        topJoints = tops.ToArray();
+    }
+
+    bool JointsMoved()
+    {
+        for (int i = 0; i < joints.Length; i++)
+        {
+            var t = joints[i];
+            if (t != null && !ReferenceEquals(t.parent, jointParents[i])) return true;
+        }
+        return false;
     }
 
     void EnsureBound()
@@ -292,9 +328,12 @@ public sealed class Animator : Behaviour
         {
             var t = joints[j];
             if (t == null) continue;
-            if (finalTouched[j]) t.SetLocalPositionAndRotation(restPosition[j] + finalOffset[j], restRotation[j] * finalRotation[j]);
-            else t.SetLocalPositionAndRotation(restPosition[j], restRotation[j]);
+            if (finalTouched[j]) t.SetLocalPoseUnmarked(restPosition[j] + finalOffset[j], restRotation[j] * finalRotation[j]);
+            else t.SetLocalPoseUnmarked(restPosition[j], restRotation[j]);
         }
+        if (JointsMoved()) FindTopJoints();
+        foreach (var top in topJoints)
+            if (top != null) top.MarkHierarchyDirty();
     }
 
     void Advance(LayerState ls, float dt)
@@ -345,9 +384,10 @@ public sealed class Animator : Behaviour
             // A state tagged "Final" (a death) is left only by its own transitions or by Play.
             if (t.from == null && cur.tag == FinalTag) continue;
             if (t.exitTime.HasValue && ls.time < t.exitTime.Value) continue;
-            if (!Holds(t)) continue;
-            foreach (var cnd in t.conditions)
-                if (paramIndex!.TryGetValue(cnd.parameter, out int i) && types[i] == AnimatorParameterType.Trigger) values[i] = 0f;
+            var slots = t.ConditionSlots(paramIndex!);
+            if (!Holds(t, slots)) continue;
+            foreach (int i in slots)
+                if (i >= 0 && types[i] == AnimatorParameterType.Trigger) values[i] = 0f;
             var target = def.Find(t.to);
             if (target == null) continue;
             Enter(ls, target, t.duration, 0f);
@@ -355,11 +395,13 @@ public sealed class Animator : Behaviour
         }
     }
 
-    bool Holds(AnimatorTransition t)
+    bool Holds(AnimatorTransition t, int[] slots)
     {
-        foreach (var c in t.conditions)
+        for (int k = 0; k < slots.Length; k++)
         {
-            if (!paramIndex!.TryGetValue(c.parameter, out int i)) return false;
+            int i = slots[k];
+            if (i < 0) return false;
+            var c = t.conditions[k];
             float v = values[i];
             bool ok = c.mode switch
             {

@@ -28,6 +28,22 @@ public sealed class AnimatorTransition
         conditions.Add(new AnimatorCondition(parameter, mode, threshold));
         return this;
     }
+
+    Dictionary<string, int>? slotsFor;
+    int[] slots = Array.Empty<int>();
+
+    /// <summary>
+    /// Each condition's parameter slot in <paramref name="parameterIndex"/> (-1 when there is none),
+    /// worked out once for the table the figures of a controller share, not every frame by name.
+    /// </summary>
+    internal int[] ConditionSlots(Dictionary<string, int> parameterIndex)
+    {
+        if (ReferenceEquals(slotsFor, parameterIndex) && slots.Length == conditions.Count) return slots;
+        if (slots.Length != conditions.Count) slots = new int[conditions.Count];
+        for (int i = 0; i < slots.Length; i++) slots[i] = parameterIndex.TryGetValue(conditions[i].parameter, out int s) ? s : -1;
+        slotsFor = parameterIndex;
+        return slots;
+    }
 }
 
 /// <summary>A state of a layer: a motion played at a speed.</summary>
@@ -117,6 +133,37 @@ public sealed class AnimatorController
     /// <summary>Every joint name any clip moves.</summary>
     public IEnumerable<string> Joints =>
         layers.SelectMany(l => l.states).SelectMany(s => s.motion.Clips).SelectMany(c => c.tracks).Select(t => t.joint).Distinct(StringComparer.Ordinal);
+
+    Dictionary<string, int>? sharedParameterIndex;
+    int sharedParameterCount = -1;
+
+    /// <summary>Parameter name to slot, one table for every figure bound to this controller.</summary>
+    internal Dictionary<string, int> ParameterIndex()
+    {
+        if (sharedParameterIndex != null && sharedParameterCount == parameters.Count) return sharedParameterIndex;
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < parameters.Count; i++) index[parameters[i].name] = i;
+        sharedParameterIndex = index;
+        sharedParameterCount = parameters.Count;
+        return index;
+    }
+
+    string[]? sharedJointNames;
+    Dictionary<string, int>? sharedJointIndex;
+
+    /// <summary>
+    /// Joint name to slot, one table for every figure bound to this controller while its joints
+    /// stay the same, so clips can remember their tracks' slots instead of looking names up each frame.
+    /// </summary>
+    internal Dictionary<string, int> JointIndex(string[] jointNames)
+    {
+        if (sharedJointIndex != null && sharedJointNames!.AsSpan().SequenceEqual(jointNames)) return sharedJointIndex;
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < jointNames.Length; i++) index[jointNames[i]] = i;
+        sharedJointNames = jointNames;
+        sharedJointIndex = index;
+        return index;
+    }
 
     /// <summary>Checks that transitions name existing states and conditions existing parameters.</summary>
     public void Validate()

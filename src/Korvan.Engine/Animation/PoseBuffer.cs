@@ -23,6 +23,9 @@ internal sealed class PoseBuffer
 
     public int Count => rot.Length;
 
+    /// <summary>The joint table this buffer's slots follow (shared by the figures of one controller).</summary>
+    public Dictionary<string, int> Index => index;
+
     public int IndexOf(string joint) => index.TryGetValue(joint, out var j) ? j : -1;
 
     public void Clear()

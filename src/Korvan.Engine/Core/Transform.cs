@@ -17,6 +17,8 @@ public sealed class Transform : Component
     Matrix4x4 worldMatrix = Matrix4x4.Identity;
     Quaternion worldRot = Quaternion.Identity;
     bool worldDirty = true;
+    /// <summary>Static physics bodies posed from this transform: the world hears when it moves.</summary>
+    internal int staticBodies;
 
     /// <summary>Bumped whenever this transform's world pose may have changed (renderers and physics compare it).</summary>
     public int version { get; private set; }
@@ -194,6 +196,20 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// Sets the local pose without marking anything dirty: for a caller that poses many transforms
+    /// of one hierarchy and then calls <see cref="MarkHierarchyDirty"/> once on their common top,
+    /// instead of re-marking the subtree below each one (an animator posing its joints).
+    /// </summary>
+    internal void SetLocalPoseUnmarked(Vector3 pos, Quaternion rot)
+    {
+        localPos = pos;
+        localRot = Quaternion.Normalize(rot);
+    }
+
+    /// <summary>Marks this transform and everything below it as moved (after <see cref="SetLocalPoseUnmarked"/>).</summary>
+    internal void MarkHierarchyDirty() => MarkDirty();
+
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
@@ -275,6 +291,7 @@ public sealed class Transform : Component
         // The whole subtree moves with this transform, so every version below changes too.
         worldDirty = true;
         version++;
+        if (staticBodies > 0) sceneObject.runtime?.PhysicsWorld.StaticMoved(this);
         foreach (var c in children) c.MarkDirty();
     }
 

@@ -18,6 +18,9 @@ public sealed class EngineHost : IDisposable
     /// <summary>Figures later subsystems add to the --report summary, by field name.</summary>
     public Dictionary<string, object> ReportFields { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>After each frame, its simulation milliseconds (drawing excluded), for figures kept over part of a run.</summary>
+    public event Action<double>? FrameMeasured;
+
     public EngineHost(RuntimeOptions options, bool headless = true, double headlessFrameRate = 60)
     {
         Runtime = new Runtime(options);
@@ -61,6 +64,7 @@ public sealed class EngineHost : IDisposable
         Stats.RenderMsThisFrame = renderMs;
         Stats.Record(Math.Max(0, ms - renderMs), a1 - a0, Runtime.Timings, hostStageMs);
         Array.Clear(hostStageMs);
+        FrameMeasured?.Invoke(Math.Max(0, ms - renderMs));
     }
 
     /// <summary>

@@ -11,9 +11,12 @@ namespace Korvan.Engine;
 /// </summary>
 public sealed class CharacterController : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
-    public float height = 2f;
+    Vector3 centerValue;
+    float radiusValue = 0.5f, heightValue = 2f;
+
+    public Vector3 center { get => centerValue; set { centerValue = value; ShapeChanged(); } }
+    public float radius { get => radiusValue; set { radiusValue = value; ShapeChanged(); } }
+    public float height { get => heightValue; set { heightValue = value; ShapeChanged(); } }
     /// <summary>Steepest walkable slope, in degrees.</summary>
     public float slopeLimit = 45f;
     public float stepOffset = 0.3f;

@@ -11,6 +11,8 @@ public abstract partial class Collider
     internal List<RigidBodyShape> shapes = new(1);
     internal bool queued;
     internal int liveIndex = -1;
+    /// <summary>Waiting in the world's list of colliders to look at in the next step.</summary>
+    internal bool recheck;
     internal int builtHash;
     internal Vector3 builtScale;
     internal bool builtTrigger;
@@ -31,6 +33,7 @@ public abstract partial class Collider
         shapes = new List<RigidBodyShape>(1);
         queued = false;
         liveIndex = -1;
+        recheck = false;
         builtHash = 0;
     }
 

@@ -6,8 +6,27 @@ namespace Korvan.Engine;
 
 public partial class Collider
 {
-    public bool enabled = true;
+    bool enabledFlag = true;
     public PhysicMaterial? material;
+
+    // The world looks again at a collider only when something it built from may have changed:
+    // these setters, its transform moving, its object switching on or off.
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Tells the world to compare the collider with what it built at the next step.</summary>
+    protected void ShapeChanged()
+    {
+        if (liveIndex >= 0) World?.Recheck(this);
+    }
 
     public PhysicMaterial? sharedMaterial { get => material; set => material = value; }
 
@@ -46,8 +65,10 @@ public sealed class PhysicMaterial
 
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center;
-    public Vector3 size = Vector3.One;
+    Vector3 centerValue, sizeValue = Vector3.One;
+
+    public Vector3 center { get => centerValue; set { centerValue = value; ShapeChanged(); } }
+    public Vector3 size { get => sizeValue; set { sizeValue = value; ShapeChanged(); } }
 
     internal override void BuildShapes(Vector3 scale, bool forDynamic, List<RigidBodyShape> into, out Vector3 localPosition, out Quaternion localRotation)
     {
@@ -64,8 +85,11 @@ public sealed class BoxCollider : Collider
 
 public sealed class SphereCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
+    Vector3 centerValue;
+    float radiusValue = 0.5f;
+
+    public Vector3 center { get => centerValue; set { centerValue = value; ShapeChanged(); } }
+    public float radius { get => radiusValue; set { radiusValue = value; ShapeChanged(); } }
 
     internal override void BuildShapes(Vector3 scale, bool forDynamic, List<RigidBodyShape> into, out Vector3 localPosition, out Quaternion localRotation)
     {
@@ -80,10 +104,14 @@ public sealed class SphereCollider : Collider
 /// <summary>A capsule along an axis (0 = X, 1 = Y, 2 = Z).</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 center;
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    Vector3 centerValue;
+    float radiusValue = 0.5f, heightValue = 2f;
+    int directionValue = 1;
+
+    public Vector3 center { get => centerValue; set { centerValue = value; ShapeChanged(); } }
+    public float radius { get => radiusValue; set { radiusValue = value; ShapeChanged(); } }
+    public float height { get => heightValue; set { heightValue = value; ShapeChanged(); } }
+    public int direction { get => directionValue; set { directionValue = value; ShapeChanged(); } }
 
     internal override void BuildShapes(Vector3 scale, bool forDynamic, List<RigidBodyShape> into, out Vector3 localPosition, out Quaternion localRotation)
     {
@@ -116,10 +144,14 @@ public sealed class CapsuleCollider : Collider
 }
 
 /// <summary>A static triangle mesh (or a convex hull of it).</summary>
+/// <remarks>A mesh can change in place, so the world looks at mesh colliders every step.</remarks>
 public sealed class MeshCollider : Collider
 {
-    public Mesh? sharedMesh;
-    public bool convex;
+    Mesh? meshValue;
+    bool convexValue;
+
+    public Mesh? sharedMesh { get => meshValue; set { meshValue = value; ShapeChanged(); } }
+    public bool convex { get => convexValue; set { convexValue = value; ShapeChanged(); } }
 
     internal override void BuildShapes(Vector3 scale, bool forDynamic, List<RigidBodyShape> into, out Vector3 localPosition, out Quaternion localRotation)
     {

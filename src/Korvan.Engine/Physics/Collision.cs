@@ -5,7 +5,18 @@ namespace Korvan.Engine;
 /// <summary>A collider component; the physics world gives it a body and shape.</summary>
 public abstract partial class Collider : Component
 {
-    public bool isTrigger;
+    bool trigger;
+
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            World?.TriggerFlagChanged(this);
+        }
+    }
 }
 
 /// <summary>One point of contact between two colliders.</summary>

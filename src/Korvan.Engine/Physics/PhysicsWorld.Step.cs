@@ -27,33 +27,6 @@ public sealed partial class PhysicsWorld
 
     }
 
-    /// <summary>Finds colliders whose enabled flag, shape parameters or scale changed, and static ones that moved.</summary>
-    void PollColliders()
-    {
-        for (int i = 0; i < live.Count; i++)
-        {
-            var c = live[i];
-            if (c.queued) continue;
-            if (c.link == null)
-            {
-                if (c.enabled) Queue(c);
-                continue;
-            }
-            if (!c.enabled || c.builtHash != c.ShapeHash()) { Queue(c); continue; }
-            var l = c.link;
-            if (l.kind == BodyKind.Static)
-            {
-                // A static collider's body was made for its own transform.
-                var t = l.transform;
-                int v = t.version;
-                if (v == l.version) continue;
-                l.version = v;
-                if (t.lossyScale != c.builtScale) { Queue(c); continue; }
-                PoseOwnBody(l, c);
-            }
-        }
-    }
-
     void PreStep(float dt)
     {
         float inv = 1f / dt;

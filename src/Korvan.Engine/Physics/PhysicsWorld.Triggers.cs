@@ -26,9 +26,10 @@ public sealed partial class PhysicsWorld
     void CollectTriggers()
     {
         long stamp = StepCount;
-        for (int i = 0; i < live.Count; i++)
+        var list = OrderedTriggers();
+        for (int i = 0; i < list.Count; i++)
         {
-            var t = live[i];
+            var t = list[i];
             if (!t.isTrigger || t.link == null || t.shapes.Count == 0) continue;
             foreach (var ts in t.shapes)
             {

@@ -19,7 +19,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     readonly Runtime runtime;
     readonly List<Collider> pending = new(64);
     readonly List<BodyLink> dirtyBodies = new(8);
-    // Every active collider (attached or waiting because disabled), polled each step for changes.
+    // Every active collider (attached or waiting because disabled). Its order is the order in
+    // which colliders are looked at, so bodies are rebuilt and events raised in a repeatable order.
     readonly List<Collider> live = new(1024);
     readonly List<BodyLink> statics = new(1024);
     readonly List<BodyLink> moving = new(256);
@@ -65,11 +66,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
     internal void Queue(Collider c)
     {
-        if (c.liveIndex < 0)
-        {
-            c.liveIndex = live.Count;
-            live.Add(c);
-        }
+        if (c.liveIndex < 0) AddLive(c);
         if (c.queued) return;
         c.queued = true;
         pending.Add(c);
@@ -129,13 +126,13 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             return;
         }
         AttachOwnBody(c, want);
+        // A collider that made no shape (a mesh collider without a mesh) tries again every step.
+        if (c.link == null && c.enabled) Recheck(c);
     }
 
     void KeepPolled(Collider c)
     {
-        if (c.liveIndex >= 0) return;
-        c.liveIndex = live.Count;
-        live.Add(c);
+        if (c.liveIndex < 0) AddLive(c);
     }
 
     static void RecordBuild(Collider c)
@@ -184,6 +181,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         link.colliders.Add(c);
         c.link = link;
         link.version = t.version;
+        if (kind == BodyKind.Static) t.staticBodies++;
         var list = kind == BodyKind.Static ? statics : moving;
         link.listIndex = list.Count;
         list.Add(link);
@@ -233,9 +231,16 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         int i = c.liveIndex;
         if (i < 0) return;
         int last = live.Count - 1;
-        if (i != last) { live[i] = live[last]; live[i].liveIndex = i; }
+        if (i != last)
+        {
+            live[i] = live[last];
+            live[i].liveIndex = i;
+            if (live[i].isTrigger) triggersUnordered = true;
+        }
         live.RemoveAt(last);
         c.liveIndex = -1;
+        if (c.isTrigger) triggers.Remove(c);
+        if (c is MeshCollider) meshColliders.Remove(c);
     }
 
     void RemoveLink(BodyLink link)
@@ -248,6 +253,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             if (i != last) { list[i] = list[last]; list[i].listIndex = i; }
             list.RemoveAt(last);
             link.listIndex = -1;
+            if (link.kind == BodyKind.Static && link.rigidbody == null) link.transform.staticBodies--;
         }
         if (link.body.IsValid) world.Remove(link.body);
     }

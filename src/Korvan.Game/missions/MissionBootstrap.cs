@@ -53,6 +53,8 @@ public static class MissionBootstrap
         report["civilians"] = (Func<object>)(() => CivilianPopulation.Most);
         report["police"] = (Func<object>)(() => PoliceStar.MostPolicemen);
         report["missionAllocBytesPerFrame"] = (Func<object>)(() => Math.Round(missionAllocBytesPerFrame, 1));
+        MissionFrameTimes.Install(host);
+        MissionCollections.Install(host);
     }
 
     /// <summary>People killed in this attempt (every counted kind that is an enemy).</summary>

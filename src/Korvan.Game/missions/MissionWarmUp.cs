@@ -13,6 +13,9 @@ public static class MissionWarmUp
 
     public static void Prepare(int aMission)
     {
+        // The fight's code compiles in the background from launch; it is done well before a
+        // mission in a window (the loading screen stays five seconds), and waited for here otherwise.
+        CodeWarmUp.WaitUntilDone(TimeSpan.FromSeconds(10));
         WarmCopies.Clear();
         var definition = MissionManager.GetDefinition(aMission);
         if (definition == null || !definition.TryGetValue(MissionSpawners.Key, out var list) || list.type != EntryType.LIST) return;

@@ -160,6 +160,38 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_pose_moves_every_part_below_the_joints_and_marks_each_part_moved_once()
+    {
+        var (h, o, a) = Figure();
+        using var _h = h;
+        a.SetFloat("Vertical", 1f);
+        a.Play("Locomotion", 0);
+        var forearm = Walk.Named(o, "R Forearm")!.transform;
+        var hips = Walk.Named(o, "Hips")!.transform;
+        Run(a, 0.3f);
+        var before = forearm.position;
+        int version = forearm.version, hipsVersion = hips.version;
+        a.Evaluate(0.1f);
+        // The forearm sits under several posed joints, yet it is marked once per pose.
+        Assert.Equal(version + 1, forearm.version);
+        Assert.Equal(hipsVersion + 1, hips.version);
+        Assert.NotEqual(before, forearm.position);
+        var expected = forearm.parent!.TransformPoint(forearm.localPosition);
+        Assert.True(Vector3.Distance(expected, forearm.position) < 1e-4f);
+
+        // A second figure on the same controller poses the same way.
+        var other = h.Spawn(ContentNames.KorvanPath);
+        var b = other.GetComponent<Animator>()!;
+        b.SetFloat("Vertical", 1f);
+        b.Play("Locomotion", 0);
+        Run(b, 0.3f);
+        b.Evaluate(0.1f);
+        var mine = Walk.Named(o, "R Forearm")!.transform.localRotation;
+        var theirs = Walk.Named(other, "R Forearm")!.transform.localRotation;
+        Assert.True(Angle(mine, theirs) < 0.01f);
+    }
+
+    [Fact]
     public void Wrong_names_are_reported_and_ignored()
     {
         var (h, _, a) = Figure();

@@ -54,8 +54,12 @@ public sealed class EffectAttachment
         effect.transform.localRotation = Quaternion.Identity;
         if (collectedFrom != effect)
         {
-            emitters = new EffectEmitters(effect);
-            trails = effect.GetComponentsInChildren<TrailRenderer>(true);
+            if (pool.Length > 0) (emitters, trails) = GameRun.State<EffectParts>().Of(effect);
+            else
+            {
+                emitters = new EffectEmitters(effect);
+                trails = effect.GetComponentsInChildren<TrailRenderer>(true);
+            }
             collectedFrom = effect;
         }
         SetEmission(false);

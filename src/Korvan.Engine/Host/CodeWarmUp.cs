@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
+using System.Reflection.PortableExecutable;
+using System.Runtime.CompilerServices;
+
+namespace Korvan.Engine;
+
+/// <summary>
+/// Compiles on a background thread, while the game loads, the code that compiling ahead cannot
+/// hold, so the first shot, contact or death of a fight does not stop the frame to compile it:
+/// the runtime's collections made for this game's value types (a list of contact entries, a
+/// dictionary keyed by a pair of ids), which the ahead-of-time images of the game leave out, and
+/// the methods marked for full optimisation, which are always compiled when first called.
+/// Only compiles: nothing runs, no state of the game is touched.
+/// </summary>
+public static class CodeWarmUp
+{
+    /// <summary>Methods compiled by the last run (for diagnostics).</summary>
+    public static int MethodsPrepared { get; private set; }
+    /// <summary>Milliseconds the last run took.</summary>
+    public static double Milliseconds { get; private set; }
+
+    // The compiler's work is the process's, not a run's: one warm-up serves every run in it.
+    static Task? running;
+
+    /// <summary>
+    /// Waits, at most <paramref name="limit"/>, for a warm-up started in this process to finish;
+    /// a mission calls it as it is set up, behind the loading screen, so its fight starts compiled.
+    /// </summary>
+    public static void WaitUntilDone(TimeSpan limit) => running?.Wait(limit);
+
+    /// <summary>Starts compiling on a background thread; the task ends when all is compiled.</summary>
+    public static Task Start(params Assembly[] assemblies)
+    {
+        var thread = new TaskCompletionSource();
+        var t = new Thread(() =>
+        {
+            try { Run(assemblies); }
+            catch (Exception) { /* a warm-up that fails only leaves compiling to first use */ }
+            thread.SetResult();
+        })
+        { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal };
+        t.Start();
+        return running = thread.Task;
+    }
+
+    /// <summary>Compiles on the calling thread (tests, and the background thread above).</summary>
+    public static void Run(IEnumerable<Assembly> assemblies)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        int n = 0;
+        var seen = new HashSet<Type>();
+        foreach (var asm in assemblies)
+        {
+            if (string.IsNullOrEmpty(asm.Location)) continue;
+            using var pe = new PEReader(File.OpenRead(asm.Location));
+            var md = pe.GetMetadataReader();
+            var module = asm.ManifestModule;
+            int specs = md.GetTableRowCount(TableIndex.TypeSpec);
+            for (int row = 1; row <= specs; row++)
+            {
+                Type? type = null;
+                try { type = module.ResolveType(0x1B000000 | row); }
+                catch (ArgumentException) { }
+                catch (TypeLoadException) { }
+                if (type != null && seen.Add(type)) n += PrepareInstantiation(type);
+            }
+            foreach (var type in SafeTypes(asm))
+                foreach (var m in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+                    if ((m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0 && !m.ContainsGenericParameters && !m.IsAbstract)
+                        n += Prepare(m, null);
+        }
+        MethodsPrepared = n;
+        Milliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>Every method of a closed generic type with a value type among its arguments (shared code serves the rest).</summary>
+    static int PrepareInstantiation(Type type)
+    {
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters) return 0;
+        var args = type.GetGenericArguments();
+        bool valueArg = false;
+        foreach (var a in args) valueArg |= a.IsValueType;
+        if (!valueArg) return 0;
+        var handles = new RuntimeTypeHandle[args.Length];
+        for (int i = 0; i < args.Length; i++) handles[i] = args[i].TypeHandle;
+        int n = 0;
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var m in type.GetMethods(all))
+            if (!m.IsAbstract && !m.IsGenericMethodDefinition) n += Prepare(m, handles);
+        foreach (var c in type.GetConstructors(all)) n += Prepare(c, handles);
+        return n;
+    }
+
+    static int Prepare(MethodBase m, RuntimeTypeHandle[]? instantiation)
+    {
+        try
+        {
+            if (instantiation == null) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            else RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation);
+            return 1;
+        }
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or InvalidOperationException or NotSupportedException)
+        {
+            return 0;
+        }
+    }
+
+    static Type[] SafeTypes(Assembly asm)
+    {
+        try { return asm.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).ToArray()!; }
+    }
+}

@@ -24,7 +24,7 @@ public static class MissionServices
         s.Register<IMissionPickUps>(new LevelPickUps());
         s.Register<IMissionOpening>(new DelayedOpening());
         s.Register<IInterfaceSequences>(new NoInterfaceSequences());
-        MissionCashReward.Connect();
+        MissionPayout.Connect();
     }
 
     /// <summary>Fails naming the first system the run lacks.</summary>

@@ -1,11 +1,12 @@
 namespace Korvan.Game;
 
 /// <summary>
-/// Pays for a completed mission: its score in cash, at the rate of the shared data's
-/// "Misc" → "CashPerScorePoint" (none when the data sets no rate). Pick-ups add to it during the
-/// mission; the results show everything earned since the mission started.
+/// What a completed mission pays, before its progress is saved: its score in cash, at the rate of
+/// the shared data's "Misc" → "CashPerScorePoint" (none when the data sets no rate), and the high
+/// score when the mission's best beats it. Pick-ups add cash during the mission; the results show
+/// everything earned since it started.
 /// </summary>
-public static class MissionCashReward
+public static class MissionPayout
 {
     public const string RateKey = "CashPerScorePoint";
 
@@ -14,6 +15,7 @@ public static class MissionCashReward
         public int cashAtStart;
         public int lastPaid;
         public int lastEarned;
+        public bool raisedHighscore;
     }
 
     static State R => GameRun.State<State>();
@@ -23,6 +25,9 @@ public static class MissionCashReward
 
     /// <summary>Cash gained from the start of the last mission to its completion, the payment included.</summary>
     public static int lastEarned => R.lastEarned;
+
+    /// <summary>Whether the last completed mission raised the high score.</summary>
+    public static bool raisedHighscore => R.raisedHighscore;
 
     /// <summary>Follows the run's missions; called once as the game installs.</summary>
     public static void Connect()
@@ -37,6 +42,7 @@ public static class MissionCashReward
         r.cashAtStart = GameData.cash;
         r.lastPaid = 0;
         r.lastEarned = 0;
+        r.raisedHighscore = false;
     }
 
     static void Completed()
@@ -47,6 +53,19 @@ public static class MissionCashReward
         GameData.cash += r.lastPaid;
         r.lastEarned = Math.Max(0, GameData.cash - r.cashAtStart);
         MissionServices.Medals.UpdateMedal(Medal.MONEYMAN, GameData.cash);
+        if (data != null) r.raisedHighscore = RaiseHighscore(data);
+    }
+
+    /// <summary>
+    /// The high score is the best mission score ever made. It follows the mission's best (this run
+    /// included) and only ever rises: a repeat run scoring below the best leaves it where it was.
+    /// </summary>
+    public static bool RaiseHighscore(MissionData d)
+    {
+        int best = Math.Max(d.totalScore, d.score);
+        if (best <= GameData.highscore) return false;
+        GameData.highscore = best;
+        return true;
     }
 
     public static int Payment(int score, float rate) => score <= 0 || rate <= 0f ? 0 : (int)MathF.Round(score * rate);

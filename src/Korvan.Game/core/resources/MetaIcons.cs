@@ -63,6 +63,14 @@ public static class MetaIcons
     public static IconPainter.Shader? For(string sheet, string name) => sheet switch
     {
         "Korvan2ShopItems" => Shop(name),
+        "Korvan2Icons" => name switch
+        {
+            // A padlock for locked missions and a gold trophy for a beaten score.
+            "Lock" => (u, v) => Box(u, v, -0.5f, -0.7f, 0.5f, 0.05f) ? (Disc(u, v, 0f, -0.3f, 0.12f) || Box(u, v, -0.05f, -0.55f, 0.05f, -0.3f) ? Dark : Gold)
+                : Ring(u, v, 0f, 0.05f, 0.4f, 0.13f) && v > 0.05f ? Steel : Clear,
+            "Star" => (u, v) => Star(u, v + 0.05f, 0.85f) ? Gold : Clear,
+            _ => null,
+        },
         "Korvan2Achievements" => Medal(name.StartsWith("Achievement", StringComparison.Ordinal) ? name["Achievement".Length..] : name.StartsWith("Medal", StringComparison.Ordinal) ? name["Medal".Length..] : ""),
         _ => null,
     };

@@ -155,7 +155,8 @@ public static class MetaLayout
         var shade = r.filter.AddComponent<Image>();
         shade.color = UiKit.Shade;
         shade.raycastTarget = true;
-        PanelSteps.AddFade(r.filter, 0.4f);
+        PanelSteps.AddFade(r.filter, 0.4f, UiKit.Shade.a);
+        r.filter.GetComponent<XTweenAlpha>()!.includeChildren = false;
         UiKit.Card(r.filter, "Window", C, new Vector2(0f, 0f), new Vector2(760f, 660f));
         r.header = TextPart(p, "Header", new Vector2(0f, 280f), new Vector2(740f, 70f), 56, UiKit.Accent);
         PanelSteps.AddSlam(r.header, 1.8f, 0.25f);
@@ -179,8 +180,8 @@ public static class MetaLayout
         GamePanelLayout.ProgressRows(r.progress);
         for (int i = 0; i < r.progress.transform.childCount; i++) PanelSteps.AddSlide(r.progress.transform.GetChild(i).sceneObject, new Vector2(40f, 0f), 0.25f);
         r.cash = Part(p, "Cash", new Vector2(0f, -130f), new Vector2(700f, 60f));
-        UiKit.Label(r.cash, "CashValue", C, new Vector2(-90f, 0f), new Vector2(400f, 50f), 40, TextAnchor.MiddleRight).color = UiKit.CashGreen;
-        UiKit.Label(r.cash, "Earned", C, new Vector2(210f, 0f), new Vector2(260f, 40f), 24, TextAnchor.MiddleLeft).color = UiKit.CashGreen;
+        UiKit.Label(r.cash, "CashValue", C, new Vector2(-130f, 0f), new Vector2(320f, 50f), 40, TextAnchor.MiddleRight).color = UiKit.CashGreen;
+        UiKit.Label(r.cash, "Earned", C, new Vector2(190f, 0f), new Vector2(280f, 40f), 24, TextAnchor.MiddleLeft).color = UiKit.CashGreen;
         PanelSteps.AddSlam(r.cash, 1.4f, 0.2f);
         r.continueButton = Button(p, "ContinueButton", UiText.Get("ContinueText", "NEXT MISSION"), new Vector2(0f, -200f), new Vector2(360f, 60f), 30);
         r.endGameButton = Button(p, "EndGameButton", UiText.Get("EndGameButtonText", "THE END"), new Vector2(0f, -200f), new Vector2(360f, 60f), 30);
@@ -199,7 +200,7 @@ public static class MetaLayout
         var red = g.background.AddComponent<Image>();
         red.color = new Color(0.25f, 0f, 0f, 0.55f);
         red.raycastTarget = true;
-        PanelSteps.AddFade(g.background, 0.6f);
+        PanelSteps.AddFade(g.background, 0.6f, red.color.a);
         g.header = TextPart(p, "Header", new Vector2(0f, 130f), new Vector2(1000f, 100f), 80, Color.Hex("#FF5A4A"));
         PanelSteps.AddSlam(g.header, 2f, 0.25f);
         g.comment = TextPart(p, "Comment", new Vector2(0f, 50f), new Vector2(900f, 44f), 32, UiKit.Ink).transform.Find("Text")!.sceneObject.GetComponent<Text>()!;

@@ -67,11 +67,12 @@ public static class PanelSteps
         AddFade(part, seconds);
     }
 
-    public static void AddFade(SceneObject part, float seconds = 0.3f)
+    /// <summary>A fade in to <paramref name="to"/> (a see-through shade fades to its own alpha, not to solid).</summary>
+    public static void AddFade(SceneObject part, float seconds = 0.3f, float to = 1f)
     {
         var alpha = part.AddComponent<XTweenAlpha>();
         alpha.from = 0f;
-        alpha.to = 1f;
+        alpha.to = to;
         alpha.duration = seconds;
     }
 

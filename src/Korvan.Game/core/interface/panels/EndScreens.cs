@@ -36,7 +36,11 @@ public sealed class ResultsPanel : Behaviour
     /// <summary>Stops waiting: the rest of the sequence runs in this frame.</summary>
     public void Skip() => skipping = true;
 
-    object? Wait(float seconds) => skipping ? null : PanelSteps.Wait(seconds);
+    /// <summary>Waits real seconds, or not at all once the player skips (a wait under way ends too).</summary>
+    IEnumerator Wait(float seconds)
+    {
+        for (float t = 0f; !skipping && t < seconds; t += Time.unscaledDeltaTime) yield return null;
+    }
 
     IEnumerator ResultsPanelSequence()
     {
@@ -49,13 +53,13 @@ public sealed class ResultsPanel : Behaviour
         PanelSteps.SetText(header, "Text", UiText.Get("ResultsHeaderText", "MISSION COMPLETE"));
         PanelSteps.Sfx("Interface/Results");
         PanelSteps.Music(SoundWarmUp.ResultsMusic, LevelAudio.MiscMusicVolume());
-        if (Wait(1.5f) is { } w1) yield return w1;
+        yield return Wait(1.5f);
 
         int k = PanelSteps.Pick(Comments);
         PanelSteps.SetText(comment, "Text", UiText.Get("ResultsComment" + k + "Text", DefaultComments[k - 1]));
         PanelSteps.Show(comment);
         PanelSteps.Sfx("Interface/Achievement");
-        if (Wait(1f) is { } w2) yield return w2;
+        yield return Wait(1f);
 
         PanelSteps.SetText(score, "ScoreValue", d.score.ToString(System.Globalization.CultureInfo.InvariantCulture));
         PanelSteps.Show(score);
@@ -63,7 +67,7 @@ public sealed class ResultsPanel : Behaviour
         raisedHighscore = MissionPayout.raisedHighscore;
         if (raisedHighscore)
         {
-            if (Wait(1f) is { } w3) yield return w3;
+            yield return Wait(1f);
             PanelSteps.SetText(newHighscore, "Text", UiText.Get("NewHighscoreText", "NEW HIGH SCORE!") + "  " + GameData.highscore);
             PanelSteps.Show(newHighscore);
             PanelSteps.Sfx("Interface/HighScore");
@@ -71,7 +75,7 @@ public sealed class ResultsPanel : Behaviour
 
         timeValueText.text = MissionText.Clock(d.time);
         PanelSteps.Show(time);
-        if (Wait(1f) is { } w4) yield return w4;
+        yield return Wait(1f);
 
         yield return GoalSequence(d);
 
@@ -81,7 +85,7 @@ public sealed class ResultsPanel : Behaviour
             : "");
         PanelSteps.Show(cash);
         PanelSteps.Sfx("Interface/Buy");
-        if (Wait(1f) is { } w5) yield return w5;
+        yield return Wait(1f);
 
         skipButton.SetActive(false);
         submitButton.SetActive(false);
@@ -105,26 +109,26 @@ public sealed class ResultsPanel : Behaviour
     {
         PanelSteps.Show(progress);
         PanelSteps.HideChildren(progress);
-        if (Wait(1f) is { } w0) yield return w0;
+        yield return Wait(1f);
         var record = MissionManager.GetMissionByID(d.mission) ?? d;
 
         bool scoreMet = record.totalScore >= record.targetScore;
-        if (scoreMet && Wait(0.5f) is { } w1) yield return w1;
+        if (scoreMet) yield return Wait(0.5f);
         Goal("TargetScore", scoreMet, UiText.Get("BeatScoreSuccesText", "Score beaten") + "  " + record.totalScore + " / " + record.targetScore,
             UiText.Get("BeatScoreFailureText", "Score not beaten") + "  " + record.totalScore + " / " + record.targetScore);
         PanelSteps.Sfx("Interface/Trophy");
 
         bool timeMet = record.totalTime > 0 && record.totalTime <= record.targetTime;
-        if (timeMet && Wait(0.5f) is { } w2) yield return w2;
+        if (timeMet) yield return Wait(0.5f);
         Goal("TargetTime", timeMet, UiText.Get("BeatTimeSuccesText", "Time beaten") + "  " + MissionText.Clock(record.totalTime) + " / " + MissionText.Clock(record.targetTime),
             UiText.Get("BeatTimeFailureText", "Time not beaten") + "  " + MissionText.Clock(record.totalTime) + " / " + MissionText.Clock(record.targetTime));
         if (timeMet) PanelSteps.Sfx("Interface/Trophy");
 
         bool package = record.hiddenPackage;
-        if (package && Wait(0.5f) is { } w3) yield return w3;
+        if (package) yield return Wait(0.5f);
         Goal("HiddenPackage", package, UiText.Get("FindPackageSuccesText", "Hidden package found"), UiText.Get("FindPackageFailureText", "Hidden package not found"));
         PanelSteps.Sfx("Interface/Trophy");
-        if (Wait(0.5f) is { } w4) yield return w4;
+        yield return Wait(0.5f);
     }
 
     static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);

@@ -24,6 +24,13 @@ public sealed class InterfaceFlowTests
         Assert.True(done(), "gave up waiting; last log: " + string.Join(" | ", boot.Log.TakeLast(6)));
     }
 
+    /// <summary>Skips the title animation with its skip button, as an impatient player does.</summary>
+    internal static void SkipTitle(GameBoot boot)
+    {
+        RunUntil(boot, () => Ui.menuPanel.transform.Find("MenuSkipButton")!.sceneObject.activeSelf);
+        Click(boot, "MenuSkipButton");
+    }
+
     static void ToNewGame(GameBoot boot)
     {
         boot.RunUntilScene(LoadingScene.Name);
@@ -38,6 +45,7 @@ public sealed class InterfaceFlowTests
         Assert.True(Ui.menuPanel.activeSelf);
         Assert.False(Ui.gamePanel.activeSelf);
 
+        SkipTitle(boot);
         Click(boot, "PlayButton");
         boot.Host.Step();
         Assert.True(Ui.missionSelectPanel.activeSelf);
@@ -57,6 +65,7 @@ public sealed class InterfaceFlowTests
         Assert.True(Ui.resultsPanel.activeSelf);
         Assert.Equal(2, GameData.mission);
 
+        RunUntil(boot, () => Ui.resultsPanel.transform.Find("ContinueButton")!.sceneObject.activeSelf);
         Click(boot, "ContinueButton");
         ToNewGame(boot);
         RunUntil(boot, () => MissionManager.missionInProgress);
@@ -74,7 +83,10 @@ public sealed class InterfaceFlowTests
         MissionManager.FailMission();
         boot.Host.RunSeconds(InterfaceScript.EndScreenDelay + 0.1f);
         Assert.True(Ui.gameOverPanel.activeSelf);
-        Assert.Equal(MissionManager.missionData.targetAmount + " soldiers left", Ui.gameOverPanel.GetComponent<GameOverPanel>()!.comment.text);
+        var gameOver = Ui.gameOverPanel.GetComponent<GameOverPanel>()!;
+        RunUntil(boot, () => !gameOver.sequenceRunning);
+        Assert.Equal(MissionManager.missionData.targetAmount + " soldiers left", gameOver.left.text);
+        Assert.NotEqual("", gameOver.comment.text);
 
         Click(boot, "RetryButton");
         Assert.False(Ui.gameOverPanel.activeSelf);
@@ -131,6 +143,7 @@ public sealed class InterfaceFlowTests
     {
         using var boot = new GameBoot();
         boot.BootToGame();
+        SkipTitle(boot);
         Click(boot, "CreditsButton");
         boot.Host.Step();
         Assert.True(Ui.creditsPanel.activeSelf);

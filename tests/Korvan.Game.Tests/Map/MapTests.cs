@@ -22,6 +22,18 @@ public sealed class MapTests
         Assert.Equal(expected, MapIconKinds.Choose(type, target, vehicle));
 
     [Theory]
+    [InlineData("Safe", false, false, "Safe")]
+    [InlineData("WallSafe", true, false, "Safe")]
+    [InlineData("WallSafe", false, false, "WallSafe")]
+    [InlineData("BeverageMachine", false, false, null)]
+    [InlineData("BeverageMachine", false, true, "BeverageMachine")]
+    [InlineData("PickUpColdOne", true, false, null)]
+    [InlineData("ColdOne", false, true, "ColdOne")]
+    [InlineData("EnemySuit", false, false, "Target")]
+    public void The_shop_map_upgrades_add_safe_icons_and_reveal_the_drinks(string type, bool safeMap, bool thirstMap, string? expected) =>
+        Assert.Equal(expected, MapIconKinds.WithShopRules(MapIconKinds.Choose(type, "Enemy", false), type, safeMap, thirstMap));
+
+    [Theory]
     [InlineData(0f, 10f, 0f)]
     [InlineData(10f, 0f, 90f)]
     [InlineData(0f, -10f, 180f)]

@@ -17,12 +17,14 @@ internal static class MusicLoops
     static readonly Song Menu = new(100f, new[] { 57, 53, 48, 55, 57, 53, 52, 52 }, new[] { true, false, false, false, true, false, false, false }, true, false, 72);
     static readonly Song Streets = new(128f, new[] { 52, 52, 48, 50, 52, 52, 48, 47 }, new[] { true, true, false, false, true, true, false, false }, true, true, 76);
     static readonly Song Calm = new(90f, new[] { 48, 45, 41, 43 }, new[] { false, true, false, false }, false, false, 72);
+    static readonly Song Finale = new(76f, new[] { 53, 48, 50, 45, 46, 41, 43, 48 }, new[] { false, false, true, true, false, false, true, false }, false, false, 76);
 
     public static IEnumerable<(string name, Func<string, AudioClip> make)> Entries()
     {
         yield return ("MainTheme", c => Render(c, Menu));
         yield return ("GameMusic", c => Render(c, Streets));
         yield return ("Results", c => Render(c, Calm));
+        yield return ("EndGame", c => Render(c, Finale));
     }
 
     static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);

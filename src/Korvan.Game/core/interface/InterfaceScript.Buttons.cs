@@ -60,7 +60,11 @@ public sealed partial class InterfaceScript
                     Sfx("Interface/Back");
                 }
                 break;
-            case "MenuSkipButton": Sfx("Interface/Select"); break;
+            case "MenuSkipButton":
+                menuPanel.GetComponent<MenuPanel>()?.SkipMenuPanelSequence();
+                Sfx("Interface/Select");
+                break;
+            case "ResultsSkipButton": resultsPanel.GetComponent<ResultsPanel>()?.Skip(); break;
             case "SplashButton":
                 OpenURL("BrandingSplashURL");
                 Sfx("Interface/Select");
@@ -147,6 +151,7 @@ public sealed partial class InterfaceScript
                 if (settingsPanel.activeSelf) settingsPanel.GetComponent<SettingsPanel>()?.OnButton(aButtonName);
                 if (missionSelectPanel.activeSelf) missionSelectPanel.GetComponent<MissionSelectPanel>()?.OnButton(aButtonName);
                 if (shopPanel.activeSelf) shopPanel.GetComponent<ShopPanel>()?.OnButton(aButtonName);
+                if (menuPanel.activeSelf) menuPanel.GetComponent<MenuPanel>()?.OnButton(aButtonName);
                 break;
         }
     }

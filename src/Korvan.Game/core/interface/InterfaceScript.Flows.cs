@@ -295,8 +295,8 @@ public sealed partial class InterfaceScript
         if (popUp == null) return;
         popUp.SetActive(true);
         foreach (var t in popUp.GetComponents<XTweener>()) { t.enabled = false; t.enabled = true; }
-        SetText(popUp, "Header", UiText.Get("Achievement" + number + "HeaderText", "Medal " + number));
-        SetText(popUp, "Description", UiText.Get("Achievement" + number + "DescriptionText", ""));
+        SetText(popUp, "Header", UiText.Get("Achievement" + number + "HeaderText", MedalTexts.Header(number)));
+        SetText(popUp, "Description", UiText.Get("Achievement" + number + "DescriptionText", MedalTexts.Description(number)));
         SetText(popUp, "Progress", UiText.Get("AchievementUnlockedText", "Unlocked!"));
         if (popUp.transform.Find("Icon")?.sceneObject.GetComponent<Image>() is { } icon)
         {

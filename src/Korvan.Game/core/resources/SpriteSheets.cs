@@ -38,8 +38,16 @@ public static class SpriteSheets
             "Crosshair1", "Crosshair2", "Crosshair3", "Crosshair4", "Crosshair5", "DefaultOn", "DefaultOff", "SubMachineGunOn", "SubMachineGunOff",
             "ShotgunOn", "ShotgunOff", "RocketLauncherOn", "RocketLauncherOff", "MiniGunOn", "MiniGunOff",
         }),
-        ("Korvan2Achievements", new[] { "Medal1", "Medal2", "Medal3", "Medal4", "Medal5", "Medal6", "Medal7", "Medal8", "Medal9", "Medal10" }),
-        ("Korvan2ShopItems", new[] { "Armor", "Health", "Ammo", "Grenades", "Damage", "Speed" }),
+        ("Korvan2Achievements", new[]
+        {
+            "Medal1", "Medal2", "Medal3", "Medal4", "Medal5", "Medal6", "Medal7", "Medal8", "Medal9", "Medal10",
+            "Achievement1", "Achievement2", "Achievement3", "Achievement4", "Achievement5", "Achievement6", "Achievement7", "Achievement8", "Achievement9", "Achievement10",
+        }),
+        ("Korvan2ShopItems", new[]
+        {
+            "ShopItem1", "ShopItem2", "ShopItem3", "ShopItem4", "ShopItem5", "ShopItem6", "ShopItem7", "ShopItem8", "ShopItem9", "ShopItem10",
+            "ShopItem11", "ShopItem12", "ShopItem13",
+        }),
         ("Korvan2MinimapIcons", new[] { "Player", "Enemy", "Vehicle", "Target", "PickUp", "Police" }),
     };
 
@@ -64,7 +72,7 @@ public static class SpriteSheets
         {
             int cx = n % columns * Cell, cy = n / columns * Cell;
             var color = Palette(sheetIndex * 3 + n);
-            if (IconPainter.For(sheet, names[n]) is { } paint) Paint(tex, cx, cy, paint);
+            if ((MetaIcons.For(sheet, names[n]) ?? IconPainter.For(sheet, names[n])) is { } paint) Paint(tex, cx, cy, paint);
             else DrawBadge(tex, cx, cy, n % 4, color);
             sprites[n] = new Sprite(names[n], tex, new Vector4(cx, cy, Cell, Cell));
         }

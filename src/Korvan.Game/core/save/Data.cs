@@ -79,6 +79,8 @@ public static class Data
         Shared = TextLoader.NewDictionary();
         TextLoader.LoadText(aGlobalsText, Globals);
         TextLoader.LoadText(aSharedText, Shared);
+        ShopPrices.Check(Shared);
+        MedalTargets.Check(Shared);
         basePath = Globals.TryGetValue("BasePath", out var bp) ? bp.s : StartAddress();
         GameData.Init();
         CopyFromGlobalsToData();

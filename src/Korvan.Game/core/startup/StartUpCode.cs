@@ -74,7 +74,8 @@ public sealed class StartUpCode : Behaviour
         catch (DataFormatException e)
         {
             // A broken data file stops start-up here, before the saved game is read or written.
-            var broken = BrokenText();
+            // A record the shared data holds but that fails its check names the shared file.
+            var broken = e.Message.StartsWith("Shared:", StringComparison.Ordinal) && Parses(globalsText) ? sharedText : BrokenText();
             Stop("the " + (broken == sharedText ? "shared" : "globals") + " data file \"" + broken.name + "\" is broken: " + e.Message);
             return;
         }

@@ -12,10 +12,11 @@ public static class MissionServices
     public static void Install(Runtime rt)
     {
         var s = rt.Services;
-        s.Register<IMissionMedals>(new UnrecordedMedals());
+        s.Register<IMissionMedals>(new RecordedMedals());
         s.Register<IMissionHud>(new NoHud());
         s.Register<IEndPanels>(new EndBannerPanels());
-        s.Register<IMissionShop>(new ShopWithoutUpgrades());
+        s.Register<IMissionShop>(new LevelShop());
+        s.Register<IVehicleBuildingUpgrade>(new NoVehicleBuilding());
         s.Register<IMissionAdverts>(new NoAdverts());
         s.Register<IMissionAnalytics>(new UnconnectedAnalytics());
         s.Register<IMissionDestructibles>(new LevelDestructibles());
@@ -23,6 +24,7 @@ public static class MissionServices
         s.Register<IMissionPickUps>(new LevelPickUps());
         s.Register<IMissionOpening>(new DelayedOpening());
         s.Register<IInterfaceSequences>(new NoInterfaceSequences());
+        MissionPayout.Connect();
     }
 
     /// <summary>Fails naming the first system the run lacks.</summary>

@@ -35,7 +35,7 @@ public enum ShopItem
 }
 
 /// <summary>Ownership of the shop's upgrades, read from the saved list of bought item names.</summary>
-public static class ShopItemManager
+public static partial class ShopItemManager
 {
     /// <summary>The name the saved game and the data use for the item.</summary>
     public static string Name(ShopItem item) => item switch

@@ -150,7 +150,9 @@ public sealed class Map : Behaviour
     {
         mapIconName = type;
         missionTarget = MissionManager.missionData?.target ?? "";
-        string kind = MapIconKinds.Choose(type, missionTarget, go.GetComponent<Vehicle>() != null);
+        string? kind = MapIconKinds.WithShopRules(MapIconKinds.Choose(type, missionTarget, go.GetComponent<Vehicle>() != null), type,
+            ShopItemManager.IsBought(ShopItem.ShopItem8), ShopItemManager.IsBought(ShopItem.ShopItem11));
+        if (kind == null) return;
         var entry = SharedBlocks.Entry("MapIcons", kind);
         if (entry == null || !entry.TryGetValue("prefab", out var prefab)) return;
         float scale = entry.TryGetValue("scale", out var s) ? s.f : 1f;

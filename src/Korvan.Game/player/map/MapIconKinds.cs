@@ -23,4 +23,15 @@ public static class MapIconKinds
         }
         return type;
     }
+
+    /// <summary>
+    /// The shop's map upgrades on top of <see cref="Choose"/>: safes get their own icon once the safe
+    /// map is owned, and beverage machines and cold ones show only with the thirst map (null: no icon).
+    /// </summary>
+    public static string? WithShopRules(string kind, string type, bool safeMapOwned, bool thirstMapOwned)
+    {
+        if (type.Contains("Safe", StringComparison.Ordinal) && safeMapOwned) kind = "Safe";
+        if ((type.Contains("BeverageMachine", StringComparison.Ordinal) || type.Contains("ColdOne", StringComparison.Ordinal)) && !thirstMapOwned) return null;
+        return kind;
+    }
 }

@@ -23,13 +23,12 @@ public static class InterfaceLayout
         s.menuPanel = Menu(root);
         s.optionsPanel = OptionsBar(root);
         s.missionSelectPanel = MissionSelect(root);
-        s.shopPanel = Placeholder(root, "ShopPanel", "ShopBackButton", UiText.Get("ShopHeaderText", "SHOP"), UiText.Get("ShopSoonText", "The shop opens soon."));
-        s.shopPanel.AddComponent<ShopPanel>();
+        s.shopPanel = MetaLayout.Shop(root);
         s.cashShopPanel = Placeholder(root, "CashShopPanel", "CashShopPanelBackButton", UiText.Get("CashShopHeaderText", "CASH"), UiText.Get("ShopSoonText", "The shop opens soon."));
         s.settingsPanel = Placeholder(root, "SettingsPanel", "SettingsBackButton", UiText.Get("SettingsHeaderText", "SETTINGS"), UiText.Get("SettingsSoonText", "Use the options bar for sound, quality and full screen."));
         s.settingsPanel.AddComponent<SettingsPanel>();
-        s.achievementsOverviewPanel = Placeholder(root, "AchievementsOverviewPanel", "AchievementsBackButton", UiText.Get("AchievementsHeaderText", "MEDALS"), UiText.Get("AchievementsSoonText", "Your medals will show here."));
-        s.endGamePanel = Placeholder(root, "EndGamePanel", "EndGameBackButton", UiText.Get("EndGameHeaderText", "THE END"), UiText.Get("EndGameText", "Every mission done. The city is yours."));
+        s.achievementsOverviewPanel = MetaLayout.Achievements(root);
+        s.endGamePanel = MetaLayout.EndGame(root);
         s.helpPanel = Placeholder(root, "HelpPanel", "HelpBackButton", UiText.Get("HelpHeaderText", "HOW TO PLAY"), UiText.Get("HelpText",
             "Destroy the mission's targets before they get you.\nWASD or the arrows move, the mouse aims, the left button fires, the right button throws a grenade.\n"
             + "Space jumps, Q holds bullet time, E enters and leaves vehicles, Tab, R and the wheel change weapons.\nP or Escape pauses; M mutes all sound."));
@@ -38,8 +37,8 @@ public static class InterfaceLayout
 
         s.pausePanel = Pause(root);
         s.confirmationPanel = Confirmation(root);
-        s.resultsPanel = Results(root);
-        s.gameOverPanel = GameOver(root);
+        s.resultsPanel = MetaLayout.Results(root);
+        s.gameOverPanel = MetaLayout.GameOver(root);
 
         s.overlayPanel = UiKit.Panel(root, "OverlayPanel");
         OverlayPanel.Build(s.overlayPanel);
@@ -47,7 +46,7 @@ public static class InterfaceLayout
         s.fadePanel = Fades(root);
     }
 
-    static Text Title(SceneObject panel, string text, float y = 200f, int size = 64)
+    internal static Text Title(SceneObject panel, string text, float y = 200f, int size = 64)
     {
         var t = UiKit.Label(panel, "Header", C, new Vector2(0f, y), new Vector2(1000f, 90f), size, TextAnchor.MiddleCenter, text);
         t.color = UiKit.Accent;
@@ -62,19 +61,7 @@ public static class InterfaceLayout
         return p;
     }
 
-    static SceneObject Menu(SceneObject root)
-    {
-        var p = UiKit.Panel(root, "MenuPanel");
-        var title = Title(p, "KORVAN", 190f, 124);
-        title.color = UiKit.Ink;
-        UiKit.Label(p, "Subtitle", C, new Vector2(0f, 110f), new Vector2(900f, 40f), 28, TextAnchor.MiddleCenter, UiText.Get("MenuSubtitleText", "ONE MAN AGAINST THE CITY")).color = UiKit.Accent;
-        UiKit.Button(p, "PlayButton", UiText.Get("PlayText", "PLAY"), C, new Vector2(0f, 10f), new Vector2(380f, 70f), 38);
-        UiKit.Button(p, "ShopButton", UiText.Get("ShopText", "SHOP"), C, new Vector2(-200f, -80f), new Vector2(180f, 52f), 24);
-        UiKit.Button(p, "AchievementsButton", UiText.Get("MedalsText", "MEDALS"), C, new Vector2(0f, -80f), new Vector2(180f, 52f), 24);
-        UiKit.Button(p, "CreditsButton", UiText.Get("CreditsButtonText", "CREDITS"), C, new Vector2(200f, -80f), new Vector2(180f, 52f), 24);
-        UiKit.Button(p, "QuitApplicationButton", UiText.Get("QuitText", "QUIT"), C, new Vector2(0f, -150f), new Vector2(180f, 48f), 22);
-        return p;
-    }
+    static SceneObject Menu(SceneObject root) => MetaLayout.Menu(root);
 
     /// <summary>The small row of option buttons the menu and the pause share, bottom-left.</summary>
     static SceneObject OptionsBar(SceneObject root)
@@ -96,17 +83,7 @@ public static class InterfaceLayout
         return p;
     }
 
-    static SceneObject MissionSelect(SceneObject root)
-    {
-        var p = UiKit.Panel(root, "MissionSelectPanel", UiKit.Shade);
-        Title(p, UiText.Get("MissionSelectHeaderText", "CHOOSE A MISSION"), 290f, 52);
-        var list = OverlayLayout.Rect(p, "MissionList", C, Vector2.Zero, new Vector2(1000f, 420f));
-        list.GetComponent<RectTransform>()!.pivot = C;
-        UiKit.Button(p, "MissionSelectBackButton", UiText.Get("BackText", "BACK"), C, new Vector2(0f, -290f), new Vector2(220f, 52f), 24);
-        var panel = p.AddComponent<MissionSelectPanel>();
-        panel.missionList = list;
-        return p;
-    }
+    static SceneObject MissionSelect(SceneObject root) => MetaLayout.MissionSelect(root);
 
     static SceneObject Placeholder(SceneObject root, string name, string back, string header, string body)
     {
@@ -135,38 +112,6 @@ public static class InterfaceLayout
         UiKit.Label(p, "Text", C, new Vector2(0f, 60f), new Vector2(600f, 90f), 34, TextAnchor.MiddleCenter, UiText.Get("ConfirmationText", "Quit this mission?\nIts progress is lost."));
         UiKit.Button(p, "ConfirmationYesButton", UiText.Get("YesText", "YES, QUIT"), C, new Vector2(-140f, -70f), new Vector2(240f, 56f), 26);
         UiKit.Button(p, "ConfirmationNoButton", UiText.Get("NoText", "NO, PLAY ON"), C, new Vector2(140f, -70f), new Vector2(240f, 56f), 26);
-        return p;
-    }
-
-    static SceneObject Results(SceneObject root)
-    {
-        var p = UiKit.Panel(root, "ResultsPanel", UiKit.Shade);
-        var r = p.AddComponent<ResultsPanel>();
-        UiKit.Card(p, "Window", C, new Vector2(0f, 10f), new Vector2(760f, 560f));
-        r.header = Title(p, "", 220f, 62);
-        r.score = UiKit.Label(p, "Score", C, new Vector2(0f, 140f), new Vector2(700f, 50f), 40);
-        r.time = UiKit.Label(p, "Time", C, new Vector2(0f, 90f), new Vector2(700f, 44f), 32);
-        r.progress = OverlayLayout.Rect(p, "Progress", C, new Vector2(-180f, 50f), new Vector2(560f, 130f));
-        r.progress.GetComponent<RectTransform>()!.pivot = new Vector2(0f, 1f);
-        GamePanelLayout.ProgressRows(r.progress);
-        r.cash = UiKit.Label(p, "Cash", C, new Vector2(0f, -110f), new Vector2(700f, 44f), 36);
-        r.cash.color = UiKit.CashGreen;
-        r.continueButton = UiKit.Button(p, "ContinueButton", UiText.Get("ContinueText", "NEXT MISSION"), C, new Vector2(0f, -180f), new Vector2(360f, 60f), 30).sceneObject;
-        r.endGameButton = UiKit.Button(p, "EndGameButton", UiText.Get("EndGameButtonText", "THE END"), C, new Vector2(0f, -180f), new Vector2(360f, 60f), 30).sceneObject;
-        r.retryButton = UiKit.Button(p, "RetryButton", UiText.Get("RetryText", "RETRY"), C, new Vector2(-150f, -250f), new Vector2(240f, 52f), 24).sceneObject;
-        r.quitButton = UiKit.Button(p, "QuitButton", UiText.Get("MenuText", "MENU"), C, new Vector2(150f, -250f), new Vector2(240f, 52f), 24).sceneObject;
-        return p;
-    }
-
-    static SceneObject GameOver(SceneObject root)
-    {
-        var p = UiKit.Panel(root, "GameOverPanel", new Color(0.25f, 0f, 0f, 0.55f));
-        var g = p.AddComponent<GameOverPanel>();
-        g.header = Title(p, "", 120f, 80);
-        g.header.color = Color.Hex("#FF5A4A");
-        g.comment = UiKit.Label(p, "Comment", C, new Vector2(0f, 30f), new Vector2(900f, 50f), 34);
-        g.retryButton = UiKit.Button(p, "RetryButton", UiText.Get("RetryText", "RETRY"), C, new Vector2(0f, -70f), ButtonSize, 32).sceneObject;
-        UiKit.Button(p, "QuitButton", UiText.Get("MenuText", "MENU"), C, new Vector2(0f, -145f), ButtonSize, 28);
         return p;
     }
 

@@ -1,73 +1,116 @@
-using System.Numerics;
+using System.Collections;
 using Korvan.Engine;
 
 namespace Korvan.Game;
 
 /// <summary>
-/// The list of missions the player may start: every unlocked mission (and 31, always open) as a
-/// button named by its number, with its goal and best result; a click starts it.
+/// The missions, ten to a page: open ones as buttons named by their number (a click starts it)
+/// with their badges (completed, score and time beaten, package found, new), locked ones greyed
+/// with a padlock. Mission 31 is always open. The slots appear one by one with a tick.
 /// </summary>
 public sealed class MissionSelectPanel : Behaviour
 {
-    public SceneObject missionList = null!;
+    public const int PerPage = 10, FreeMission = MenuPanel.FreeMission;
+    public SceneObject missionList = null!, missionSelectBackButton = null!, previousPageButton = null!, nextPageButton = null!;
+    public Text pageText = null!;
+    public int currentPage = 1;
+    public int totalPages = 1;
+    /// <summary>The mission last started from the list.</summary>
     public int selectedMission;
-    public const int Columns = 2, RowsShown = 6;
+    public bool sequenceRunning;
+    Coroutine? sequence;
 
-    public override void OnEnable() => ReBuildMissions();
+    public override void OnEnable()
+    {
+        totalPages = TotalPages();
+        // Open on the page of the mission the player is on.
+        currentPage = Math.Clamp((Math.Max(1, GameData.mission) - 1) / PerPage + 1, 1, totalPages);
+        ReBuildMissions();
+    }
+
+    /// <summary>Enough pages for the highest mission the data defines.</summary>
+    public static int TotalPages()
+    {
+        int highest = 0;
+        for (int n = 1; n <= 99; n++) if (MissionManager.GetDefinition(n) != null) highest = n;
+        return Math.Max(1, (highest + PerPage - 1) / PerPage);
+    }
+
+    /// <summary>Open: mission 31, or any mission up to the furthest unlocked.</summary>
+    public static bool IsUnlocked(int n) => n == FreeMission || n <= GameData.unlockedMissions;
+
+    /// <summary>The mission numbers of a page's ten slots.</summary>
+    public static int MissionOfSlot(int slot, int page) => slot + PerPage * page - (PerPage - 1);
 
     public void ReBuildMissions()
     {
-        for (int i = missionList.transform.childCount - 1; i >= 0; i--) EngineObject.DestroyImmediate(missionList.transform.GetChild(i).sceneObject);
-        int slot = 0;
-        SceneObject? toSelect = null;
-        int last = Math.Max(1, Math.Min(GameData.unlockedMissions, GameData.loopMissionsAt));
-        for (int n = 1; n <= 31 && slot < Columns * RowsShown; n++)
-        {
-            if (MissionManager.GetDefinition(n) == null || !(n == 31 || n <= last)) continue;
-            var b = MissionButton(n, slot++);
-            if (n == GameData.mission) toSelect = b;
-        }
-        Scripts.interfaceScript?.SetSelectedObject(toSelect ?? SceneObject.Find("MissionSelectBackButton"));
+        if (sequence != null) StopCoroutine(sequence);
+        sequence = StartCoroutine(MissionSelectPanelSequence());
     }
 
-    SceneObject MissionButton(int n, int slot)
+    IEnumerator MissionSelectPanelSequence()
     {
-        int col = slot / RowsShown, row = slot % RowsShown;
-        var pos = new Vector2(col == 0 ? -250f : 250f, 150f - row * 66f);
-        var button = UiKit.Button(missionList, n.ToString(System.Globalization.CultureInfo.InvariantCulture), "", UiKit.Centre, pos, new Vector2(470f, 58f));
-        var label = button.transform.Find("Label")!.sceneObject.GetComponent<Text>()!;
-        label.alignment = TextAnchor.UpperLeft;
-        label.fontSize = 24;
-        label.rectTransform.sizeDelta = new Vector2(440f, 50f);
-        var definition = MissionManager.GetDefinition(n);
-        string goal = definition == null ? "" : MissionText.Goal(definition);
-        label.text = UiText.Get("MissionText", "Mission") + " " + n + "   " + UiText.Get("Mission" + n + "DescriptionText", goal);
-        var record = MissionManager.GetMissionByID(n);
-        var best = UiKit.Label(button.sceneObject, "Best", UiKit.Centre, new Vector2(0f, -14f), new Vector2(440f, 24f), 18, TextAnchor.MiddleLeft,
-            record is { completed: true }
-                ? UiText.Get("BestText", "Best") + " " + MissionText.Clock(record.totalTime) + "   " + record.totalScore + " pts" + (record.hiddenPackage ? "   package" : "")
-                : n == GameData.unlockedMissions ? UiText.Get("NewText", "NEW") : "");
-        best.color = record is { completed: true } ? UiKit.CashGreen : UiKit.Accent;
-        var icon = UiKit.Icon(button.sceneObject, "Target", new Vector2(1f, 0.5f), new Vector2(-32f, 0f), new Vector2(46f, 46f),
-            UiKit.Sprite(AtlasManager.korvan2TargetsAtlas, definition != null && definition.TryGetValue("target", out var t) ? t.s : "Default"));
-        icon.raycastTarget = false;
-        return button.sceneObject;
+        sequenceRunning = true;
+        GameLog.Log("MissionSelectPanelSequence started on page: " + currentPage);
+        nextPageButton.SetActive(false);
+        previousPageButton.SetActive(false);
+        missionSelectBackButton.SetActive(false);
+        for (int i = missionList.transform.childCount - 1; i >= 0; i--) EngineObject.DestroyImmediate(missionList.transform.GetChild(i).sceneObject);
+        pageText.text = UiText.Get("PageText", "Page") + " " + currentPage + " / " + totalPages;
+        for (int slot = 0; slot < PerPage; slot++)
+        {
+            int n = MissionOfSlot(slot, currentPage);
+            var definition = MissionManager.GetDefinition(n);
+            if (definition == null) continue;
+            MissionSlots.Build(missionList, n, slot, definition, IsUnlocked(n));
+            PanelSteps.Sfx("Interface/Toggle");
+            yield return PanelSteps.Wait(0.1f);
+        }
+        nextPageButton.SetActive(currentPage < totalPages);
+        previousPageButton.SetActive(currentPage != 1);
+        missionSelectBackButton.SetActive(true);
+        var current = missionList.transform.Find(GameData.mission.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Scripts.interfaceScript?.SetSelectedObject(current != null && current.GetComponent<Button>() != null ? current.sceneObject : missionSelectBackButton);
+        sequenceRunning = false;
+        GameLog.Log("MissionSelectPanelSequence done!");
     }
 
-    /// <summary>Buttons named by a number start that mission.</summary>
+    public void OnClick(SceneObject aClickObject) => OnButton(aClickObject.name);
+
+    /// <summary>The page buttons turn the page; a button named by a number starts that mission.</summary>
     public void OnButton(string aButtonName)
     {
+        switch (aButtonName)
+        {
+            case "NextPageButton":
+                currentPage = Math.Min(currentPage + 1, totalPages);
+                ReBuildMissions();
+                PanelSteps.Sfx("Interface/Select");
+                return;
+            case "PreviousPageButton":
+                currentPage = Math.Max(currentPage - 1, 1);
+                ReBuildMissions();
+                PanelSteps.Sfx("Interface/Select");
+                return;
+        }
         if (aButtonName.Contains("Button", StringComparison.Ordinal))
         {
             GameLog.Log("MissionSelectPanel OnButton cannot find button name!");
             return;
         }
         if (!int.TryParse(aButtonName, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)) return;
+        // A locked slot has no button, but a name typed in by other means must not start one either.
+        if (!IsUnlocked(n) || MissionManager.GetDefinition(n) == null) return;
         selectedMission = n;
-        GameData.mission = n;
+        LoadMission();
+        PanelSteps.Sfx("Interface/Select");
+        PanelSteps.Sfx("Interface/StartGame");
+    }
+
+    public void LoadMission()
+    {
+        GameData.mission = selectedMission;
         Scripts.interfaceScript.EndMenu();
-        Scripts.audioManager?.PlaySFX("Interface/Select");
-        Scripts.audioManager?.PlaySFX("Interface/StartGame");
     }
 }
 
@@ -75,10 +118,4 @@ public sealed class MissionSelectPanel : Behaviour
 public sealed class SettingsPanel : Behaviour
 {
     public void OnButton(string aButtonName) => GameLog.Log("Settings OnButton received: " + aButtonName);
-}
-
-/// <summary>The shop until it arrives: a back button; names it does not know are logged.</summary>
-public sealed class ShopPanel : Behaviour
-{
-    public void OnButton(string aButtonName) => GameLog.Log("ShopPanel OnButton received: " + aButtonName);
 }

@@ -137,6 +137,7 @@ public class Enemy : Character
         // On the default layer the body takes no more hits: a shot striking it ricochets as off a wall.
         sceneObject.SetLayerRecursively(LayerMask.NameToLayer("Default"));
         MissionManager.ProcessTarget(type, characterData.score);
+        Ostrel.Events.EventSystem.CallEvent(AchievementEvent.KilledEnemy);
         SpawnerManager.AddSpawners(transform.position, characterData.spawners);
         PickUpManager.AddPickUps(transform.position, characterData.pickUps, 1f);
         EngineObject.Destroy(sceneObject, BodyLifetime);

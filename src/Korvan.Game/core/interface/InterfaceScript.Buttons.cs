@@ -147,6 +147,7 @@ public sealed partial class InterfaceScript
                 if (settingsPanel.activeSelf) settingsPanel.GetComponent<SettingsPanel>()?.OnButton(aButtonName);
                 if (missionSelectPanel.activeSelf) missionSelectPanel.GetComponent<MissionSelectPanel>()?.OnButton(aButtonName);
                 if (shopPanel.activeSelf) shopPanel.GetComponent<ShopPanel>()?.OnButton(aButtonName);
+                OutsideServicesLayout.OnButton(this, aButtonName);
                 break;
         }
     }

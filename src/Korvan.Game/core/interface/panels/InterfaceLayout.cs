@@ -40,6 +40,7 @@ public static class InterfaceLayout
         s.confirmationPanel = Confirmation(root);
         s.resultsPanel = Results(root);
         s.gameOverPanel = GameOver(root);
+        OutsideServicesLayout.Build(s);
 
         s.overlayPanel = UiKit.Panel(root, "OverlayPanel");
         OverlayPanel.Build(s.overlayPanel);

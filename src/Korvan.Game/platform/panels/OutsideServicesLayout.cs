@@ -61,6 +61,9 @@ public sealed class OutsideServicesPanels : Behaviour
         EventSystem.RegisterEventListener(LocalGameServicesPlatform.ShowLeaderboardsEvent, openRecords);
     }
 
+    // The controller puts its panels away as it wakes; the cheat entry shows whenever cheats are on.
+    public override void Start() => cheats?.sceneObject.SetActive(true);
+
     public override void OnDestroy()
     {
         LocalInAppReviewService.showRatingDialog = null;

@@ -26,14 +26,14 @@ public sealed class CheatEntry : Behaviour
 
     public static CheatEntry Build(SceneObject root)
     {
-        var bar = OverlayLayout.Rect(root, PanelName, Top, new Vector2(0f, -4f), new Vector2(900f, 64f));
+        var bar = OverlayLayout.Rect(root, PanelName, Top, new Vector2(-100f, -4f), new Vector2(760f, 64f));
         var back = bar.AddComponent<Image>();
         back.color = new Color(0.05f, 0.02f, 0.02f, 0.78f);
         back.raycastTarget = false;
         var e = bar.AddComponent<CheatEntry>();
-        e.line = UiKit.Label(bar, "Line", new Vector2(0f, 1f), new Vector2(450f, -16f), new Vector2(880f, 28f), 20, TextAnchor.MiddleLeft);
+        e.line = UiKit.Label(bar, "Line", new Vector2(0f, 1f), new Vector2(380f, -16f), new Vector2(740f, 28f), 20, TextAnchor.MiddleLeft);
         e.line.color = Color.Hex("#FF8A65");
-        e.answer = UiKit.Label(bar, "Answer", new Vector2(0f, 1f), new Vector2(450f, -44f), new Vector2(880f, 26f), 17, TextAnchor.MiddleLeft);
+        e.answer = UiKit.Label(bar, "Answer", new Vector2(0f, 1f), new Vector2(380f, -44f), new Vector2(740f, 26f), 17, TextAnchor.MiddleLeft);
         e.answer.color = UiKit.Ink;
         e.frameTimes = UiKit.Label(root, "FrameTimes", new Vector2(1f, 1f), new Vector2(-110f, -90f), new Vector2(200f, 56f), 18, TextAnchor.MiddleRight);
         e.frameTimes.color = UiKit.CashGreen;

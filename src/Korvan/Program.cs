@@ -86,5 +86,6 @@ public static class Program
         View = o.View,
         Flyover = o.Flyover,
         Seed = o.Seed,
+        AskConsent = !o.Headless && !o.Bot,
     };
 }

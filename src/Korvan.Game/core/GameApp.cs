@@ -19,6 +19,8 @@ public sealed record GameLaunch
     /// <summary>Fly the camera over the city instead of playing.</summary>
     public bool Flyover { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>A person is at the window: an unaccepted consent notice is shown (unattended runs pass it, agreeing to nothing).</summary>
+    public bool AskConsent { get; init; }
 }
 
 /// <summary>Installs the game into a host: scenes, resources, start-up.</summary>
@@ -68,6 +70,7 @@ public static class GameApp
         // The data check runs on a worker while the first scenes load; start-up takes its verdict.
         rt.Services.Register(DataCheckAhead.Start(globals, shared));
         GameScenes.Register(rt, globals, shared);
+        OutsideServices.Install(rt);
 
         InterfaceInput.Register(rt.Input);
 

@@ -49,7 +49,7 @@ public sealed class RunIsolationTests
         second.BootToGame();
         Assert.Equal(1, second.Count("[StartUpCode] Initialize() called."));
         Assert.Equal(1, second.Count("[Languages] Init called."));
-        Assert.Equal(new[] { "Boot", "Init", "StartUp", "Loading", "Game" }, second.Scenes);
+        Assert.Equal(new[] { "Boot", "Consent", "Init", "StartUp", "Loading", "Game" }, second.Scenes);
         Assert.Equal("Menu", Data.scene);
         Assert.IsType<MedalsManager>(Scripts.medalsManager);
     }

@@ -54,7 +54,7 @@ public sealed class StartupChainTests
         });
         boot.BootToGame();
 
-        Assert.Equal(new[] { "Boot", "Init", "StartUp", "Loading", "Game" }, boot.Scenes);
+        Assert.Equal(new[] { "Boot", "Consent", "Init", "StartUp", "Loading", "Game" }, boot.Scenes);
         AssertInOrder(boot.Log, ChainSteps);
         // The framework's steps complete in the init scene, before anything of the game starts up.
         Assert.Equal("Init", completedIn);

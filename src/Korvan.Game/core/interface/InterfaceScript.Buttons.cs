@@ -152,6 +152,7 @@ public sealed partial class InterfaceScript
                 if (missionSelectPanel.activeSelf) missionSelectPanel.GetComponent<MissionSelectPanel>()?.OnButton(aButtonName);
                 if (shopPanel.activeSelf) shopPanel.GetComponent<ShopPanel>()?.OnButton(aButtonName);
                 if (menuPanel.activeSelf) menuPanel.GetComponent<MenuPanel>()?.OnButton(aButtonName);
+                OutsideServicesLayout.OnButton(this, aButtonName);
                 break;
         }
     }

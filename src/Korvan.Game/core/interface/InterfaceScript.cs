@@ -74,6 +74,7 @@ public sealed partial class InterfaceScript : Behaviour
         {
             if (Data.splash) StartSplash();
             else StartMenu();
+            Ostrel.InAppReviewManagement.InAppReviewManager.RunChecks();
         }
         else StartGame();
         highQualityElements?.SetActive(MobileQualitySettings.isHighQuality);

@@ -14,7 +14,7 @@ public static class InitializationScene
     public const int BuildIndex = 1;
 
     /// <summary>The settings objects the build carries, new for each run; modules add theirs as they arrive.</summary>
-    public static List<BaseSettings> Settings() => new() { new ExampleSettings() };
+    public static List<BaseSettings> Settings() => [new ExampleSettings(), .. OutsideServices.FrameworkSettings()];
 
     public static void Build(Scene scene)
     {

@@ -19,5 +19,6 @@ public static class StartUpScene
         code.globalsText = globals;
         code.sharedText = shared;
         go.AddComponent<MobileQualitySettings>();
+        OutsideServicesObject.AddOnce();
     }
 }

@@ -3,7 +3,7 @@ using Korvan.Engine;
 
 namespace Korvan.Game;
 
-/// <summary>The boot scene's only job: hand over to the initialisation scene after a short settle.</summary>
+/// <summary>The boot scene's only job: hand over to the initialisation scene (through the consent gate) after a short settle.</summary>
 public sealed class LoadInit : Behaviour
 {
     public const float Delay = 0.3f;
@@ -14,6 +14,6 @@ public sealed class LoadInit : Behaviour
     {
         yield return new WaitForSeconds(Delay);
         GameLog.Log("Loading Init scene");
-        Runtime.Require().Scenes.LoadSceneAsync(InitializationScene.BuildIndex);
+        Runtime.Require().Scenes.LoadSceneAsync(ConsentGateScene.BuildIndex);
     }
 }

@@ -44,7 +44,8 @@ public sealed class StartUpCode : Behaviour
         {
             // The service framework has already written this launch's session keys ("Ostrel...."):
             // they are not of the older layout, and wiping them would lose the first-open time.
-            Prefs.DeleteAllExcept(key => key.StartsWith(FrameworkKeyPrefix, StringComparison.Ordinal),
+            // The consent gate, before this, may just have stored the player's acceptance.
+            Prefs.DeleteAllExcept(key => key.StartsWith(FrameworkKeyPrefix, StringComparison.Ordinal) || key == Ostrel.Consent.ConsentLoader.TermsAcceptedKey,
                 "the first-launch clean-up of an older preference layout");
             Prefs.SetInt(VersionResetKey, 1);
             Prefs.Save();

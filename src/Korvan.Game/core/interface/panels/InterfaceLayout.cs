@@ -39,6 +39,7 @@ public static class InterfaceLayout
         s.confirmationPanel = Confirmation(root);
         s.resultsPanel = MetaLayout.Results(root);
         s.gameOverPanel = MetaLayout.GameOver(root);
+        OutsideServicesLayout.Build(s);
 
         s.overlayPanel = UiKit.Panel(root, "OverlayPanel");
         OverlayPanel.Build(s.overlayPanel);

@@ -10,7 +10,7 @@ public sealed class RewardedBonusCardTests
         public DateTime UtcNow => at;
     }
 
-    [Fact(Skip = "Broken since the shop, medals and screens joined the bonus card: the bonus screen no longer opens after the click; being looked into")]
+    [Fact]
     public void The_card_is_offered_in_the_shop_and_a_click_plays_the_bonus_screen_then_grants_the_cash_once()
     {
         using var boot = new GameBoot();

@@ -13,6 +13,8 @@ namespace Korvan.Game;
 public sealed class RewardedBonusCard : Behaviour
 {
     public const string CardButtonName = "BonusCardButton";
+    /// <summary>The card's object on its host panel; the host leaves it alone when it hides its own parts.</summary>
+    public const string HolderName = "BonusCard";
     public const string ScreenName = "BonusScreen";
     public const string Placement = "shop_bonus";
     public const int BonusCash = 1000;
@@ -41,7 +43,7 @@ public sealed class RewardedBonusCard : Behaviour
     /// <summary>The card, bottom-right of <paramref name="host"/>, and its screen over the whole interface.</summary>
     public static RewardedBonusCard Build(SceneObject host, SceneObject root)
     {
-        var holder = OverlayLayout.Rect(host, "BonusCard", new Vector2(1f, 0f), new Vector2(-30f, 110f), new Vector2(300f, 120f));
+        var holder = OverlayLayout.Rect(host, HolderName, new Vector2(1f, 0f), new Vector2(-30f, 110f), new Vector2(300f, 120f));
         var cardImage = UiKit.Card(holder, "Window", C, Vector2.Zero, new Vector2(300f, 120f));
         cardImage.rectTransform.anchorMin = cardImage.rectTransform.anchorMax = C;
         UiKit.Label(holder, "Text", C, new Vector2(0f, 28f), new Vector2(280f, 40f), 20, TextAnchor.MiddleCenter,

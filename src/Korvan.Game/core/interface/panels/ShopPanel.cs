@@ -22,7 +22,8 @@ public sealed class ShopPanel : Behaviour
 
     public override void OnEnable()
     {
-        PanelSteps.HideChildren(sceneObject);
+        // The bonus card decides for itself when it shows.
+        PanelSteps.HideChildren(sceneObject, RewardedBonusCard.HolderName);
         StartCoroutine(ShopPanelSequence());
     }
 

@@ -72,6 +72,22 @@ public sealed class HudTests
         Assert.False(seen.ContainsKey("getReady") || seen.ContainsKey("go") || seen.ContainsKey("briefing"));
     }
 
+    [Fact]
+    public void The_police_line_shows_the_chase_level_and_goes_when_the_chase_ends()
+    {
+        using var boot = Playing();
+        boot.Host.Step();
+        Assert.False(Hud.policeValue.sceneObject.activeSelf);
+        PoliceStar.Show(true);
+        for (int i = 0; i < PoliceStar.PolicemenPerStar; i++) PoliceStar.PolicemanDown();
+        boot.Host.Step();
+        Assert.True(Hud.policeValue.sceneObject.activeSelf);
+        Assert.Equal("POLICE **...", Hud.policeValue.text);
+        PoliceStar.Show(false);
+        boot.Host.Step();
+        Assert.False(Hud.policeValue.sceneObject.activeSelf);
+    }
+
     static GameBoot Playing()
     {
         var boot = new GameBoot(launch: new GameLaunch { Mission = 1 });

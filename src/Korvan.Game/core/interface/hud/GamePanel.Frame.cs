@@ -27,6 +27,7 @@ public sealed partial class GamePanel
         UpdateKillStreak();
         UpdateScore();
         UpdateCash();
+        UpdatePolice();
         UpdatePlayer(k);
         UpdateHealth(k);
         UpdateMessage(k);

@@ -64,6 +64,9 @@ public static class GamePanelLayout
         hud.cashValue = UiKit.Label(cash, "CashValue", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(300f, 44f), 36, TextAnchor.MiddleRight);
         hud.cashValue.color = UiKit.CashGreen;
         hud.cashTweenScale = Pop(hud.cashValue.sceneObject, 1.3f);
+        hud.policeValue = UiKit.Label(cash, "PoliceValue", new Vector2(1f, 0.5f), new Vector2(-150f, -40f), new Vector2(300f, 36f), 28, TextAnchor.MiddleRight);
+        hud.policeValue.color = Color.Hex("#5AA9FF");
+        hud.policeValue.sceneObject.SetActive(false);
 
         // Player, health and bullet time, bottom-left.
         var player = hud.player = Group(panel, "Player", BottomLeft, new Vector2(20f, 26f), new Vector2(80f, 80f));

@@ -45,6 +45,9 @@ public sealed class PlatformInfo
     public float screenDpi { get; set; } = 96f;
     public bool fullScreen { get; set; }
 
+    /// <summary>The user's interface language as a two-letter code ("en", "de"); tests set it.</summary>
+    public string systemLanguage { get; set; } = System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+
     /// <summary>Set by the window back end; headless runs have none.</summary>
     public Action<bool>? FullScreenSetter { get; set; }
 

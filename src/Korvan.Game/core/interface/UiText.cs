@@ -1,15 +1,26 @@
+using Korvan.Engine;
+
 namespace Korvan.Game;
 
 /// <summary>
 /// Every interface text is asked for here by key. The language tables answer when they know the
 /// key; until they do, the caller's English fallback shows, so a screen never reads as raw keys.
+/// Each text handed out is remembered with its key, so a label still showing it is refilled when
+/// the language changes, however the label was made.
 /// </summary>
 public static class UiText
 {
+    sealed class HandedOut
+    {
+        public readonly Dictionary<string, (string key, string fallback)> texts = new(StringComparer.Ordinal);
+    }
+
     public static string Get(string key, string fallback)
     {
         var text = XLocalization.Get(key);
-        return text == key ? fallback : text;
+        if (text == key) text = fallback;
+        if (text.Length > 0) GameRun.State<HandedOut>().texts.TryAdd(text, (key, fallback));
+        return text;
     }
 
     /// <summary>The localised text of a key, or "" when the tables do not know it.</summary>
@@ -17,5 +28,14 @@ public static class UiText
     {
         var text = XLocalization.Get(key);
         return text == key ? "" : text;
+    }
+
+    /// <summary>Refills every label, shown or hidden, whose text is one handed out here.</summary>
+    public static void Refresh()
+    {
+        var texts = GameRun.State<HandedOut>().texts;
+        if (texts.Count == 0) return;
+        foreach (var label in SceneObject.FindObjectsOfType<Text>(includeInactive: true))
+            if (texts.TryGetValue(label.text, out var k)) label.text = Get(k.key, k.fallback);
     }
 }

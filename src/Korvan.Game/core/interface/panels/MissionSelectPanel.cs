@@ -71,12 +71,6 @@ public sealed class MissionSelectPanel : Behaviour
     }
 }
 
-/// <summary>The settings window until the options arrive: a back button; names it does not know are logged.</summary>
-public sealed class SettingsPanel : Behaviour
-{
-    public void OnButton(string aButtonName) => GameLog.Log("Settings OnButton received: " + aButtonName);
-}
-
 /// <summary>The shop until it arrives: a back button; names it does not know are logged.</summary>
 public sealed class ShopPanel : Behaviour
 {

@@ -9,10 +9,27 @@ namespace Korvan.Game;
 /// </summary>
 public sealed class XLocalize : Behaviour
 {
-    public string Key = "";
+    string key = "";
+    bool awake;
+
+    /// <summary>The table key of this element; setting it after the component woke fills the element at once.</summary>
+    public string Key
+    {
+        get => key;
+        set
+        {
+            key = value;
+            if (awake) LoadKey();
+        }
+    }
+
     public string filePath = "";
 
-    public override void Awake() => LoadKey();
+    public override void Awake()
+    {
+        awake = true;
+        LoadKey();
+    }
 
     public void LoadKey()
     {

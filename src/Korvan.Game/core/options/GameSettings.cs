@@ -18,7 +18,7 @@ public static class GameSettings
     public const string UiScaleKey = "ui.scale";
 
     public const int MinFieldOfView = 60, MaxFieldOfView = 100;
-    public const int DefaultDeadZone = 19;
+    public const int DefaultDeadZone = 20;
     public const int MinUiScale = 70, MaxUiScale = 140;
     static readonly System.Numerics.Vector2 Reference = new(1280f, 720f);
 

@@ -125,6 +125,7 @@ public sealed class StartUpCode : Behaviour
 
     public override void OnApplicationFocus(bool hasFocus)
     {
+        GameLog.Log("[StartUpCode] Application focus: " + (hasFocus ? "gained" : "lost"));
         // A game in the background is silent; the volume it had comes back with the focus.
         if (!hasFocus && volumeBeforeFocusLoss < 0f)
         {

@@ -36,6 +36,27 @@ public sealed class LanguageTableTests : IDisposable
         Assert.NotEqual(language, Languages.DisplayNameOf(language));
     }
 
+    [Theory]
+    [MemberData(nameof(ShippedLanguages))]
+    public void Every_text_names_the_same_keys_and_format_slots_as_its_English_one(string language)
+    {
+        var english = Shipped(Languages.English);
+        static string Slots(string text) => string.Join(",", System.Text.RegularExpressions.Regex.Matches(text, "{[^}]*}").Select(m => m.Value).Order());
+        foreach (var (key, text) in Shipped(language))
+            Assert.True(Slots(text) == Slots(english[key]), language + " " + key + " has " + Slots(text) + ", English " + Slots(english[key]));
+    }
+
+    [Fact]
+    public void Key_slots_in_a_text_show_the_keys_bound_now_and_other_slots_stay()
+    {
+        var input = host.Rt.Input;
+        input.AddDefaults(GameAxes.Create);
+        Assert.Equal("WASD move, E use, A left, {0} stays", BindingRows.Expand("{Move} move, {Use} use, {Horizontal-} left, {0} stays", input));
+        input.Rebind("Vertical", input.GetBindings("Vertical").With(BindingSlot.Positive, KeyCode.UpArrow));
+        input.Rebind("Jump", input.GetBindings("Jump").With(BindingSlot.Positive, KeyCode.None));
+        Assert.Equal("Up/A/S/D move, Pad A jump", BindingRows.Expand("{Move} move, {Jump} jump", input));
+    }
+
     [Fact]
     public void The_English_table_names_every_option_binding_and_tab_the_options_screen_shows()
     {

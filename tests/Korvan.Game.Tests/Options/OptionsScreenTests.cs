@@ -150,6 +150,10 @@ public sealed class OptionsScreenTests
                 Assert.True(FiresWith(boot, KeyCode.F));
                 Assert.False(FiresWith(boot, KeyCode.Mouse0));
                 Assert.True(FiresWith(boot, KeyCode.LeftControl));  // the alternate stays
+                // The HUD's help line names the new key.
+                var help = Ui.gamePanel.transform.FindDeep("Controls")!.Find("Text")!.sceneObject.GetComponent<Text>()!.text;
+                Assert.Contains("F fire", help);
+                Assert.StartsWith("WASD move", help);
 
                 // Jump onto the use key: both lines turn red and the clash line names them.
                 Click(boot, SettingsLayout.BindButton(Row("Jump"), 0));

@@ -6,7 +6,8 @@ namespace Korvan.Game;
 /// Every interface text is asked for here by key. The language tables answer when they know the
 /// key; until they do, the caller's English fallback shows, so a screen never reads as raw keys.
 /// Each text handed out is remembered with its key, so a label still showing it is refilled when
-/// the language changes, however the label was made.
+/// the language or the keys change, however the label was made. A text may name a button's key as
+/// "{Fire1}" (or "{Move}" for the four movement keys); it shows the key bound now.
 /// </summary>
 public static class UiText
 {
@@ -19,6 +20,7 @@ public static class UiText
     {
         var text = XLocalization.Get(key);
         if (text == key) text = fallback;
+        if (text.Contains('{')) text = BindingRows.Expand(text, Runtime.Require().Input);
         if (text.Length > 0) GameRun.State<HandedOut>().texts.TryAdd(text, (key, fallback));
         return text;
     }
@@ -30,7 +32,7 @@ public static class UiText
         return text == key ? "" : text;
     }
 
-    /// <summary>Refills every label, shown or hidden, whose text is one handed out here.</summary>
+    /// <summary>Refills every label, shown or hidden, whose text is one handed out here (after a change of language or keys).</summary>
     public static void Refresh()
     {
         var texts = GameRun.State<HandedOut>().texts;

@@ -76,6 +76,52 @@ public static class BindingRows
         return clashes;
     }
 
+    /// <summary>
+    /// Puts the keys bound now into a text: "{Fire1}" becomes the main key of "Fire1" ("{Name-}" its
+    /// negative one), "{Move}" the four movement keys ("WASD" when each is one letter, else joined
+    /// by "/"). Names no input defines stay as written ("{0}" in a format text).
+    /// </summary>
+    public static string Expand(string text, InputState input)
+    {
+        int open = text.IndexOf('{');
+        if (open < 0) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        int at = 0;
+        while (open >= 0)
+        {
+            int close = text.IndexOf('}', open + 1);
+            if (close < 0) break;
+            sb.Append(text, at, open - at);
+            string name = text[(open + 1)..close];
+            string? keys = name == "Move" ? MoveKeys(input) : KeysOf(name, input);
+            if (keys != null) sb.Append(keys);
+            else sb.Append(text, open, close - open + 1);
+            at = close + 1;
+            open = text.IndexOf('{', at);
+        }
+        sb.Append(text, at, text.Length - at);
+        return sb.ToString();
+    }
+
+    static string? KeysOf(string name, InputState input)
+    {
+        bool negative = name.EndsWith('-');
+        if (negative) name = name[..^1];
+        if (!input.Axes.Exists(a => a.name == name && a.type == InputAxisType.KeyOrButton)) return null;
+        var keys = input.GetBindings(name);
+        var key = negative ? keys.negative : keys.positive;
+        if (key == KeyCode.None) key = negative ? keys.altNegative : keys.altPositive;
+        return KeyName(key);
+    }
+
+    static string MoveKeys(InputState input)
+    {
+        var v = input.GetBindings("Vertical");
+        var h = input.GetBindings("Horizontal");
+        var names = new[] { v.positive, h.negative, v.negative, h.positive }.Select(KeyName).ToArray();
+        return names.All(n => n.Length == 1) ? string.Concat(names) : string.Join("/", names);
+    }
+
     /// <summary>How a key reads on screen: "W", "Left mouse", "Pad A", "-" for none.</summary>
     public static string KeyName(KeyCode key)
     {

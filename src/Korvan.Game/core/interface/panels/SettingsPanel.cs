@@ -84,6 +84,7 @@ public sealed class SettingsPanel : Behaviour
             In.ResetBindings();
             GameLog.Log("[Settings] Keys reset to their defaults.");
             Refresh();
+            UiText.Refresh();
             Sfx("Interface/Back");
             return;
         }
@@ -138,6 +139,8 @@ public sealed class SettingsPanel : Behaviour
             settling = true;
             prompt?.SetActive(false);
             Refresh();
+            // The help lines that name keys show the new ones.
+            UiText.Refresh();
             return;
         }
     }

@@ -198,6 +198,40 @@ public sealed class OptionsScreenTests
     }
 
     [Fact]
+    public void Escape_while_a_key_is_awaited_in_the_pause_cancels_the_wait_and_neither_resumes_nor_leaves()
+    {
+        using var boot = new GameBoot(launch: new GameLaunch { Mission = 1 });
+        boot.BootToGame();
+        InterfaceFlowTests.RunUntil(boot, () => MissionManager.missionInProgress && !Ui.gamePanelScript.gamePanelSequenceInProgress);
+        Scripts.levelScript.PauseGame();
+        OpenSettings(boot, SettingsTab.Controls);
+        Click(boot, SettingsLayout.BindButton(Row("Jump"), 0));
+        PressKey(boot, KeyCode.Escape);
+        boot.Host.RunFrames(2);
+        Assert.Null(Panel.waitingForKey);
+        Assert.True(Data.pause);
+        Assert.True(Ui.settingsPanel.activeSelf);
+        Assert.Equal(KeyCode.Space, boot.Rt.Input.GetBinding("Jump").positive);
+        // The next Escape is the back key again.
+        PressKey(boot, KeyCode.Escape);
+        Assert.False(Ui.settingsPanel.activeSelf);
+    }
+
+    [Fact]
+    public void The_player_music_volume_holds_through_a_pause_and_a_resume()
+    {
+        using var boot = new GameBoot(launch: new GameLaunch { Mission = 1 });
+        boot.BootToGame();
+        InterfaceFlowTests.RunUntil(boot, () => MissionManager.missionInProgress && !Ui.gamePanelScript.gamePanelSequenceInProgress);
+        var audio = new RecordingAudio();
+        Scripts.audioManager = audio;
+        SettingsCatalog.SetVolume(music: true, 5);
+        Scripts.levelScript.PauseGame();
+        Scripts.levelScript.UnPauseGame();
+        Assert.Equal(0.5f, audio.allMusicVolume, 3);
+    }
+
+    [Fact]
     public void The_default_keys_clash_nowhere()
     {
         using var boot = new GameBoot();

@@ -15,10 +15,10 @@ public sealed class LanguageTableTests : IDisposable
     public static TheoryData<string> ShippedLanguages() => new(Languages.Shipped);
 
     [Fact]
-    public void English_French_and_German_ship_with_English_first()
+    public void English_French_German_and_Spanish_ship_with_English_first()
     {
         Assert.Equal(Languages.English, Languages.Shipped[0]);
-        Assert.Equal(new[] { "French", "German" }, Languages.Shipped.Skip(1));
+        Assert.Equal(new[] { "French", "German", "Spanish" }, Languages.Shipped.Skip(1));
     }
 
     [Theory]
@@ -119,7 +119,8 @@ public sealed class LanguageTableTests : IDisposable
     [Theory]
     [InlineData("None", "", "de", "German")]
     [InlineData("None", "", "fr", "French")]
-    [InlineData("None", "", "es", "English (US)")]
+    [InlineData("None", "", "es", "Spanish")]
+    [InlineData("None", "", "it", "English (US)")]
     [InlineData("None", "English (US)", "de", "English (US)")]
     [InlineData("None", "German", "en", "German")]
     [InlineData("Tessik", "", "en", "English (US) Tessik")]

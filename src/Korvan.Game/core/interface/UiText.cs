@@ -25,11 +25,12 @@ public static class UiText
         return text;
     }
 
-    /// <summary>The localised text of a key, or "" when the tables do not know it.</summary>
+    /// <summary>The localised text of a key (its key slots filled), or "" when the tables do not know it.</summary>
     public static string OrEmpty(string key)
     {
         var text = XLocalization.Get(key);
-        return text == key ? "" : text;
+        if (text == key) return "";
+        return text.Contains('{') ? BindingRows.Expand(text, Runtime.Require().Input) : text;
     }
 
     /// <summary>Refills every label, shown or hidden, whose text is one handed out here (after a change of language or keys).</summary>

@@ -18,16 +18,12 @@ internal static class WindowedRun
 {
     public static int Run(LaunchOptions o)
     {
-        var (w, h) = o.Resolution ?? (1280, 720);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
         using var host = new EngineHost(Program.RuntimeOptionsFor(o), headless: false);
         var rt = host.Runtime;
         var screen = rt.Screen;
-        screen.vSync = rt.Prefs.GetInt("screen.vsync", 1) != 0;
-        if (screen.vSync) flags |= ConfigFlags.VSyncHint;
-        // 4x multisampling costs little on a graphics card; software GL (Xvfb) runs about twice as fast without it.
-        if (rt.Prefs.GetInt("screen.antialias", 1) != 0) flags |= ConfigFlags.Msaa4xHint;
+        var settings = new WindowSettings(rt);
+        var (flags, w, h) = settings.Opening(o);
         var shadows = (ShadowQuality)Math.Clamp(rt.Prefs.GetInt("screen.shadows", (int)ShadowQuality.High), 0, 2);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, "Korvan");
@@ -40,7 +36,7 @@ internal static class WindowedRun
         Raylib.SetWindowMinSize(320, 200);
         Raylib.SetTargetFPS(0);
         var window = new WindowControl(screen);
-        if (o.FullScreen) window.ToggleFullScreen();
+        settings.Opened(o, window);
         window.Refresh();
 
         // GPU and audio resources must go before the window and its GL context do.
@@ -48,7 +44,7 @@ internal static class WindowedRun
         var audio = new AudioDevice(rt);
         try
         {
-            return Loop(o, host, rt, screen, window, renderer, audio);
+            return Loop(o, host, rt, screen, window, settings, renderer, audio);
         }
         finally
         {
@@ -58,7 +54,7 @@ internal static class WindowedRun
         }
     }
 
-    static int Loop(LaunchOptions o, EngineHost host, Runtime rt, ScreenState screen, WindowControl window, SceneRenderer renderer, AudioDevice audio)
+    static int Loop(LaunchOptions o, EngineHost host, Runtime rt, ScreenState screen, WindowControl window, WindowSettings settings, SceneRenderer renderer, AudioDevice audio)
     {
         var poller = new DevicePoller();
         var pointer = new PointerLock();
@@ -83,10 +79,18 @@ internal static class WindowedRun
         int frameLimit = o.Frames ?? int.MaxValue;
         double gameSecondsLimit = o.Seconds ?? double.MaxValue;
         int frames = 0;
+        bool focused = Raylib.IsWindowFocused();
         while (!Raylib.WindowShouldClose() && !rt.QuitRequested && frames < frameLimit && rt.Time.time < gameSecondsLimit - 1e-9)
         {
             window.HandleToggles();
+            settings.Update(window);
             window.Refresh();
+            // The game hears of focus changes only (a display without a window manager may never give focus).
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                rt.SendApplicationFocus(focused);
+            }
             long polled = Stopwatch.GetTimestamp();
             bool pointerMoved = pointer.Apply();
             poller.Poll(rt.Input, screen.height, pointerMoved);
@@ -121,6 +125,7 @@ internal static class WindowedRun
         stats.AddTo(host.ReportFields);
         if (o.Report != null) RunReport.Write(o.Report, host);
         // The store is written once more as the host goes; a failure then still counts.
+        settings.Remember();
         rt.Prefs.Save();
         return Program.ExitCodeOf(rt, 0);
     }
@@ -174,14 +179,15 @@ internal sealed class WindowControl
         }
     }
 
-    public void ToggleFullScreen()
+    /// <summary>Into or out of full screen; into it at the monitor's size, or with <paramref name="keepSize"/> at the window's (a chosen resolution).</summary>
+    public void ToggleFullScreen(bool keepSize = false)
     {
         if (!Raylib.IsWindowFullscreen())
         {
             windowedW = Raylib.GetScreenWidth();
             windowedH = Raylib.GetScreenHeight();
             int mon = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(mon), Raylib.GetMonitorHeight(mon));
+            if (!keepSize) Raylib.SetWindowSize(Raylib.GetMonitorWidth(mon), Raylib.GetMonitorHeight(mon));
             Raylib.ToggleFullscreen();
         }
         else

@@ -39,6 +39,8 @@ public sealed class EngineHost : IDisposable
         dataDir ??= Path.Combine(Path.GetTempPath(), "korvan-tests", Guid.NewGuid().ToString("N"));
         var host = new EngineHost(new RuntimeOptions { DataDir = dataDir, Seed = seed, ThrowExceptions = true, LogToConsole = false, LogFile = false });
         if (owned) host.ownedDataDir = host.Runtime.Platform.persistentDataPath;
+        // Tests read the same texts on every machine, whatever its locale.
+        host.Runtime.Platform.systemLanguage = "en";
         return host;
     }
 

@@ -238,21 +238,30 @@ public sealed class InputState
 
     /// <summary>
     /// Binds the named axis or button to new keys (the first keyboard definition of that name,
-    /// created if missing) and saves the choice in the preferences.
+    /// created if missing) and saves the choice in the preferences. The alternate keys stay.
     /// </summary>
     public void Rebind(string name, KeyCode positive, KeyCode negative = KeyCode.None)
+    {
+        var b = GetBindings(name);
+        Rebind(name, new KeyBindings(positive, negative, b.altPositive, b.altNegative));
+    }
+
+    /// <summary>Binds all four keys of a name (main and alternate, each direction) and saves them.</summary>
+    public void Rebind(string name, KeyBindings keys)
     {
         var def = FirstKeyDef(name);
         if (def == null)
         {
-            def = InputAxis.Keys(name, positive, negative);
+            def = InputAxis.Keys(name, keys.positive, keys.negative);
             axes.Add(def);
             placeholders.Add(def);
             RebuildIndex();
         }
-        def.positiveButton = positive;
-        def.negativeButton = negative;
-        runtime.Prefs.SetString(PrefPrefix + name, negative == KeyCode.None ? positive.ToString() : $"{positive},{negative}");
+        def.positiveButton = keys.positive;
+        def.negativeButton = keys.negative;
+        def.altPositiveButton = keys.altPositive;
+        def.altNegativeButton = keys.altNegative;
+        runtime.Prefs.SetString(PrefPrefix + name, keys.ToPreference());
         runtime.Prefs.Save();
     }
 
@@ -263,6 +272,26 @@ public sealed class InputState
         return def == null ? (KeyCode.None, KeyCode.None) : (def.positiveButton, def.negativeButton);
     }
 
+    /// <summary>All four keys bound to a name (the first keyboard definition); all None when it has none.</summary>
+    public KeyBindings GetBindings(string name)
+    {
+        var def = FirstKeyDef(name);
+        return def == null ? default : new KeyBindings(def.positiveButton, def.negativeButton, def.altPositiveButton, def.altNegativeButton);
+    }
+
+    /// <summary>The keys a name has when nothing is saved: what a reset would give it.</summary>
+    public KeyBindings GetDefaultBindings(string name)
+    {
+        foreach (var create in defaults)
+            foreach (var a in create())
+                if (a.name == name && a.type == InputAxisType.KeyOrButton)
+                    return new KeyBindings(a.positiveButton, a.negativeButton, a.altPositiveButton, a.altNegativeButton);
+        return default;
+    }
+
+    /// <summary>Raised after the bindings were reset (the axes were made afresh, so tuned ones must be tuned again).</summary>
+    public event Action? BindingsReset;
+
     /// <summary>Forgets every saved binding and returns to the defaults.</summary>
     public void ResetBindings()
     {
@@ -272,6 +301,7 @@ public sealed class InputState
         placeholders.Clear();
         foreach (var create in defaults) axes.AddRange(create());
         RebuildIndex();
+        BindingsReset?.Invoke();
     }
 
     InputAxis? FirstKeyDef(string name) =>
@@ -287,24 +317,23 @@ public sealed class InputState
             string name = key[PrefPrefix.Length..];
             if (only != null && !only.Contains(name)) continue;
             string value = runtime.Prefs.GetString(key);
-            var parts = value.Split(',');
-            if (parts.Length is < 1 or > 2 || !KeyCodes.TryParse(parts[0], out var pos)
-                || (parts.Length == 2 && !KeyCodes.TryParse(parts[1], out _)))
+            if (!KeyBindings.TryParse(value, out var keys))
             {
                 runtime.Log.Warning("Input", $"preference \"{key}\" holds \"{value}\", not a key binding such as \"W\" or \"D,A\"; keeping the default keys");
                 continue;
             }
-            var neg = KeyCode.None;
-            if (parts.Length == 2) KeyCodes.TryParse(parts[1], out neg);
             var def = FirstKeyDef(name);
             if (def == null)
             {
-                def = InputAxis.Keys(name, pos, neg);
+                def = InputAxis.Keys(name, keys.positive, keys.negative);
                 axes.Add(def);
                 placeholders.Add(def);
                 RebuildIndex();
             }
-            else { def.positiveButton = pos; def.negativeButton = neg; }
+            def.positiveButton = keys.positive;
+            def.negativeButton = keys.negative;
+            // A binding saved with two keys names only the main ones; the alternates keep their defaults.
+            if (keys.hasAlternates) { def.altPositiveButton = keys.altPositive; def.altNegativeButton = keys.altNegative; }
         }
     }
 }

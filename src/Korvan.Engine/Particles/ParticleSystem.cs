@@ -144,8 +144,17 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Alive while emitting or while any particle lives.</summary>
     public bool IsAlive() => emitting || count > 0;
 
-    /// <summary>Emits <paramref name="n"/> particles now, playing or not.</summary>
+    /// <summary>
+    /// Emits <paramref name="n"/> particles now, playing or not; fewer at a lower particle detail
+    /// (never none of a non-zero count, so an effect still shows).
+    /// </summary>
     public void Emit(int n)
+    {
+        float detail = (sceneObject.runtime ?? Runtime.Require()).Screen.particleDetail;
+        EmitNow(detail >= 1f || n <= 0 ? n : Math.Max(1, (int)MathF.Ceiling(n * detail)));
+    }
+
+    void EmitNow(int n)
     {
         var rnd = (sceneObject.runtime ?? Runtime.Require()).Random;
         var m = transform.localToWorldMatrix;
@@ -226,10 +235,10 @@ public sealed class ParticleSystem : Behaviour
             Emit(bursts[nextBurst].count);
             nextBurst++;
         }
-        emitDebt += rateOverTime * dt;
+        emitDebt += rateOverTime * MathF.Min(1f, (sceneObject.runtime ?? Runtime.Require()).Screen.particleDetail) * dt;
         int n = (int)emitDebt;
         emitDebt -= n;
-        if (n > 0) Emit(n);
+        if (n > 0) EmitNow(n);
         if (cycleTime >= duration)
         {
             if (loop) { cycleTime -= duration; nextBurst = 0; }

@@ -45,6 +45,29 @@ public sealed class PlatformInfo
     public float screenDpi { get; set; } = 96f;
     public bool fullScreen { get; set; }
 
+    /// <summary>The user's interface language as a two-letter code ("en", "de"); tests set it.</summary>
+    public string systemLanguage { get; set; } = SystemLanguage();
+
+    /// <summary>
+    /// The culture's language, or, where the culture is the invariant one (the game runs without
+    /// culture data), the locale variables a desktop sets: LC_ALL, LC_MESSAGES, LANG, LANGUAGE.
+    /// "C", "POSIX" and nothing at all read as English.
+    /// </summary>
+    internal static string SystemLanguage(Func<string, string?>? env = null, string? cultureName = null)
+    {
+        cultureName ??= System.Globalization.CultureInfo.CurrentUICulture.Name;
+        if (cultureName.Length >= 2) return cultureName[..2].ToLowerInvariant();
+        env ??= Environment.GetEnvironmentVariable;
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE" })
+        {
+            var v = env(name);
+            if (string.IsNullOrEmpty(v)) continue;
+            if (v is "C" or "POSIX" || v.StartsWith("C.", StringComparison.Ordinal)) return "en";
+            if (v.Length >= 2 && char.IsAsciiLetter(v[0]) && char.IsAsciiLetter(v[1])) return v[..2].ToLowerInvariant();
+        }
+        return "en";
+    }
+
     /// <summary>Set by the window back end; headless runs have none.</summary>
     public Action<bool>? FullScreenSetter { get; set; }
 

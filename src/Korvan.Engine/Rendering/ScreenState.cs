@@ -12,6 +12,10 @@ public sealed class ScreenState
     /// <summary>Set by code to ask the back end to switch; the back end clears it.</summary>
     public bool fullScreenChangeRequested;
     public float dpi = 96f;
+    /// <summary>Share of the particles that effects emit (1 = all); the graphics quality lowers it.</summary>
+    public float particleDetail = 1f;
+    /// <summary>Counts changes to the window preferences (<see cref="WindowPrefs"/>); the back end applies them when it moves.</summary>
+    public int windowSettingsVersion;
 
     public void RequestFullScreen(bool on)
     {

@@ -63,8 +63,10 @@ public static class GameApp
             return;
         }
         MissionBootstrap.Install(host, launch.Bot);
-        // The visual options are set as the game data starts, before "Loading".
-        GameData.Starting += Options.SetVisuals;
+        // The player's settings (the visual options among them) are put to work as the game data
+        // starts, before "Loading"; a reset of the keys makes the sticks afresh, so they are tuned again.
+        GameData.Starting += GameSettings.ApplyAll;
+        rt.Input.BindingsReset += () => GameSettings.ApplyInput(rt.Input);
         var globals = launch.Globals ?? new TextAsset("Globals.txt", DataFiles.Read("Globals.txt"));
         var shared = launch.Shared ?? new TextAsset("Shared.txt", DataFiles.Read("Shared.txt"));
         // The data check runs on a worker while the first scenes load; start-up takes its verdict.

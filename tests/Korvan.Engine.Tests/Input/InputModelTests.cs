@@ -217,4 +217,35 @@ public sealed class InputModelTests : IDisposable
         Assert.Equal(KeyCode.Space, In.GetBinding("Jump").positive);
         Assert.Contains(host.Runtime.Log.Lines, l => l.Contains("input.Jump") && l.Contains("NotAKey"));
     }
+
+    [Theory]
+    [InlineData("J", KeyCode.J, KeyCode.None, KeyCode.JoystickButton0)]              // an older save: main keys only, the pad keeps its default
+    [InlineData("J,None,None,None", KeyCode.J, KeyCode.None, KeyCode.None)]          // the alternate emptied on purpose
+    [InlineData("J,None,Mouse4,None", KeyCode.J, KeyCode.None, KeyCode.Mouse4)]
+    public void Saved_bindings_name_two_or_four_keys_and_an_alternate_left_out_keeps_its_default(string saved, KeyCode main, KeyCode negative, KeyCode alternate)
+    {
+        host.Runtime.Prefs.SetString("input.Jump", saved);
+        host.Runtime.Prefs.Save();
+        host.Dispose();
+
+        host = EngineHost.ForTests(dir);
+        var keys = In.GetBindings("Jump");
+        Assert.Equal((main, negative, alternate), (keys.positive, keys.negative, keys.altPositive));
+        Assert.Equal(new KeyBindings(KeyCode.Space, KeyCode.None, KeyCode.JoystickButton0, KeyCode.None), In.GetDefaultBindings("Jump"));
+    }
+
+    [Fact]
+    public void Rebinding_one_slot_keeps_the_others_and_a_reset_tells_its_listeners()
+    {
+        int resets = 0;
+        In.BindingsReset += () => resets++;
+        In.Rebind("Horizontal", In.GetBindings("Horizontal").With(BindingSlot.AltNegative, KeyCode.J));
+        Assert.Equal(new KeyBindings(KeyCode.D, KeyCode.A, KeyCode.RightArrow, KeyCode.J), In.GetBindings("Horizontal"));
+        Assert.Equal("D,A,RightArrow,J", host.Runtime.Prefs.GetString("input.Horizontal"));
+        In.SetKey(KeyCode.J, true);
+        host.RunFrames(1);
+        Assert.Equal(-1f, In.GetAxisRaw("Horizontal"));
+        In.ResetBindings();
+        Assert.Equal(1, resets);
+    }
 }

@@ -34,6 +34,24 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.InRange(ps.particleCount, 98, 101);   // births and deaths balance
     }
 
+    [Theory]
+    [InlineData(1f, 50, 10, 3)]
+    [InlineData(0.5f, 25, 5, 2)]
+    [InlineData(0.1f, 5, 1, 1)]
+    public void A_lower_particle_detail_thins_rates_and_bursts_but_never_to_nothing(float detail, int fromRate, int fromBurst, int fromEmitThree)
+    {
+        host.Runtime.Screen.particleDetail = detail;
+        var steady = Make(p => { p.rateOverTime = 50; p.startLifetime = 5f; p.duration = 2f; });
+        host.RunSeconds(1.0);
+        Assert.InRange(steady.particleCount, fromRate - 1, fromRate + 1);
+        var burst = Make(p => { p.rateOverTime = 0; p.startLifetime = 5f; p.loop = false; p.bursts.Add(new ParticleBurst(0f, 10)); });
+        host.RunFrames(2);
+        Assert.Equal(fromBurst, burst.particleCount);
+        var manual = Make(p => { p.rateOverTime = 0; p.startLifetime = 5f; p.playOnAwake = false; });
+        manual.Emit(3);
+        Assert.Equal(fromEmitThree, manual.particleCount);
+    }
+
     [Fact]
     public void A_one_shot_burst_dies_after_its_lifetime_and_the_system_is_then_not_alive()
     {

@@ -139,7 +139,7 @@ public sealed class InterfaceFlowTests
     }
 
     [Fact]
-    public void The_back_key_closes_the_credits_and_on_the_bare_menu_quits()
+    public void The_back_key_closes_the_credits_and_on_the_bare_menu_asks_before_quitting()
     {
         using var boot = new GameBoot();
         boot.BootToGame();
@@ -152,6 +152,16 @@ public sealed class InterfaceFlowTests
         Assert.True(Ui.menuPanel.activeSelf);
         Assert.False(boot.Rt.QuitRequested);
         TestInput.Release(boot, KeyCode.Escape);
+        Assert.True(Ui.quitConfirmationPanel.activeSelf);
+        Assert.False(boot.Rt.QuitRequested);
+        // Back again means "no": the menu returns and the game stays.
+        TestInput.Release(boot, KeyCode.Escape);
+        Assert.False(Ui.quitConfirmationPanel.activeSelf);
+        Assert.True(Ui.menuPanel.activeSelf);
+        Assert.False(boot.Rt.QuitRequested);
+        Click(boot, "QuitApplicationButton");
+        Assert.True(Ui.quitConfirmationPanel.activeSelf);
+        Click(boot, "QuitYesButton");
         Assert.True(boot.Rt.QuitRequested);
     }
 

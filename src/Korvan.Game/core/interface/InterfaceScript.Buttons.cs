@@ -90,6 +90,14 @@ public sealed partial class InterfaceScript
                 Sfx("Interface/Select");
                 break;
             case "QuitApplicationButton":
+                menuPanel.SetActive(false);
+                optionsPanel.SetActive(false);
+                quitConfirmationPanel.SetActive(true);
+                SetSelectedObject(quitConfirmationPanel.transform.FindDeep("QuitNoButton")?.sceneObject);
+                Sfx("Interface/Select");
+                break;
+            case "QuitNoButton": BackFrom(quitConfirmationPanel); break;
+            case "QuitYesButton":
                 Sfx("Interface/Select");
                 Runtime.Require().RequestQuit();
                 break;

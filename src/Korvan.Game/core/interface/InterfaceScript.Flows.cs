@@ -150,7 +150,7 @@ public sealed partial class InterfaceScript
 
     public void PauseGame()
     {
-        Audio?.SetAllMusicVolume(PauseMusicVolume);
+        Audio?.SetAllMusicVolume(PauseMusicVolume * Data.musicVolume);
         gamePanel.SetActive(false);
         Sfx("Interface/Pause");
         optionsPanel.SetActive(true);
@@ -163,7 +163,7 @@ public sealed partial class InterfaceScript
 
     public void UnPauseGame()
     {
-        Audio?.SetAllMusicVolume(1f);
+        Audio?.SetAllMusicVolume(Data.musicVolume);
         pausePanel.SetActive(false);
         optionsPanel.SetActive(false);
         confirmationPanel.SetActive(false);
@@ -260,7 +260,7 @@ public sealed partial class InterfaceScript
         previousCameraSetting = CameraManager.activeCameraData?.settings ?? "";
         CameraManager.UpdateSettings("Cinematic", SceneObject.Find(name));
         Sfx("Interface/GadgetBulletTime");
-        Audio?.SetAllMusicVolume(PauseMusicVolume);
+        Audio?.SetAllMusicVolume(PauseMusicVolume * Data.musicVolume);
         MissionManager.MissionInput(false);
         Data.pausingAllowed = false;
         Time.timeScale = Korvan.BulletTimeScale;

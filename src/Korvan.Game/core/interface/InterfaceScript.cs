@@ -20,7 +20,7 @@ public sealed partial class InterfaceScript : Behaviour
     public SceneObject fadePanel = null!, menuPanel = null!, achievementPanel = null!, pausePanel = null!, optionsPanel = null!;
     public SceneObject gameOverPanel = null!, resultsPanel = null!, helpPanel = null!, settingsPanel = null!;
     public SceneObject achievementsOverviewPanel = null!, confirmationPanel = null!, creditsPanel = null!, endGamePanel = null!;
-    public SceneObject overlayPanel = null!;
+    public SceneObject overlayPanel = null!, quitConfirmationPanel = null!;
     public GamePanel gamePanelScript = null!;
     public SceneObject? goToPanel;
     public Text? creditsVersionText;
@@ -46,6 +46,7 @@ public sealed partial class InterfaceScript : Behaviour
         AtlasManager.Initialize();
         var canvas = sceneObject.AddComponent<Canvas>();
         canvas.sortingOrder = 10;
+        GameSettings.ApplyUiScale(canvas);
         sceneObject.AddComponent<RectTransform>();
         InterfaceLayout.Build(this);
         sceneObject.AddComponent<LevelAudio>();
@@ -126,12 +127,17 @@ public sealed partial class InterfaceScript : Behaviour
         return s.name == "PlayButton" && !menuPanel.activeSelf;
     }
 
-    /// <summary>The back key: closes the credits or the help, backs out of a sub-panel, and quits from the bare menu.</summary>
+    /// <summary>The back key: closes the credits or the help, backs out of a sub-panel, and asks to quit from the bare menu.</summary>
     void Back()
     {
         if (creditsPanel.activeSelf) OnButton("CreditsBackButton");
         else if (helpPanel.activeSelf) OnButton("HelpBackButton");
-        else if (settingsPanel.activeSelf) OnButton("SettingsBackButton");
+        else if (settingsPanel.activeSelf)
+        {
+            // While the options wait for a key, Escape cancels the wait, not the screen.
+            if (settingsPanel.GetComponent<SettingsPanel>() is not { ConsumesBack: true }) OnButton("SettingsBackButton");
+        }
+        else if (quitConfirmationPanel.activeSelf) OnButton("QuitNoButton");
         else if (confirmationPanel.activeSelf) OnButton("ConfirmationNoButton");
         else if (missionSelectPanel.activeSelf) OnButton("MissionSelectBackButton");
         else if (shopPanel.activeSelf) OnButton("ShopBackButton");

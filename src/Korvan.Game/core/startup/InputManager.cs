@@ -13,6 +13,8 @@ public sealed class InputManager
         // Cinematic shots and the mission's opening display clear this: the key does nothing then.
         if (!Data.pausingAllowed) return;
         if (!Input.GetButtonUp(InterfaceInput.PauseGame) && !Input.GetButtonUp(JoystickPauseButton)) return;
+        // While the options wait for a key, the key pressed is theirs, not a pause or a resume.
+        if (Scripts.interfaceScript?.settingsPanel?.GetComponent<SettingsPanel>() is { ConsumesBack: true }) return;
         if (Data.pause) Scripts.levelScript.UnPauseGame();
         else Scripts.levelScript.PauseGame();
     }

@@ -58,7 +58,7 @@ public sealed class LevelScript : Behaviour
         pTimeScale = Time.timeScale;
         Time.timeScale = 0f;
         if (Data.sfx && !Data.muteAllSound) Scripts.audioManager.MuteSFX(true);
-        Scripts.audioManager.SetAllMusicVolume(MiscFloat("MusicPauseVolume"));
+        Scripts.audioManager.SetAllMusicVolume(MiscFloat("MusicPauseVolume") * Data.musicVolume);
         Scripts.interfaceScript.PauseGame();
         Data.pause = true;
     }
@@ -68,7 +68,7 @@ public sealed class LevelScript : Behaviour
         CursorManager.SetCursor(false);
         Time.timeScale = pTimeScale;
         if (Data.sfx && !Data.muteAllSound) Scripts.audioManager.MuteSFX(false);
-        Scripts.audioManager.SetAllMusicVolume(MiscFloat("MusicVolume"));
+        Scripts.audioManager.SetAllMusicVolume(MiscFloat("MusicVolume") * Data.musicVolume);
         Scripts.interfaceScript.UnPauseGame();
         Data.pause = false;
     }

@@ -15,7 +15,6 @@ public static class Options
         Screen.fullScreen = !Screen.fullScreen;
     }
 
-    public static void SetVisuals()
-    {
-    }
+    /// <summary>Applies the quality preset: draw distances, shadow and particle detail.</summary>
+    public static void SetVisuals() => GraphicsQuality.Apply();
 }

@@ -132,8 +132,22 @@ public sealed class StartUpCode : Behaviour
         GameData.Start();
     }
 
+    float volumeBeforeFocusLoss = -1f;
+
     public override void OnApplicationFocus(bool hasFocus)
     {
+        GameLog.Log("[StartUpCode] Application focus: " + (hasFocus ? "gained" : "lost"));
+        // A game in the background is silent; the volume it had comes back with the focus.
+        if (!hasFocus && volumeBeforeFocusLoss < 0f)
+        {
+            volumeBeforeFocusLoss = AudioListener.volume;
+            AudioListener.volume = 0f;
+        }
+        else if (hasFocus && volumeBeforeFocusLoss >= 0f)
+        {
+            AudioListener.volume = volumeBeforeFocusLoss;
+            volumeBeforeFocusLoss = -1f;
+        }
         // Either change of focus pauses a running mission; the next change finds it paused already.
         if (!Data.pause && Data.scene == "Level" && MissionManager.missionInProgress && Scripts.levelScript != null)
             Scripts.levelScript.PauseGame();

@@ -53,7 +53,7 @@ public static class CameraManager
         int id = cameraList.Count + 1;
         obj.name = "Camera" + id;
         var cam = obj.GetComponentInChildren<Camera>(true);
-        if (cam is not null) cam.farClipPlane = FarClipPlane;
+        if (cam is not null) cam.farClipPlane = GraphicsQuality.DrawDistance(Data.quality);
 
         var data = new CameraData();
         var entry = SharedBlocks.Entry("Cameras", "Default");

@@ -84,7 +84,7 @@ public sealed class CameraScript : Behaviour
         if (mouse is not null) GenericFunctionsScript.ParseDictionaryToClass(mouse, mouseSettings);
         mouseSettings.invertMouse = GameData.invertMouse;
 
-        if (cameraObject is not null) cameraObject.fieldOfView = follow.fov;
+        if (cameraObject is not null) cameraObject.fieldOfView = GameSettings.CameraFieldOfView(follow.fov);
     }
 
     /// <summary>The markers live by name in the scene; the ones already held are kept while they live.</summary>
@@ -194,7 +194,7 @@ public sealed class CameraScript : Behaviour
         }
         else next = desired;
 
-        if (cameraObject is not null) cameraObject.fieldOfView = f.fov;
+        if (cameraObject is not null) cameraObject.fieldOfView = GameSettings.CameraFieldOfView(f.fov);
 
         shakeOffset = Quaternion.Identity;
         if (cameraData.shake)

@@ -72,7 +72,7 @@ public static class GamePanelLayout
         var player = hud.player = Group(panel, "Player", BottomLeft, new Vector2(20f, 26f), new Vector2(80f, 80f));
         hud.playerIcon = UiKit.Icon(player, "Icon", UiKit.Centre, Vector2.Zero, new Vector2(76f, 76f), null);
         (hud.health, hud.healthFill) = Bar(panel, "Health", new Vector2(110f, 74f), new Vector2(300f, 26f), HealthColour, UiText.Get("HealthText", "HEALTH"), UiKit.Sprite(icons, "Health"));
-        (hud.bulletTime, hud.bulletTimeFill) = Bar(panel, "BulletTime", new Vector2(110f, 30f), new Vector2(300f, 16f), BulletTimeColour, UiText.Get("BulletTimeText", "BULLET TIME  [Q]"), UiKit.Sprite(icons, "BulletTime"));
+        (hud.bulletTime, hud.bulletTimeFill) = Bar(panel, "BulletTime", new Vector2(110f, 30f), new Vector2(300f, 16f), BulletTimeColour, UiText.Get("BulletTimeText", "BULLET TIME  [{KorvanTime}]"), UiKit.Sprite(icons, "BulletTime"));
         hud.healthColorTween = ColourTween(hud.healthFill.sceneObject, HealthColour, 0.5f);
         hud.bulletTimeColorTween = ColourTween(hud.bulletTimeFill.sceneObject, BulletTimeColour, 0.6f);
         hud.healthTween = Pop(hud.health.transform.Find("Icon")!.sceneObject, 1.5f);
@@ -121,15 +121,15 @@ public static class GamePanelLayout
         hud.messageText.wrap = true;
 
         var vehicle = hud.vehicle = Group(panel, "Vehicle", Bottom, new Vector2(0f, 96f), new Vector2(360f, 48f));
-        hud.vehicleEnter = UiKit.Button(vehicle, "VehicleEnter", UiText.Get("VehicleEnterText", "E   ENTER VEHICLE"), UiKit.Centre, Vector2.Zero, new Vector2(340f, 46f), 26).sceneObject;
-        hud.vehicleExit = UiKit.Button(vehicle, "VehicleExit", UiText.Get("VehicleExitText", "E   EXIT VEHICLE"), UiKit.Centre, Vector2.Zero, new Vector2(340f, 46f), 26).sceneObject;
+        hud.vehicleEnter = UiKit.Button(vehicle, "VehicleEnter", UiText.Get("VehicleEnterText", "{Use}   ENTER VEHICLE"), UiKit.Centre, Vector2.Zero, new Vector2(340f, 46f), 26).sceneObject;
+        hud.vehicleExit = UiKit.Button(vehicle, "VehicleExit", UiText.Get("VehicleExitText", "{Use}   EXIT VEHICLE"), UiKit.Centre, Vector2.Zero, new Vector2(340f, 46f), 26).sceneObject;
 
         var pickUps = hud.pickUps = Group(panel, "PickUps", new Vector2(0.5f, 0.54f), Vector2.Zero, new Vector2(600f, 200f));
         pickUps.GetComponent<RectTransform>()!.pivot = UiKit.Centre;
 
         hud.controls = Group(panel, "Controls", Bottom, new Vector2(-70f, 6f), new Vector2(760f, 22f));
         var help = UiKit.Label(hud.controls, "Text", UiKit.Centre, Vector2.Zero, new Vector2(760f, 22f), 14,
-            TextAnchor.MiddleCenter, UiText.Get("ControlsText", "WASD move   Mouse aim   LMB fire   RMB grenade   Space jump   Q bullet time   E use   Tab weapon   P pause"));
+            TextAnchor.MiddleCenter, UiText.Get("ControlsText", "{Move} move   Mouse aim   {Fire1} fire   {Fire2} grenade   {Jump} jump   {KorvanTime} bullet time   {Use} use   {NextPrimaryWeapon} weapon   {PauseGame} pause"));
         help.color = new Color(1f, 1f, 1f, 0.6f);
 
         // The opening: briefing with goals, "GET READY !", "GO !".

@@ -10,10 +10,16 @@ public static class MissionText
     {
         string target = definition.TryGetValue("target", out var t) ? t.s : "Default";
         int amount = definition.TryGetValue("targetAmount", out var a) ? a.i : 1;
-        return "Destroy " + amount + " " + TargetName(target, amount != 1);
+        return UiText.Get("MissionGoalText", "Destroy {0} {1}")
+            .Replace("{0}", amount.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("{1}", TargetName(target, amount != 1), StringComparison.Ordinal);
     }
 
-    public static string TargetName(string target, bool plural)
+    /// <summary>A target kind as the language tables name it ("Target" + kind + "Text" / "PluralText"), else in English.</summary>
+    public static string TargetName(string target, bool plural) =>
+        UiText.Get("Target" + target + (plural ? "PluralText" : "Text"), EnglishTargetName(target, plural));
+
+    static string EnglishTargetName(string target, bool plural)
     {
         string one = target switch
         {

@@ -25,8 +25,7 @@ public static class InterfaceLayout
         s.missionSelectPanel = MissionSelect(root);
         s.shopPanel = MetaLayout.Shop(root);
         s.cashShopPanel = Placeholder(root, "CashShopPanel", "CashShopPanelBackButton", UiText.Get("CashShopHeaderText", "CASH"), UiText.Get("ShopSoonText", "The shop opens soon."));
-        s.settingsPanel = Placeholder(root, "SettingsPanel", "SettingsBackButton", UiText.Get("SettingsHeaderText", "SETTINGS"), UiText.Get("SettingsSoonText", "Use the options bar for sound, quality and full screen."));
-        s.settingsPanel.AddComponent<SettingsPanel>();
+        s.settingsPanel = SettingsLayout.Build(root);
         s.achievementsOverviewPanel = MetaLayout.Achievements(root);
         s.endGamePanel = MetaLayout.EndGame(root);
         s.helpPanel = Placeholder(root, "HelpPanel", "HelpBackButton", UiText.Get("HelpHeaderText", "HOW TO PLAY"), UiText.Get("HelpText",
@@ -37,6 +36,7 @@ public static class InterfaceLayout
 
         s.pausePanel = Pause(root);
         s.confirmationPanel = Confirmation(root);
+        s.quitConfirmationPanel = QuitConfirmation(root);
         s.resultsPanel = MetaLayout.Results(root);
         s.gameOverPanel = MetaLayout.GameOver(root);
         OutsideServicesLayout.Build(s);
@@ -113,6 +113,17 @@ public static class InterfaceLayout
         UiKit.Label(p, "Text", C, new Vector2(0f, 60f), new Vector2(600f, 90f), 34, TextAnchor.MiddleCenter, UiText.Get("ConfirmationText", "Quit this mission?\nIts progress is lost."));
         UiKit.Button(p, "ConfirmationYesButton", UiText.Get("YesText", "YES, QUIT"), C, new Vector2(-140f, -70f), new Vector2(240f, 56f), 26);
         UiKit.Button(p, "ConfirmationNoButton", UiText.Get("NoText", "NO, PLAY ON"), C, new Vector2(140f, -70f), new Vector2(240f, 56f), 26);
+        return p;
+    }
+
+    /// <summary>Asked before the game closes from the menu (its button or the back key).</summary>
+    static SceneObject QuitConfirmation(SceneObject root)
+    {
+        var p = UiKit.Panel(root, "QuitConfirmationPanel", UiKit.Shade);
+        UiKit.Card(p, "Window", C, Vector2.Zero, new Vector2(640f, 300f));
+        UiKit.Label(p, "Text", C, new Vector2(0f, 60f), new Vector2(600f, 90f), 34, TextAnchor.MiddleCenter, UiText.Get("QuitConfirmationText", "Quit the game?"));
+        UiKit.Button(p, "QuitYesButton", UiText.Get("QuitYesText", "QUIT GAME"), C, new Vector2(-140f, -70f), new Vector2(240f, 56f), 26);
+        UiKit.Button(p, "QuitNoButton", UiText.Get("QuitNoText", "STAY"), C, new Vector2(140f, -70f), new Vector2(240f, 56f), 26);
         return p;
     }
 

@@ -113,9 +113,3 @@ public sealed class MissionSelectPanel : Behaviour
         Scripts.interfaceScript.EndMenu();
     }
 }
-
-/// <summary>The settings window until the options arrive: a back button; names it does not know are logged.</summary>
-public sealed class SettingsPanel : Behaviour
-{
-    public void OnButton(string aButtonName) => GameLog.Log("Settings OnButton received: " + aButtonName);
-}

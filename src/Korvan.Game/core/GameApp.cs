@@ -19,6 +19,10 @@ public sealed record GameLaunch
     /// <summary>Fly the camera over the city instead of playing.</summary>
     public bool Flyover { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>A replay to play back instead of the devices (its seed and mission are in the launch too).</summary>
+    public ReplayPlayer? Replay { get; init; }
+    /// <summary>Record every mission attempt into the data folder's "replays/" (off for playback).</summary>
+    public bool RecordReplays { get; init; } = true;
 }
 
 /// <summary>Installs the game into a host: scenes, resources, start-up.</summary>
@@ -67,6 +71,7 @@ public static class GameApp
         var shared = launch.Shared ?? new TextAsset("Shared.txt", DataFiles.Read("Shared.txt"));
         // The data check runs on a worker while the first scenes load; start-up takes its verdict.
         rt.Services.Register(DataCheckAhead.Start(globals, shared));
+        ReplaySession.Install(host, launch, globals, shared);
         GameScenes.Register(rt, globals, shared);
 
         InterfaceInput.Register(rt.Input);

@@ -96,6 +96,7 @@ public sealed partial class InterfaceScript
                 break;
             case "PauseButton": Scripts.levelScript.PauseGame(); break;
             case "PauseResumeButton": Scripts.levelScript.UnPauseGame(); break;
+            case BugReportNotice.ButtonName: BugReportNotice.Find()?.WriteReport(); break;
             case "PauseQuitButton":
                 pausePanel.SetActive(false);
                 optionsPanel.SetActive(false);

@@ -16,7 +16,9 @@ namespace Korvan;
 /// </summary>
 internal static class WindowedRun
 {
-    public static int Run(LaunchOptions o)
+    public static int Run(LaunchOptions o) => Run(o, Program.GameLaunchFor(o));
+
+    internal static int Run(LaunchOptions o, GameLaunch launch)
     {
         var (w, h) = o.Resolution ?? (1280, 720);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -48,7 +50,7 @@ internal static class WindowedRun
         var audio = new AudioDevice(rt);
         try
         {
-            return Loop(o, host, rt, screen, window, renderer, audio);
+            return Loop(o, launch, host, rt, screen, window, renderer, audio);
         }
         finally
         {
@@ -58,7 +60,7 @@ internal static class WindowedRun
         }
     }
 
-    static int Loop(LaunchOptions o, EngineHost host, Runtime rt, ScreenState screen, WindowControl window, SceneRenderer renderer, AudioDevice audio)
+    static int Loop(LaunchOptions o, GameLaunch launch, EngineHost host, Runtime rt, ScreenState screen, WindowControl window, SceneRenderer renderer, AudioDevice audio)
     {
         var poller = new DevicePoller();
         var pointer = new PointerLock();
@@ -78,7 +80,7 @@ internal static class WindowedRun
             rendered = true;
         };
 
-        GameApp.Install(host, Program.GameLaunchFor(o));
+        GameApp.Install(host, launch);
 
         int frameLimit = o.Frames ?? int.MaxValue;
         double gameSecondsLimit = o.Seconds ?? double.MaxValue;

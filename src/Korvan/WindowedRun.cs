@@ -70,32 +70,63 @@ internal static class WindowedRun
         double lastFrameEnd = 0;
         bool rendered = false;
 
+        var capture = new WindowCapture();
+        var controls = launch.Replay is { } player ? new ReplayControls(player) : null;
         rt.FrameRendering += () =>
         {
+            // A fast replay runs steps nobody sees; only the frame's last one is drawn.
+            if (controls is { DrawThisStep: false }) return;
             renderWatch.Restart();
             Raylib.BeginDrawing();
             renderer.Render(rt);
+            controls?.DrawOverlay(renderer.Fonts.Font, rt);
+            capture.AfterDraw(rt.Log);
             Raylib.EndDrawing();
             renderWatch.Stop();
             rendered = true;
         };
 
         GameApp.Install(host, launch);
+        if (controls == null)
+        {
+            rt.Services.Register<IScreenCapture>(capture);
+            rt.Services.Register<IReplayViewer>(new ReplayViewerProcess(host.DataDir));
+        }
 
         int frameLimit = o.Frames ?? int.MaxValue;
         double gameSecondsLimit = o.Seconds ?? double.MaxValue;
         int frames = 0;
-        while (!Raylib.WindowShouldClose() && !rt.QuitRequested && frames < frameLimit && rt.Time.time < gameSecondsLimit - 1e-9)
+        // A watched replay stays on its last frame until closed (unless a frame count was asked for).
+        bool HoldReplay() => controls != null && o.Frames == null && !controls.CloseAsked && rt.ExitReason == null;
+        while (!Raylib.WindowShouldClose() && (!rt.QuitRequested || HoldReplay()) && frames < frameLimit && rt.Time.time < gameSecondsLimit - 1e-9)
         {
             window.HandleToggles();
             window.Refresh();
-            long polled = Stopwatch.GetTimestamp();
-            bool pointerMoved = pointer.Apply();
-            poller.Poll(rt.Input, screen.height, pointerMoved);
-            host.AddStageTime(FrameStage.Input, Stopwatch.GetElapsedTime(polled).TotalMilliseconds);
             rendered = false;
-            host.Step();
-            frames++;
+            if (controls != null)
+            {
+                controls.Poll();
+                if (controls.CloseAsked) break;
+                controls.Advance(host, ref frames);
+                if (!rendered)
+                {
+                    // Paused or ended: the same state drawn again with the controls over it.
+                    Raylib.BeginDrawing();
+                    renderer.Render(rt);
+                    controls.DrawOverlay(renderer.Fonts.Font, rt);
+                    Raylib.EndDrawing();
+                    rendered = true;
+                }
+            }
+            else
+            {
+                long polled = Stopwatch.GetTimestamp();
+                bool pointerMoved = pointer.Apply();
+                poller.Poll(rt.Input, screen.height, pointerMoved);
+                host.AddStageTime(FrameStage.Input, Stopwatch.GetElapsedTime(polled).TotalMilliseconds);
+                host.Step();
+                frames++;
+            }
             if (!rendered)
             {
                 // A frame that drew nothing (no renderer hook ran) still has to pump the window's events.
@@ -119,7 +150,7 @@ internal static class WindowedRun
             if (o.Report != null) RunReport.Write(o.Report, host);
             return 1;
         }
-        if (o.Screenshot != null && rt.ExitReason == null) Screenshot(rt, renderer, o.Screenshot);
+        if (o.Screenshot != null && rt.ExitReason == null) Screenshot(rt, renderer, o.Screenshot, controls);
         stats.AddTo(host.ReportFields);
         if (o.Report != null) RunReport.Write(o.Report, host);
         // The store is written once more as the host goes; a failure then still counts.
@@ -137,12 +168,13 @@ internal static class WindowedRun
     }
 
     /// <summary>Draws the final state once more and writes it as a PNG (any folder, unlike raylib's own screenshot).</summary>
-    static void Screenshot(Runtime rt, SceneRenderer renderer, string file)
+    static void Screenshot(Runtime rt, SceneRenderer renderer, string file, ReplayControls? controls)
     {
         var full = Path.GetFullPath(file);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         Raylib.BeginDrawing();
         renderer.Render(rt);
+        controls?.DrawOverlay(renderer.Fonts.Font, rt);
         var img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);

@@ -25,6 +25,9 @@ public sealed class ReplayFile
 
     public int WholeFrames => FrameStarts.Length;
 
+    /// <summary>How many of the whole frames carry a state checksum.</summary>
+    public int ChecksumFrames { get; private init; }
+
     ReplayFile(string path, ReplayHeader header, byte[] frames, int[] starts, string? damage)
     {
         Path = path;
@@ -82,11 +85,12 @@ public sealed class ReplayFile
 
         var frames = all.AsSpan(14 + jsonLength).ToArray();
         var starts = new List<int>(Math.Max(header.frames, 0));
-        int at = 0;
+        int at = 0, checksums = 0;
         while (at < frames.Length)
         {
             int n = ReplayFrameDecoder.WholeFrameLength(frames, at);
             if (n < 0) break;
+            if (ReplayFrameDecoder.CarriesChecksum(frames, at)) checksums++;
             starts.Add(at);
             at += n;
         }
@@ -97,7 +101,7 @@ public sealed class ReplayFile
             damage = $"the file ends after frame {starts.Count} of {header.frames}";
         else if (starts.Count > header.frames)
             damage = $"the file holds {starts.Count} frames where its header promises {header.frames}";
-        return new ReplayFile(path, header, frames, starts.ToArray(), damage);
+        return new ReplayFile(path, header, frames, starts.ToArray(), damage) { ChecksumFrames = checksums };
     }
 
     /// <summary>The data folder files of the header, decoded (a damaged entry is left out).</summary>

@@ -150,6 +150,14 @@ internal sealed class ReplayFrameDecoder
         catch (ReplayDamagedException) { return -1; }
     }
 
+    /// <summary>Whether the whole frame at <paramref name="position"/> carries a state checksum (its flags say).</summary>
+    public static bool CarriesChecksum(ReadOnlySpan<byte> data, int position)
+    {
+        var r = new ReplayByteReader(data, position);
+        r.Var();
+        return (((ReplayFrameFlags)r.Var()) & ReplayFrameFlags.Checksum) != 0;
+    }
+
     /// <summary>Decodes the whole frame at <paramref name="position"/> (checked by <see cref="WholeFrameLength"/>).</summary>
     public void Read(ReadOnlySpan<byte> data, int position)
     {

@@ -1,0 +1,42 @@
+using Korvan.Engine;
+using Korvan.Game;
+
+namespace Korvan.Tests.Replays;
+
+public sealed class BugReportTests
+{
+    [Fact]
+    public void F9_in_a_mission_writes_a_folder_whose_replay_plays_back_and_the_screen_names_it()
+    {
+        var dir = RecordedMission.NewDir();
+        string? bundle = null, shown = null;
+        try
+        {
+            RecordedMission.Record(dir, 12, then: host =>
+            {
+                Assert.True(MissionManager.missionInProgress);
+                var input = host.Runtime.Input;
+                input.SetKey(KeyCode.F9, true);
+                host.Step();
+                input.SetKey(KeyCode.F9, false);
+                host.Step();
+                bundle = Assert.Single(Directory.GetDirectories(Path.Combine(dir, BugReport.FolderName)));
+                shown = BugReportNotice.Find()!.line.text;
+                Assert.True(BugReportNotice.Find()!.bar.activeSelf);
+            });
+
+            Assert.Equal("bug report written to " + bundle, shown);
+            var files = Directory.GetFiles(bundle!).Select(Path.GetFileName).Order().ToArray();
+            Assert.Equal(new[] { "about.txt", "korvan.log", "replay.kvr", "report.json" }, files);
+            Assert.Contains("no screenshot: nothing is drawn in this run", File.ReadAllText(Path.Combine(bundle!, "about.txt")));
+            Assert.Contains("\"outcome\": \"running\"", File.ReadAllText(Path.Combine(bundle!, "report.json")));
+
+            var replay = Path.Combine(bundle!, "replay.kvr");
+            var file = ReplayFile.Read(replay);
+            var (code, output, _, _) = RecordedMission.Play(replay, dir);
+            Assert.Equal(0, code);
+            Assert.Equal($"korvan: replay played to its end: {file.WholeFrames} frames, {file.ChecksumFrames} checksums matched", output.Trim());
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
+    }
+}

@@ -40,3 +40,32 @@ public sealed class BugReportTests
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
     }
 }
+
+public sealed class ReplayWatchTests
+{
+    sealed class Viewer : IReplayViewer
+    {
+        public readonly List<string> watched = new();
+        public void Watch(string replayPath) => watched.Add(replayPath);
+    }
+
+    [Fact]
+    public void The_results_buttons_open_the_attempt_just_played_and_the_mission_s_best_run()
+    {
+        var dir = RecordedMission.NewDir();
+        try
+        {
+            RecordedMission.Record(dir, 40, then: host =>
+            {
+                Assert.Equal("completed", MissionBootstrap.outcome);
+                var viewer = new Viewer();
+                host.Runtime.Services.Register<IReplayViewer>(viewer);
+                Scripts.interfaceScript!.OnButton(ReplayWatch.LastButton);
+                Scripts.interfaceScript!.OnButton(ReplayWatch.BestButton);
+                Assert.Equal(new[] { RecordedMission.AttemptFile(dir), ReplayLibrary.BestPath(dir, 5) }, viewer.watched);
+                Assert.Equal("the replay opens in a window of its own: best-m05.kvr", BugReportNotice.Find()!.line.text);
+            });
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
+    }
+}

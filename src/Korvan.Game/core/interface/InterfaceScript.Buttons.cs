@@ -97,6 +97,7 @@ public sealed partial class InterfaceScript
             case "PauseButton": Scripts.levelScript.PauseGame(); break;
             case "PauseResumeButton": Scripts.levelScript.UnPauseGame(); break;
             case BugReportNotice.ButtonName: BugReportNotice.Find()?.WriteReport(); break;
+            case ReplayWatch.LastButton or ReplayWatch.BestButton: ReplayWatch.OnButton(aButtonName); break;
             case "PauseQuitButton":
                 pausePanel.SetActive(false);
                 optionsPanel.SetActive(false);

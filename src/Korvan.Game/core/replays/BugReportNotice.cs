@@ -6,7 +6,7 @@ namespace Korvan.Game;
 /// <summary>
 /// F9 (or the pause menu's button) writes a bug report; a strip at the top of the screen then
 /// says where it went, or why it could not be written, for a few seconds. A replay being watched
-/// does not write reports from its recorded presses.
+/// does not write reports from its recorded presses. Other replay messages use the same strip.
 /// </summary>
 public sealed class BugReportNotice : Behaviour
 {
@@ -21,8 +21,8 @@ public sealed class BugReportNotice : Behaviour
         var notice = OverlayLayout.Stretched(canvas, "BugReportNotice").AddComponent<BugReportNotice>();
         var top = new Vector2(0.5f, 1f);
         notice.bar = OverlayLayout.Stretched(notice.sceneObject, "Bar");
-        OverlayLayout.Box(notice.bar, "Shade", top, new Vector2(0, -70), new Vector2(1240, 34), OverlayLayout.Panel).rectTransform.pivot = top;
-        notice.line = OverlayLayout.Label(notice.bar, "Line", top, new Vector2(0, -73), new Vector2(1200, 28), 20, TextAnchor.MiddleCenter);
+        OverlayLayout.Box(notice.bar, "Shade", top, new Vector2(0, -126), new Vector2(1240, 34), OverlayLayout.Panel).rectTransform.pivot = top;
+        notice.line = OverlayLayout.Label(notice.bar, "Line", top, new Vector2(0, -129), new Vector2(1200, 28), 20, TextAnchor.MiddleCenter);
         notice.line.rectTransform.pivot = top;
         notice.line.color = OverlayLayout.Accent;
         notice.bar.SetActive(false);
@@ -55,6 +55,12 @@ public sealed class BugReportNotice : Behaviour
             text = "the bug report could not be written: " + e.Message;
             Runtime.Require().Log.Warning("BugReport", text);
         }
+        Show(text);
+    }
+
+    /// <summary>Shows one line on the strip for a few seconds.</summary>
+    public void Show(string text)
+    {
         line.text = text;
         bar.SetActive(true);
         hideAt = (float)Runtime.Require().Time.realtimeSinceStartup + ShowFor;

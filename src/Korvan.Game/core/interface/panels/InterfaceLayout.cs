@@ -156,6 +156,8 @@ public static class InterfaceLayout
         r.endGameButton = UiKit.Button(p, "EndGameButton", UiText.Get("EndGameButtonText", "THE END"), C, new Vector2(0f, -180f), new Vector2(360f, 60f), 30).sceneObject;
         r.retryButton = UiKit.Button(p, "RetryButton", UiText.Get("RetryText", "RETRY"), C, new Vector2(-150f, -250f), new Vector2(240f, 52f), 24).sceneObject;
         r.quitButton = UiKit.Button(p, "QuitButton", UiText.Get("MenuText", "MENU"), C, new Vector2(150f, -250f), new Vector2(240f, 52f), 24).sceneObject;
+        UiKit.Button(p, ReplayWatch.LastButton, UiText.Get("WatchReplayText", "WATCH REPLAY"), C, new Vector2(-150f, -318f), new Vector2(240f, 40f), 20);
+        UiKit.Button(p, ReplayWatch.BestButton, UiText.Get("WatchBestText", "WATCH BEST RUN"), C, new Vector2(150f, -318f), new Vector2(240f, 40f), 20);
         return p;
     }
 

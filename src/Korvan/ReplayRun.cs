@@ -36,7 +36,8 @@ internal static class ReplayRun
                 Seed = h.seed,
                 Mission = h.launchMission > 0 ? h.launchMission : null,
                 Bot = false,
-                Frames = o.Frames ?? (o.Seconds == null ? file.WholeFrames + 1 : null),
+                // Headless it ends with its frames; a window stays on the last one until closed.
+                Frames = o.Frames ?? (o.Headless && o.Seconds == null ? file.WholeFrames + 1 : null),
             };
             var launch = Program.GameLaunchFor(run) with { Replay = player, RecordReplays = false };
             int code = o.Headless ? HeadlessRun.Run(run, launch, errors) : WindowedRun.Run(run, launch);

@@ -74,12 +74,11 @@ internal static class WindowedRun
         var controls = launch.Replay is { } player ? new ReplayControls(player) : null;
         rt.FrameRendering += () =>
         {
-            // A fast replay runs steps nobody sees; only the frame's last one is drawn.
-            if (controls is { DrawThisStep: false }) return;
+            // A watched replay runs its steps undrawn and draws once per window frame below.
+            if (controls != null) return;
             renderWatch.Restart();
             Raylib.BeginDrawing();
             renderer.Render(rt);
-            controls?.DrawOverlay(renderer.Fonts.Font, rt);
             capture.AfterDraw(rt.Log);
             Raylib.EndDrawing();
             renderWatch.Stop();
@@ -96,8 +95,8 @@ internal static class WindowedRun
         int frameLimit = o.Frames ?? int.MaxValue;
         double gameSecondsLimit = o.Seconds ?? double.MaxValue;
         int frames = 0;
-        // A watched replay stays on its last frame until closed (unless a frame count was asked for).
-        bool HoldReplay() => controls != null && o.Frames == null && !controls.CloseAsked && rt.ExitReason == null;
+        // A watched replay stays on its last frame, or the one where it differed, until closed (unless a frame count was asked for).
+        bool HoldReplay() => launch.Replay is { } p && o.Frames == null && !controls!.CloseAsked && (rt.ExitReason == null || p.Mismatch != null);
         while (!Raylib.WindowShouldClose() && (!rt.QuitRequested || HoldReplay()) && frames < frameLimit && rt.Time.time < gameSecondsLimit - 1e-9)
         {
             window.HandleToggles();
@@ -110,7 +109,7 @@ internal static class WindowedRun
                 controls.Advance(host, ref frames);
                 if (!rendered)
                 {
-                    // Paused or ended: the same state drawn again with the controls over it.
+                    // The state as the steps left it (or as it was, paused), with the controls over it.
                     Raylib.BeginDrawing();
                     renderer.Render(rt);
                     controls.DrawOverlay(renderer.Fonts.Font, rt);

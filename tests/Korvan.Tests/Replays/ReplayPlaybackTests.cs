@@ -145,4 +145,36 @@ public sealed class ReplayPlaybackTests(BotMissionFixture mission) : IClassFixtu
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Fact]
+    public void A_retry_clicked_with_the_mouse_is_a_second_attempt_whose_replay_plays_both_from_launch()
+    {
+        var dir = RecordedMission.NewDir();
+        try
+        {
+            RecordedMission.Record(dir, 40, then: host =>
+            {
+                Assert.Equal("completed", MissionBootstrap.outcome);
+                // The results panel's RETRY, 150 to the left of the middle and 250 below it on the 1280x720 screen.
+                var input = host.Runtime.Input;
+                input.SetMousePosition(new System.Numerics.Vector2(640 - 150, 360 - 250));
+                host.RunFrames(2);
+                input.SetKey(KeyCode.Mouse0, true);
+                host.RunFrames(2);
+                input.SetKey(KeyCode.Mouse0, false);
+                host.RunSeconds(40);
+            });
+            var attempts = Directory.GetFiles(ReplayLibrary.Folder(dir), "2*.kvr").Order().ToArray();
+            Assert.Equal(2, attempts.Length);
+            var second = ReplayFile.Read(attempts[1]);
+            Assert.True(second.Header.attemptStartFrame > ReplayFile.Read(attempts[0]).WholeFrames, "the second attempt starts after the first ended");
+
+            var (code, output, _, report) = RecordedMission.Play(attempts[1], dir);
+
+            Assert.Equal(0, code);
+            Assert.Equal($"korvan: replay played to its end: {second.WholeFrames} frames, {second.ChecksumFrames} checksums matched", output.Trim());
+            Assert.Equal(RecordedMission.Figures(second.Header), RecordedMission.Figures(report));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }

@@ -103,4 +103,25 @@ public sealed class ReplayFeedTests
         }
         Assert.InRange(recorder.FrameBytes - afterFirst - 4 * 600, 600 * 8, 600 * 12);
     }
+
+    [Fact]
+    public void Five_minutes_of_busy_hands_at_60_frames_a_second_take_under_a_megabyte()
+    {
+        // Every frame a new frame time, the mouse moving, both sticks moving; a key changes every few frames.
+        using var t = new TestHost();
+        var recorder = new ReplayRecorder(null);
+        t.Host.Feed = recorder;
+        var input = t.Rt.Input;
+        var random = new System.Random(5);
+        for (int i = 0; i < 5 * 60 * 60; i++)
+        {
+            input.AddMouseDelta(new Vector2(random.Next(-30, 30), random.Next(-10, 10)));
+            input.SetMousePosition(new Vector2(640 + i % 7, 360));
+            input.SetGamepadAxis(GamepadAxis.LeftX, (float)random.NextDouble());
+            input.SetGamepadAxis(GamepadAxis.RightX, (float)random.NextDouble());
+            if (i % 7 == 0) input.SetKey(Keys[random.Next(Keys.Length)], random.Next(2) == 0);
+            t.Host.Step(1.0 / 60 + random.NextDouble() * 0.002);
+        }
+        Assert.InRange(recorder.FrameBytes, 1, 1 << 20);
+    }
 }

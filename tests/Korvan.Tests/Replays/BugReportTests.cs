@@ -23,6 +23,11 @@ public sealed class BugReportTests
                 bundle = Assert.Single(Directory.GetDirectories(Path.Combine(dir, BugReport.FolderName)));
                 shown = BugReportNotice.Find()!.line.text;
                 Assert.True(BugReportNotice.Find()!.bar.activeSelf);
+                // The pause menu's button does the same.
+                var ui = Scripts.interfaceScript!;
+                Assert.NotNull(ui.pausePanel.transform.FindDeep(BugReportNotice.ButtonName));
+                ui.OnButton(BugReportNotice.ButtonName);
+                Assert.Equal(2, Directory.GetDirectories(Path.Combine(dir, BugReport.FolderName)).Length);
             });
 
             Assert.Equal("bug report written to " + bundle, shown);

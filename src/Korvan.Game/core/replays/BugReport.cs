@@ -24,7 +24,10 @@ public static class BugReport
     {
         var host = session.Host;
         var rt = host.Runtime;
-        var dir = Path.Combine(host.DataDir, FolderName, utc.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture));
+        var stamp = Path.Combine(host.DataDir, FolderName, utc.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture));
+        // Two reports in the same millisecond each get a folder of their own.
+        var dir = stamp;
+        for (int n = 2; Directory.Exists(dir); n++) dir = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         Directory.CreateDirectory(dir);
         var notes = new List<string>
         {

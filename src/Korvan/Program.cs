@@ -24,6 +24,8 @@ public static class Program
             return 2;
         }
         var dataDir = Path.GetFullPath(options.DataDir ?? PlatformInfo.DefaultDataDir());
+        // A replay plays in a scratch folder of its own: the player's folder is only read.
+        if (options.Replay != null) return ReplayRun.Run(options with { DataDir = dataDir }, Console.Out, Console.Error);
         if (!DataFolderLock.TryPrepare(dataDir, out error))
         {
             Console.Error.WriteLine($"korvan: {error}");

@@ -16,7 +16,9 @@ namespace Korvan;
 /// </summary>
 internal static class WindowedRun
 {
-    public static int Run(LaunchOptions o)
+    public static int Run(LaunchOptions o) => Run(o, Program.GameLaunchFor(o));
+
+    internal static int Run(LaunchOptions o, GameLaunch launch)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var host = new EngineHost(Program.RuntimeOptionsFor(o), headless: false);
@@ -44,7 +46,7 @@ internal static class WindowedRun
         var audio = new AudioDevice(rt);
         try
         {
-            return Loop(o, host, rt, screen, window, settings, renderer, audio);
+            return Loop(o, launch, host, rt, screen, window, settings, renderer, audio);
         }
         finally
         {
@@ -54,7 +56,7 @@ internal static class WindowedRun
         }
     }
 
-    static int Loop(LaunchOptions o, EngineHost host, Runtime rt, ScreenState screen, WindowControl window, WindowSettings settings, SceneRenderer renderer, AudioDevice audio)
+    static int Loop(LaunchOptions o, GameLaunch launch, EngineHost host, Runtime rt, ScreenState screen, WindowControl window, WindowSettings settings, SceneRenderer renderer, AudioDevice audio)
     {
         var poller = new DevicePoller();
         var pointer = new PointerLock();
@@ -64,40 +66,71 @@ internal static class WindowedRun
         double lastFrameEnd = 0;
         bool rendered = false;
 
+        var capture = new WindowCapture();
+        var controls = launch.Replay is { } player ? new ReplayControls(player) : null;
         rt.FrameRendering += () =>
         {
+            // A watched replay runs its steps undrawn and draws once per window frame below.
+            if (controls != null) return;
             renderWatch.Restart();
             Raylib.BeginDrawing();
             renderer.Render(rt);
+            capture.AfterDraw(rt.Log);
             Raylib.EndDrawing();
             renderWatch.Stop();
             rendered = true;
         };
 
-        GameApp.Install(host, Program.GameLaunchFor(o));
+        GameApp.Install(host, launch);
+        if (controls == null)
+        {
+            rt.Services.Register<IScreenCapture>(capture);
+            rt.Services.Register<IReplayViewer>(new ReplayViewerProcess(host.DataDir));
+        }
 
         int frameLimit = o.Frames ?? int.MaxValue;
         double gameSecondsLimit = o.Seconds ?? double.MaxValue;
         int frames = 0;
         bool focused = Raylib.IsWindowFocused();
-        while (!Raylib.WindowShouldClose() && !rt.QuitRequested && frames < frameLimit && rt.Time.time < gameSecondsLimit - 1e-9)
+        // A watched replay stays on its last frame, or the one where it differed, until closed (unless a frame count was asked for).
+        bool HoldReplay() => launch.Replay is { } p && o.Frames == null && !controls!.CloseAsked && (rt.ExitReason == null || p.Mismatch != null);
+        while (!Raylib.WindowShouldClose() && (!rt.QuitRequested || HoldReplay()) && frames < frameLimit && rt.Time.time < gameSecondsLimit - 1e-9)
         {
             window.HandleToggles();
             settings.Update(window);
             window.Refresh();
-            // The game hears of focus changes only (a display without a window manager may never give focus).
-            if (Raylib.IsWindowFocused() != focused)
-            {
-                focused = !focused;
-                rt.SendApplicationFocus(focused);
-            }
-            long polled = Stopwatch.GetTimestamp();
-            bool pointerMoved = pointer.Apply();
-            poller.Poll(rt.Input, screen.height, pointerMoved);
-            host.AddStageTime(FrameStage.Input, Stopwatch.GetElapsedTime(polled).TotalMilliseconds);
             rendered = false;
-            host.Step();
-            frames++;
+            if (controls != null)
+            {
+                controls.Poll();
+                if (controls.CloseAsked) break;
+                controls.Advance(host, ref frames);
+                if (!rendered)
+                {
+                    // The state as the steps left it (or as it was, paused), with the controls over it.
+                    Raylib.BeginDrawing();
+                    renderer.Render(rt);
+                    controls.DrawOverlay(renderer.Fonts.Font, rt);
+                    Raylib.EndDrawing();
+                    rendered = true;
+                }
+            }
+            else
+            {
+                // The game hears of focus changes only (a display without a window manager may never
+                // give focus). A watched replay plays on as recorded, so only live play hears them.
+                if (Raylib.IsWindowFocused() != focused)
+                {
+                    focused = !focused;
+                    rt.SendApplicationFocus(focused);
+                }
+                long polled = Stopwatch.GetTimestamp();
+                bool pointerMoved = pointer.Apply();
+                poller.Poll(rt.Input, screen.height, pointerMoved);
+                host.AddStageTime(FrameStage.Input, Stopwatch.GetElapsedTime(polled).TotalMilliseconds);
+                host.Step();
+                frames++;
+            }
             if (!rendered)
             {
                 // A frame that drew nothing (no renderer hook ran) still has to pump the window's events.
@@ -121,7 +154,7 @@ internal static class WindowedRun
             if (o.Report != null) RunReport.Write(o.Report, host);
             return 1;
         }
-        if (o.Screenshot != null && rt.ExitReason == null) Screenshot(rt, renderer, o.Screenshot);
+        if (o.Screenshot != null && rt.ExitReason == null) Screenshot(rt, renderer, o.Screenshot, controls);
         stats.AddTo(host.ReportFields);
         if (o.Report != null) RunReport.Write(o.Report, host);
         // The store is written once more as the host goes; a failure then still counts.
@@ -140,12 +173,13 @@ internal static class WindowedRun
     }
 
     /// <summary>Draws the final state once more and writes it as a PNG (any folder, unlike raylib's own screenshot).</summary>
-    static void Screenshot(Runtime rt, SceneRenderer renderer, string file)
+    static void Screenshot(Runtime rt, SceneRenderer renderer, string file, ReplayControls? controls)
     {
         var full = Path.GetFullPath(file);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         Raylib.BeginDrawing();
         renderer.Render(rt);
+        controls?.DrawOverlay(renderer.Fonts.Font, rt);
         var img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);

@@ -15,6 +15,9 @@ public sealed class EngineHost : IDisposable
     public FrameStats Stats { get; } = new();
     public bool Headless { get; }
 
+    /// <summary>Records or plays back each frame's time and input (replays); null for neither.</summary>
+    public IFrameFeed? Feed { get; set; }
+
     /// <summary>Figures later subsystems add to the --report summary, by field name.</summary>
     public Dictionary<string, object> ReportFields { get; } = new(StringComparer.Ordinal);
 
@@ -57,6 +60,8 @@ public sealed class EngineHost : IDisposable
 
     public void Step(double realDelta)
     {
+        var feed = Feed;
+        if (feed != null && !feed.BeforeFrame(Runtime, ref realDelta)) return;
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         Runtime.Frame(realDelta);
@@ -67,6 +72,7 @@ public sealed class EngineHost : IDisposable
         Stats.Record(Math.Max(0, ms - renderMs), a1 - a0, Runtime.Timings, hostStageMs);
         Array.Clear(hostStageMs);
         FrameMeasured?.Invoke(Math.Max(0, ms - renderMs));
+        feed?.AfterFrame(Runtime);
     }
 
     /// <summary>

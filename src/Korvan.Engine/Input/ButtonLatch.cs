@@ -27,6 +27,17 @@ internal struct ButtonLatch
         held = raw;
     }
 
+    /// <summary>What is waiting to be latched: bit 0 held, 1 pressed since the last latch, 2 released since.</summary>
+    internal readonly byte Pending => (byte)((raw ? 1 : 0) | (pendingDown ? 2 : 0) | (pendingUp ? 4 : 0));
+
+    /// <summary>Puts back what <see cref="Pending"/> read (a replay feeding a recorded frame).</summary>
+    internal void RestorePending(byte bits)
+    {
+        raw = (bits & 1) != 0;
+        pendingDown = (bits & 2) != 0;
+        pendingUp = (bits & 4) != 0;
+    }
+
     public readonly bool Down(int frame) => downFrame == frame && frame != 0;
     public readonly bool Up(int frame) => upFrame == frame && frame != 0;
 }

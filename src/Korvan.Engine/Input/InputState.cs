@@ -8,13 +8,16 @@ namespace Korvan.Engine;
 /// start of each frame and answers queries by axis or button name. Key bindings live in the
 /// preferences under "input.&lt;name&gt;".
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     const string PrefPrefix = "input.";
     readonly Runtime runtime;
     readonly ButtonLatch[] keys = new ButtonLatch[(int)KeyCode.Count];
     readonly Dictionary<string, ButtonLatch> virtualButtons = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
+    // Code sets axes at any moment of a frame; like buttons they take effect at the next frame's
+    // start, so every reader in a frame sees the same value (and a replay can feed them exactly).
+    readonly Dictionary<string, float> virtualAxesPending = new(StringComparer.Ordinal);
     readonly Dictionary<string, InputAxis[]> byName = new(StringComparer.Ordinal);
     readonly Dictionary<string, (float value, float raw)> axisValues = new(StringComparer.Ordinal);
     readonly List<InputAxis> axes;
@@ -100,7 +103,7 @@ public sealed class InputState
     }
 
     /// <summary>Sets a virtual axis; it competes with the devices (the larger magnitude wins) until set back to 0.</summary>
-    public void SetAxis(string name, float value) => virtualAxes[name] = value;
+    public void SetAxis(string name, float value) => virtualAxesPending[name] = value;
 
     public bool IsVirtualHeld(string name) => virtualButtons.TryGetValue(name, out var b) && b.raw;
 
@@ -108,7 +111,7 @@ public sealed class InputState
     public void ReleaseAllVirtual()
     {
         foreach (var k in virtualButtons.Keys.ToArray()) SetVirtual(k, false);
-        foreach (var k in virtualAxes.Keys.ToArray()) virtualAxes[k] = 0f;
+        foreach (var k in virtualAxesPending.Keys.ToArray()) virtualAxesPending[k] = 0f;
     }
 
     // ---- The frame ----
@@ -124,6 +127,7 @@ public sealed class InputState
             ref var b = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(virtualButtons, k);
             b.Latch(frame);
         }
+        foreach (var (name, value) in virtualAxesPending) virtualAxes[name] = value;
         delta = pendingDelta; pendingDelta = Vector2.Zero;
         scroll = pendingScroll; pendingScroll = 0f;
         typed.Clear(); typed.Append(typedPending); typedPending.Clear();

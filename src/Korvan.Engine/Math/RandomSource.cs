@@ -29,6 +29,9 @@ public sealed class RandomSource
         return x ^ (x >> 31);
     }
 
+    /// <summary>A fingerprint of the generator's whole state (replays compare it to find where two runs part).</summary>
+    public uint StateHash => s0 ^ BitOperations.RotateLeft(s1, 8) ^ BitOperations.RotateLeft(s2, 16) ^ BitOperations.RotateLeft(s3, 24);
+
     public uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;

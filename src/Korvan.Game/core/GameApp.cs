@@ -21,6 +21,10 @@ public sealed record GameLaunch
     public int Seed { get; init; } = 1;
     /// <summary>A person is at the window: an unaccepted consent notice is shown (unattended runs pass it, agreeing to nothing).</summary>
     public bool AskConsent { get; init; }
+    /// <summary>A replay to play back instead of the devices (its seed and mission are in the launch too).</summary>
+    public ReplayPlayer? Replay { get; init; }
+    /// <summary>Record every mission attempt into the data folder's "replays/" (off for playback).</summary>
+    public bool RecordReplays { get; init; } = true;
 }
 
 /// <summary>Installs the game into a host: scenes, resources, start-up.</summary>
@@ -71,6 +75,7 @@ public static class GameApp
         var shared = launch.Shared ?? new TextAsset("Shared.txt", DataFiles.Read("Shared.txt"));
         // The data check runs on a worker while the first scenes load; start-up takes its verdict.
         rt.Services.Register(DataCheckAhead.Start(globals, shared));
+        ReplaySession.Install(host, launch, globals, shared);
         GameScenes.Register(rt, globals, shared);
         OutsideServices.Install(rt);
 

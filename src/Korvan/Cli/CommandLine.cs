@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     public string? View { get; init; }
     public bool Flyover { get; init; }
     public bool Help { get; init; }
+    /// <summary>A replay file to play back instead of playing.</summary>
+    public string? Replay { get; init; }
 }
 
 /// <summary>Parses the options; a bad one yields a one-line message naming it.</summary>
@@ -26,7 +28,8 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Korvan [--headless] [--frames N] [--seconds S] [--data-dir DIR] [--seed N] [--mission N] [--bot]\n" +
-        "              [--screenshot FILE] [--report FILE] [--resolution WxH] [--fullscreen] [--view PATH] [--flyover]";
+        "              [--screenshot FILE] [--report FILE] [--resolution WxH] [--fullscreen] [--view PATH] [--flyover]\n" +
+        "              [--replay FILE]";
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
@@ -58,6 +61,7 @@ public static class CommandLine
                     case "--screenshot": options = options with { Screenshot = NonEmpty(a, Next()) }; break;
                     case "--report": options = options with { Report = NonEmpty(a, Next()) }; break;
                     case "--view": options = options with { View = NonEmpty(a, Next()) }; break;
+                    case "--replay": options = options with { Replay = NonEmpty(a, Next()) }; break;
                     case "--resolution": options = options with { Resolution = Resolution(a, Next()) }; break;
                     default: throw new ArgumentException($"unknown option \"{a}\"");
                 }
@@ -71,6 +75,11 @@ public static class CommandLine
         if (options.Headless && options.Screenshot != null)
         {
             error = "option --screenshot needs a window: a --headless run draws nothing";
+            return false;
+        }
+        if (options.Replay != null && (options.Mission != null || options.Bot || options.View != null || options.Flyover || args.Contains("--seed")))
+        {
+            error = "option --replay plays the recorded run: its mission, seed and player come from the file, so --mission, --seed, --bot, --view and --flyover do not go with it";
             return false;
         }
         return true;

@@ -108,6 +108,8 @@ public sealed partial class InterfaceScript
                 break;
             case "PauseButton": Scripts.levelScript.PauseGame(); break;
             case "PauseResumeButton": Scripts.levelScript.UnPauseGame(); break;
+            case BugReportNotice.ButtonName: BugReportNotice.Find()?.WriteReport(); break;
+            case ReplayWatch.LastButton or ReplayWatch.BestButton: ReplayWatch.OnButton(aButtonName); break;
             case "PauseQuitButton":
                 pausePanel.SetActive(false);
                 optionsPanel.SetActive(false);

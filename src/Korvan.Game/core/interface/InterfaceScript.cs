@@ -61,6 +61,7 @@ public sealed partial class InterfaceScript : Behaviour
         achievementPanel.SetActive(true);
         // Built after the panels are put away: it decides for itself when it shows.
         SaveFailureNotice.Build(sceneObject);
+        BugReportNotice.Build(sceneObject);
 
         var es = new SceneObject("EventSystem");
         eventSystem = es.AddComponent<PointerEventSystem>();

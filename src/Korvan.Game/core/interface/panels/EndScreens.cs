@@ -13,6 +13,8 @@ public sealed class ResultsPanel : Behaviour
 {
     public SceneObject filter = null!, header = null!, comment = null!, score = null!, newHighscore = null!, time = null!, progress = null!, cash = null!;
     public SceneObject continueButton = null!, quitButton = null!, retryButton = null!, endGameButton = null!, submitButton = null!, skipButton = null!;
+    /// <summary>Watch this attempt again, or the best completed run of the mission.</summary>
+    public SceneObject? watchReplayButton, watchBestButton;
     public Text timeValueText = null!;
     public const int Comments = 5;
     public bool sequenceRunning;
@@ -94,6 +96,8 @@ public sealed class ResultsPanel : Behaviour
         continueButton.SetActive(!last);
         retryButton.SetActive(!last);
         endGameButton.SetActive(last);
+        watchReplayButton?.SetActive(true);
+        watchBestButton?.SetActive(true);
         Scripts.interfaceScript?.SetSelectedObject(last ? endGameButton : continueButton);
         UserData.Save();
         sequenceRunning = false;

@@ -103,6 +103,7 @@ public static class InterfaceLayout
         Title(p, UiText.Get("PauseHeaderText", "PAUSED"), 150f, 80).color = UiKit.Ink;
         UiKit.Button(p, "PauseResumeButton", UiText.Get("ResumeText", "RESUME"), C, new Vector2(0f, 20f), ButtonSize, 30);
         UiKit.Button(p, "PauseQuitButton", UiText.Get("QuitMissionText", "QUIT MISSION"), C, new Vector2(0f, -60f), ButtonSize, 30);
+        UiKit.Button(p, BugReportNotice.ButtonName, UiText.Get("BugReportText", "REPORT A BUG (F9)"), C, new Vector2(0f, -140f), ButtonSize, 24);
         return p;
     }
 

@@ -188,6 +188,8 @@ public static class MetaLayout
         r.retryButton = Button(p, "RetryButton", UiText.Get("RetryText", "RETRY"), new Vector2(-150f, -270f), new Vector2(240f, 52f), 24);
         r.quitButton = Button(p, "QuitButton", UiText.Get("MenuText", "MENU"), new Vector2(150f, -270f), new Vector2(240f, 52f), 24);
         r.submitButton = Button(p, "SubmitButton", UiText.Get("SubmitText", "SUBMIT"), new Vector2(0f, -330f), new Vector2(200f, 40f), 20);
+        r.watchReplayButton = Button(p, ReplayWatch.LastButton, UiText.Get("WatchReplayText", "WATCH REPLAY"), new Vector2(-250f, -330f), new Vector2(220f, 40f), 20);
+        r.watchBestButton = Button(p, ReplayWatch.BestButton, UiText.Get("WatchBestText", "WATCH BEST RUN"), new Vector2(250f, -330f), new Vector2(220f, 40f), 20);
         r.skipButton = UiKit.Button(p, "ResultsSkipButton", UiText.Get("SkipText", "SKIP  >>"), new Vector2(1f, 0f), new Vector2(-110f, 40f), new Vector2(170f, 44f), 20).sceneObject;
         return p;
     }

@@ -32,6 +32,18 @@ public static class VehicleRecords
         return car;
     }
 
+    /// <summary>The machines' settings tables, each keyed by the vehicle record's typeSetting.</summary>
+    public const string HelicopterSettingsBlock = "HelicopterSettings", PlaneSettingsBlock = "PlaneSettings", TankSettingsBlock = "TankSettings", TurretSettingsBlock = "TurretSettings";
+
+    /// <summary>A machine's settings entry <paramref name="typeSetting"/> of <paramref name="block"/>, filled into <paramref name="into"/>.</summary>
+    /// <exception cref="DataFormatException">The entry is missing: without it the machine cannot be built.</exception>
+    public static T ReadSettings<T>(string block, string typeSetting, T into) where T : class
+    {
+        var entry = Entry(block, typeSetting) ?? throw new DataFormatException("Shared.txt: the \"" + block + "\" block has no entry \"" + typeSetting + "\"");
+        try { return GenericFunctionsScript.ParseDictionaryToClass(entry, into); }
+        catch (DataFormatException e) { throw new DataFormatException("Shared.txt, \"" + block + "\" → \"" + typeSetting + "\": " + e.Message); }
+    }
+
     /// <summary>Checks every vehicle record and the car settings they name; the first broken one throws.</summary>
     public static void CheckAll()
     {

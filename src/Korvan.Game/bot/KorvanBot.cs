@@ -67,6 +67,8 @@ public sealed partial class KorvanBot : Behaviour
         else if (NearestSpawner(me) is { } spawner) goal = spawner;
         else { input.SetAxis(Vertical, 0f); input.SetAxis(MouseX, 0f); input.ReleaseButton(Fire); return; }
         if (CarFor(k, me, goal, input, dt) is { } carSpot) { goal = carSpot; fighting = false; }
+        // A machine far off is walked to along the streets before the fight starts.
+        if (fighting && target != null && target.GetComponent<Vehicle>() != null && FlatDistance(me, goal) > MachineWalkDistance) fighting = false;
         // A target behind a wall: walk the street round to it instead of shooting the wall.
         var targetEnemy = target != null ? target.GetComponent<Enemy>() : null;
         if (targetEnemy != null && !InSight(targetEnemy) && Detour(me, goal, dt) is { } corner)
@@ -76,7 +78,11 @@ public sealed partial class KorvanBot : Behaviour
             detour = true;
         }
         else pathClock = 0f;
+        if (!fighting && !detour && FlatDistance(me, goal) > 25f) goal = StreetRoute(me, goal);
 
+        // Machines are led and aimed at their middle; ones in the air are fought from further off.
+        var aimAt = fighting && target != null ? AimPointFor(target, me, dt) : goal + new Vector3(0f, 1.2f, 0f);
+        float keep = fighting && target != null ? KeepDistanceFor(target, me) : fightDistance;
         // Turn: the mouse axis turns the body by axis × sensitivity × 10 degrees a frame.
         var to = goal - me;
         to.Y = 0f;
@@ -92,7 +98,7 @@ public sealed partial class KorvanBot : Behaviour
         if (fighting && k.cameraObject != null)
         {
             var c = k.cameraObject.transform;
-            var fromCam = goal - c.position;
+            var fromCam = aimAt - c.position;
             fromCam.Y = 0f;
             var camFwd = c.forward;
             camFwd.Y = 0f;
@@ -107,9 +113,9 @@ public sealed partial class KorvanBot : Behaviour
         if (fighting && cam != null)
         {
             var c = cam.transform;
-            var aimAt = goal + new Vector3(0f, 1.2f, 0f) - c.position;
-            float flat = MathF.Sqrt(aimAt.X * aimAt.X + aimAt.Z * aimAt.Z);
-            float wanted = MathF.Atan2(aimAt.Y, MathF.Max(flat, 0.01f)) * 180f / MathF.PI;
+            var look = aimAt - c.position;
+            float flat = MathF.Sqrt(look.X * look.X + look.Z * look.Z);
+            float wanted = MathF.Atan2(look.Y, MathF.Max(flat, 0.01f)) * 180f / MathF.PI;
             float now = MathF.Asin(Math.Clamp(c.forward.Y, -1f, 1f)) * 180f / MathF.PI;
             pitchError = wanted - now;
             float sens = k.cameraScript != null ? k.cameraScript.mouseSettings.mouseSensitivity.Y : 1f;
@@ -119,10 +125,11 @@ public sealed partial class KorvanBot : Behaviour
         else input.SetAxis(MouseY, 0f);
 
         // Move: close in, hold at fighting distance, sidestep while shooting, get unstuck when blocked.
-        float forward = fighting ? (dist > fightDistance ? 1f : dist < fightDistance * 0.5f ? -0.5f : 0f) : (detour || dist > 3f ? 1f : 0f);
+        float forward = fighting ? (dist > keep ? 1f : dist < keep * 0.5f ? -0.5f : 0f) : (detour || dist > 3f ? 1f : 0f);
         strafeTimer -= dt;
         if (strafeTimer <= 0f) { strafeTimer = 1.5f; strafeSign = -strafeSign; }
-        float side = fighting && dist <= engageDistance ? 0.6f * strafeSign : 0f;
+        float engage = MathF.Max(engageDistance, keep + 12f);
+        float side = fighting && dist <= engage ? 0.6f * strafeSign : 0f;
         if (MathF.Abs(yawError) > 60f) forward = 0f;
         bool moving = forward != 0f;
         stuckTimer = moving && Vector3.Distance(me, lastPosition) < 0.5f * dt ? stuckTimer + dt : 0f;
@@ -135,7 +142,7 @@ public sealed partial class KorvanBot : Behaviour
         // Fire when on target and within reach; a group close together gets a grenade.
         bool aimedAtEnemy = k.hitData.result && k.hitData.gameObject != null
             && (k.hitData.gameObject.GetComponentInParent<Enemy>() != null || (fighting && target != null && k.hitData.gameObject.transform.IsChildOf(target.transform)));
-        bool onTarget = fighting && dist <= engageDistance + 4f
+        bool onTarget = fighting && dist <= engage + 4f
             && (aimedAtEnemy || (MathF.Abs(yawError) < fireCone + 20f / MathF.Max(dist, 1f) && MathF.Abs(pitchError) < 4f));
         if (onTarget) input.PressButton(Fire); else input.ReleaseButton(Fire);
         if (fighting && near >= 3 && dist > 8f && dist < 22f && grenadeCooldown <= 0f && MathF.Abs(yawError) < 5f)

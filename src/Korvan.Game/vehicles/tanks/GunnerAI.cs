@@ -96,6 +96,7 @@ public sealed class TankAIController : GunnerAI
     {
         tank = sceneObject.GetComponent<Tank>();
         tankData = tank?.tankData;
+        tank?.Anchor(false);
     }
 
     public override void Update()

@@ -24,7 +24,6 @@ public sealed class MammothTank : Tank
     public override void InitializeSpecific()
     {
         Build(mammothTankData = VehicleRecords.ReadSettings(VehicleRecords.TankSettingsBlock, vehicleData.typeSetting, new MammothTankData()));
-        Anchor(true);
     }
 
     protected override void FindParts(GunMountData d)
@@ -39,17 +38,6 @@ public sealed class MammothTank : Tank
         d.SetMuzzle(4, MachineParts.Path(sceneObject, turret + "/MammothTankLaunchers/MammothTankMuzzleFlash4"), d.muzzleFlashImage2);
         d.drivingSound = new LoopSound("Vehicles/TankLoop", vehicle ?? sceneObject);
     }
-
-    /// <summary>Held in place (kinematic, no gravity) or set free to drive.</summary>
-    public void Anchor(bool held)
-    {
-        var rb = mammothTankData.rigidBody;
-        if (rb == null) return;
-        rb.isKinematic = held;
-        rb.useGravity = !held;
-    }
-
-    public override void EnterVehicleSpecific() => Anchor(false);
 
     /// <summary>A cannon shot from muzzle 1 or 2 along the barrels at <paramref name="target"/> (none for the player).</summary>
     public void FireCannon(int muzzle)

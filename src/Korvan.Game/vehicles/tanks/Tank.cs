@@ -33,8 +33,9 @@ public class Tank : Vehicle
         FindParts(d);
         var rb = sceneObject.GetComponent<Rigidbody>() ?? sceneObject.AddComponent<Rigidbody>();
         rb.mass = vehicleData.mass;
+        // Parked, a tank is held where it stands (kinematic) and costs nothing; a crew or a driver sets it free.
         rb.useGravity = true;
-        rb.isKinematic = false;
+        rb.isKinematic = true;
         rb.drag = 0f;
         rb.angularDrag = hull.data.angularDrag;
         rb.interpolation = RigidbodyInterpolation.Interpolate;
@@ -78,6 +79,17 @@ public class Tank : Vehicle
         float f = Vector3.Dot(rb.velocity, transform.forward);
         hull.ScrollTracks(f, rb.angularVelocity.Y, controller != null && controller.horAxis != 0f, Time.deltaTime);
     }
+
+    /// <summary>Held where it stands, or set free to drive.</summary>
+    public void Anchor(bool held)
+    {
+        var rb = Mount.rigidBody;
+        if (rb == null) return;
+        rb.isKinematic = held;
+        rb.useGravity = !held;
+    }
+
+    public override void EnterVehicleSpecific() => Anchor(false);
 
     /// <summary>Stops the tank dead.</summary>
     public void ResetTank()

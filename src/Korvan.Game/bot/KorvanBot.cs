@@ -68,7 +68,7 @@ public sealed partial class KorvanBot : Behaviour
         else { input.SetAxis(Vertical, 0f); input.SetAxis(MouseX, 0f); input.ReleaseButton(Fire); return; }
         if (CarFor(k, me, goal, input, dt) is { } carSpot) { goal = carSpot; fighting = false; }
         // A machine far off is walked to along the streets before the fight starts.
-        if (fighting && target != null && target.GetComponent<Vehicle>() != null && FlatDistance(me, goal) > MachineWalkDistance) fighting = false;
+        if (fighting && target != null && target.GetComponent<Vehicle>() != null && FlatDistance(me, goal) > MachineWalkDistance + KeepDistanceFor(target, me)) fighting = false;
         // A target behind a wall: walk the street round to it instead of shooting the wall.
         var targetEnemy = target != null ? target.GetComponent<Enemy>() : null;
         if (targetEnemy != null && !InSight(targetEnemy) && Detour(me, goal, dt) is { } corner)
@@ -83,6 +83,7 @@ public sealed partial class KorvanBot : Behaviour
         // Machines are led and aimed at their middle; ones in the air are fought from further off.
         var aimAt = fighting && target != null ? AimPointFor(target, me, dt) : goal + new Vector3(0f, 1.2f, 0f);
         float keep = fighting && target != null ? KeepDistanceFor(target, me) : fightDistance;
+        bool airborne = keep > fightDistance;
         // Turn: the mouse axis turns the body by axis × sensitivity × 10 degrees a frame.
         var to = goal - me;
         to.Y = 0f;
@@ -128,7 +129,8 @@ public sealed partial class KorvanBot : Behaviour
         float forward = fighting ? (dist > keep ? 1f : dist < keep * 0.5f ? -0.5f : 0f) : (detour || dist > 3f ? 1f : 0f);
         strafeTimer -= dt;
         if (strafeTimer <= 0f) { strafeTimer = 1.5f; strafeSign = -strafeSign; }
-        float engage = MathF.Max(engageDistance, keep + 12f);
+        // Rounds reach far further than people are fought from: a machine in the air is shot at from well off.
+        float engage = airborne ? keep + 80f : MathF.Max(engageDistance, keep + 12f);
         float side = fighting && dist <= engage ? 0.6f * strafeSign : 0f;
         if (MathF.Abs(yawError) > 60f) forward = 0f;
         bool moving = forward != 0f;
@@ -143,7 +145,7 @@ public sealed partial class KorvanBot : Behaviour
         bool aimedAtEnemy = k.hitData.result && k.hitData.gameObject != null
             && (k.hitData.gameObject.GetComponentInParent<Enemy>() != null || (fighting && target != null && k.hitData.gameObject.transform.IsChildOf(target.transform)));
         bool onTarget = fighting && dist <= engage + 4f
-            && (aimedAtEnemy || (MathF.Abs(yawError) < fireCone + 20f / MathF.Max(dist, 1f) && MathF.Abs(pitchError) < 4f));
+            && (aimedAtEnemy || (MathF.Abs(yawError) < fireCone + 20f / MathF.Max(dist, 1f) && MathF.Abs(pitchError) < (airborne ? 7f : 4f)));
         if (onTarget) input.PressButton(Fire); else input.ReleaseButton(Fire);
         if (fighting && near >= 3 && dist > 8f && dist < 22f && grenadeCooldown <= 0f && MathF.Abs(yawError) < 5f)
         {

@@ -104,7 +104,11 @@ public sealed class F22 : Vehicle
         MachineParts.Shot(ref missileSource, d.sound, d.barrel);
         shotHit.Clear();
         var kind = d.aiProjectile.Length > 0 ? d.aiProjectile : d.projectile2;
-        ProjectileManager.AddProjectile(kind, from.position - new Vector3(0f, 1f, 0f), from.forward, shotHit, target, sceneObject, sceneObject);
+        var start = from.position - new Vector3(0f, 1f, 0f);
+        // Unguided run shots are loosed at where the player stands now, so one who keeps moving can dodge them.
+        var direction = target != null && ProjectileKinds.Of(kind) == ProjectileKind.Rocket ? (target.transform.position - start).Normalized() : from.forward;
+        if (direction == Vector3.Zero) direction = from.forward;
+        ProjectileManager.AddProjectile(kind, start, direction, shotHit, target, sceneObject, sceneObject);
         runShots++;
     }
 

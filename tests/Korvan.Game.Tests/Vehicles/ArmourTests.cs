@@ -176,3 +176,32 @@ public sealed class ArmourTests
         Assert.True(tank.shotsFired >= 1);
     }
 }
+
+/// <summary>Every machine the vehicle-building shop item can order is built, parked, crewed and entered without a fault.</summary>
+public sealed class MachineBuildTests
+{
+    public static TheoryData<string> Machines() => new() { "Helicopter", "Apache", "F22", "Tank", "MammothTank", "Turret", "MissileTurret" };
+
+    [Theory]
+    [MemberData(nameof(Machines))]
+    public void A_machine_is_built_parked_crewed_and_taken_over(string kind)
+    {
+        using var h = new VehicleHost();
+        Assert.True(VehicleManager.Registry.CanMake(kind));
+        Assert.Contains(kind, VehicleManager.generatorVehicles);
+        h.Target(new Vector3(0, 0, 40));
+        var parked = h.Make<Vehicle>(kind, VehicleManager.CONTROLLER.Empty, new Vector3(-30, 0, 0));
+        var crewed = h.Make<Vehicle>(kind, VehicleManager.CONTROLLER.AI, new Vector3(30, 0, 0));
+        Assert.Equal("AI", crewed.controller!.type);
+        Assert.NotEqual(typeof(EmptyVehicleController), crewed.controller.GetType());
+        h.Seconds(3f);
+        parked.EnterVehicle(VehicleManager.CONTROLLER.User, new SceneObject("Driver"));
+        Assert.Equal("User", parked.controller!.type);
+        h.Seconds(1f);
+        parked.ExitVehicle();
+        h.Seconds(0.5f);
+        Assert.Equal("Empty", parked.controller!.type);
+        crewed.Kill();
+        Assert.True(crewed.vehicleData.destroyed);
+    }
+}

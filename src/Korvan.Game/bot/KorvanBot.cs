@@ -54,7 +54,12 @@ public sealed partial class KorvanBot : Behaviour
         }
         float dt = Time.unscaledDeltaTime;
         grenadeCooldown -= dt;
-        if (k.vehicleData.isInVehicle) { Drive(k, input, dt); return; }
+        if (k.vehicleData.isInVehicle)
+        {
+            if (k.vehicleData.vehicle?.GetComponent<Vehicle>() is { } machine && IsGun(machine)) Gunner(k, machine, input, dt);
+            else Drive(k, input, dt);
+            return;
+        }
         var me = k.transform.position;
 
         var previous = target;
@@ -66,7 +71,8 @@ public sealed partial class KorvanBot : Behaviour
         if (target != null) goal = target.transform.position;
         else if (NearestSpawner(me) is { } spawner) goal = spawner;
         else { input.SetAxis(Vertical, 0f); input.SetAxis(MouseX, 0f); input.ReleaseButton(Fire); return; }
-        if (CarFor(k, me, goal, input, dt) is { } carSpot) { goal = carSpot; fighting = false; }
+        if (GunFor(k, me, target, input, dt) is { } gunSpot) { goal = gunSpot; fighting = false; }
+        else if (CarFor(k, me, goal, input, dt) is { } carSpot) { goal = carSpot; fighting = false; }
         // A machine far off is walked to along the streets before the fight starts.
         if (fighting && target != null && target.GetComponent<Vehicle>() != null && FlatDistance(me, goal) > MachineWalkDistance + KeepDistanceFor(target, me)) fighting = false;
         // A target behind a wall: walk the street round to it instead of shooting the wall.

@@ -183,6 +183,21 @@ public sealed class MachineBuildTests
     public static TheoryData<string> Machines() => new() { "Helicopter", "Apache", "F22", "Tank", "MammothTank", "Turret", "MissileTurret" };
 
     [Theory]
+    [InlineData("HelicopterSettings", "Apache")]
+    [InlineData("PlaneSettings", "F22")]
+    [InlineData("TurretSettings", "MissileTurret")]
+    [InlineData("TankSettings", "Tank")]
+    [InlineData("CarSettings", "MammothTank")]
+    public void A_machine_whose_settings_entry_is_missing_is_refused_before_any_is_made_naming_block_and_entry(string block, string entry)
+    {
+        using var h = new VehicleHost();
+        Data.Shared![block].d.Remove(entry);
+        var e = Assert.Throws<DataFormatException>(() => VehicleManager.Initialize());
+        Assert.Contains(block, e.Message);
+        Assert.Contains(entry, e.Message);
+    }
+
+    [Theory]
     [MemberData(nameof(Machines))]
     public void A_machine_is_built_parked_crewed_and_taken_over(string kind)
     {

@@ -8,7 +8,8 @@ public sealed partial class KorvanBot
     /// <summary>A goal further than this is worth a car; within <see cref="ArriveDistance"/> of it he gets out.</summary>
     public float driveDistance = 90f, arriveDistance = 28f, carSearch = 35f;
     public const string Use = "Use";
-    float useHeld, reenterAfter, driveStuck, reverseFor, reverseSteer;
+    float useHeld, reenterAfter, driveStuck, reverseFor, reverseSteer, carWait;
+    public const float CarWaitSeconds = 4f;
     int reverses;
 
     /// <summary>Presses "Use" for one frame (it acts on the press), releasing it on the next.</summary>
@@ -50,8 +51,11 @@ public sealed partial class KorvanBot
         }
         if (trace && Time.frameCount % 60 == 0) GameLog.Log($"[KorvanBot] far goal {goal} me {me} car {best?.name} at {best?.transform.position} canEnter={k.vehicleData.canEnterVehicle}");
         if (best == null) return null;
-        // Walk to the driver's side of it.
-        return best.transform.position - best.transform.right * 1.8f;
+        // Walk to the driver's side of it; one that will not let him in after a few seconds there is left, and he walks.
+        var spot = best.transform.position - best.transform.right * 1.8f;
+        carWait = Vector3.Distance(me, spot) < 4f ? carWait + dt : 0f;
+        if (carWait > CarWaitSeconds) { carWait = 0f; reenterAfter = 25f; return null; }
+        return spot;
     }
 
     /// <summary>At the wheel: steer for the goal on the throttle, get out near it (or when stuck against something).</summary>

@@ -61,7 +61,12 @@ public sealed partial class KorvanBot : Behaviour
         float dt = Time.unscaledDeltaTime;
         grenadeCooldown -= dt;
         coverCooldown -= dt;
-        if (k.vehicleData.isInVehicle) { Drive(k, input, dt); return; }
+        if (k.vehicleData.isInVehicle)
+        {
+            if (k.vehicleData.vehicle?.GetComponent<Vehicle>() is { } machine && IsGun(machine)) Gunner(k, machine, input, dt);
+            else Drive(k, input, dt);
+            return;
+        }
         var me = k.transform.position;
         attackers = Attackers(me);
 
@@ -74,7 +79,10 @@ public sealed partial class KorvanBot : Behaviour
         if (target != null) goal = target.transform.position;
         else if (NearestSpawner(me) is { } spawner) goal = spawner;
         else { input.SetAxis(Vertical, 0f); input.SetAxis(MouseX, 0f); input.ReleaseButton(Fire); return; }
-        if (CarFor(k, me, goal, input, dt) is { } carSpot) { goal = carSpot; fighting = false; }
+        if (GunFor(k, me, target, input, dt) is { } gunSpot) { goal = gunSpot; fighting = false; }
+        else if (CarFor(k, me, goal, input, dt) is { } carSpot) { goal = carSpot; fighting = false; }
+        // A machine far off is walked to along the streets before the fight starts.
+        if (fighting && target != null && target.GetComponent<Vehicle>() != null && FlatDistance(me, goal) > MachineWalkDistance + KeepDistanceFor(target, me)) fighting = false;
         // A target behind a wall: walk the street round to it instead of shooting the wall.
         var targetEnemy = target != null ? target.GetComponent<Character>() : null;
         bool hiding = TakeCover(k, me, dt);
@@ -97,7 +105,12 @@ public sealed partial class KorvanBot : Behaviour
             detour = true;
         }
         else pathClock = 0f;
+        if (!fighting && !detour && FlatDistance(me, goal) > 25f) goal = StreetRoute(me, goal);
 
+        // Machines are led and aimed at their middle; ones in the air are fought from further off.
+        var aimAt = fighting && target != null ? AimPointFor(target, me, dt) : goal + new Vector3(0f, 1.2f, 0f);
+        float keep = fighting && target != null ? KeepDistanceFor(target, me) : fightDistance;
+        bool airborne = keep > fightDistance;
         // Turn: the mouse axis turns the body by axis × sensitivity × 10 degrees a frame.
         var to = goal - me;
         to.Y = 0f;
@@ -113,7 +126,7 @@ public sealed partial class KorvanBot : Behaviour
         if (fighting && k.cameraObject != null)
         {
             var c = k.cameraObject.transform;
-            var fromCam = goal - c.position;
+            var fromCam = aimAt - c.position;
             fromCam.Y = 0f;
             var camFwd = c.forward;
             camFwd.Y = 0f;
@@ -128,9 +141,9 @@ public sealed partial class KorvanBot : Behaviour
         if (fighting && cam != null)
         {
             var c = cam.transform;
-            var aimAt = goal + new Vector3(0f, 1.2f, 0f) - c.position;
-            float flat = MathF.Sqrt(aimAt.X * aimAt.X + aimAt.Z * aimAt.Z);
-            float wanted = MathF.Atan2(aimAt.Y, MathF.Max(flat, 0.01f)) * 180f / MathF.PI;
+            var look = aimAt - c.position;
+            float flat = MathF.Sqrt(look.X * look.X + look.Z * look.Z);
+            float wanted = MathF.Atan2(look.Y, MathF.Max(flat, 0.01f)) * 180f / MathF.PI;
             float now = MathF.Asin(Math.Clamp(c.forward.Y, -1f, 1f)) * 180f / MathF.PI;
             pitchError = wanted - now;
             float sens = k.cameraScript != null ? k.cameraScript.mouseSettings.mouseSensitivity.Y : 1f;
@@ -140,10 +153,12 @@ public sealed partial class KorvanBot : Behaviour
         else input.SetAxis(MouseY, 0f);
 
         // Move: close in, hold at fighting distance, sidestep while shooting, get unstuck when blocked.
-        float forward = fighting ? (dist > fightDistance ? 1f : dist < fightDistance * 0.5f ? -0.5f : 0f) : (detour || dist > 3f ? 1f : 0f);
+        float forward = fighting ? (dist > keep ? 1f : dist < keep * 0.5f ? -0.5f : 0f) : (detour || dist > 3f ? 1f : 0f);
         strafeTimer -= dt;
         if (strafeTimer <= 0f) { strafeTimer = 1.5f; strafeSign = -strafeSign; }
-        float side = fighting && dist <= engageDistance ? 0.6f * strafeSign : 0f;
+        // Rounds reach far further than people are fought from: a machine in the air is shot at from well off.
+        float engage = airborne ? keep + 80f : MathF.Max(engageDistance, keep + 12f);
+        float side = fighting && dist <= engage ? 0.6f * strafeSign : 0f;
         if (MathF.Abs(yawError) > 60f) forward = 0f;
         bool moving = forward != 0f;
         stuckTimer = moving && Vector3.Distance(me, lastPosition) < 0.5f * dt ? stuckTimer + dt : 0f;
@@ -157,8 +172,8 @@ public sealed partial class KorvanBot : Behaviour
         var aimedAt = k.hitData.result && k.hitData.gameObject != null ? k.hitData.gameObject.GetComponentInParent<Character>() : null;
         bool aimedAtEnemy = aimedAt is Enemy or Boss
             || (fighting && target != null && k.hitData.result && k.hitData.gameObject != null && k.hitData.gameObject.transform.IsChildOf(target.transform));
-        bool onTarget = fighting && dist <= engageDistance + 4f
-            && (aimedAtEnemy || (MathF.Abs(yawError) < fireCone + 20f / MathF.Max(dist, 1f) && MathF.Abs(pitchError) < 4f))
+        bool onTarget = fighting && dist <= engage + 4f
+            && (aimedAtEnemy || (MathF.Abs(yawError) < fireCone + 20f / MathF.Max(dist, 1f) && MathF.Abs(pitchError) < (airborne ? 7f : 4f)))
             && aimedAt is not Civilian && !CivilianInLine(me, goal);
         if (onTarget) input.PressButton(Fire); else input.ReleaseButton(Fire);
         if (fighting && near >= 3 && dist > 8f && dist < 22f && grenadeCooldown <= 0f && MathF.Abs(yawError) < 5f && !CivilianNear(goal, 9f))

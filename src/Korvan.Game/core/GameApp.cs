@@ -55,6 +55,12 @@ public static class GameApp
             StreetRunScene.Open(rt, launch.Seed, launch.Bot);
             return;
         }
+        if (launch.View == MachineFightScene.Name)
+        {
+            MachineFightScene.Register(rt);
+            rt.Scenes.LoadSceneNow(MachineFightScene.Name);
+            return;
+        }
         if (launch.View == CombatDemoScene.Name)
         {
             CombatDemoScene.Register(rt);
@@ -131,7 +137,7 @@ public static class GameApp
         ContentInstaller.Install(rt);
         if (launch.View != null && !rt.Resources.Exists(launch.View) && !rt.Resources.PathsUnder(launch.View).Any())
         {
-            rt.RequestQuit(2, "--view: no template or folder \"" + launch.View + "\" (nor one of the views " + CombatDemoScene.Name + ", " + StreetRunScene.ViewName + ")");
+            rt.RequestQuit(2, "--view: no template or folder \"" + launch.View + "\" (nor one of the views " + CombatDemoScene.Name + ", " + StreetRunScene.ViewName + ", " + MachineFightScene.Name + ")");
             return;
         }
         if (launch.View != null)

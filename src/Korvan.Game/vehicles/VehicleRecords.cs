@@ -32,6 +32,18 @@ public static class VehicleRecords
         return car;
     }
 
+    /// <summary>The machines' settings tables, each keyed by the vehicle record's typeSetting.</summary>
+    public const string HelicopterSettingsBlock = "HelicopterSettings", PlaneSettingsBlock = "PlaneSettings", TankSettingsBlock = "TankSettings", TurretSettingsBlock = "TurretSettings";
+
+    /// <summary>A machine's settings entry <paramref name="typeSetting"/> of <paramref name="block"/>, filled into <paramref name="into"/>.</summary>
+    /// <exception cref="DataFormatException">The entry is missing: without it the machine cannot be built.</exception>
+    public static T ReadSettings<T>(string block, string typeSetting, T into) where T : class
+    {
+        var entry = Entry(block, typeSetting) ?? throw new DataFormatException("Shared.txt: the \"" + block + "\" block has no entry \"" + typeSetting + "\"");
+        try { return GenericFunctionsScript.ParseDictionaryToClass(entry, into); }
+        catch (DataFormatException e) { throw new DataFormatException("Shared.txt, \"" + block + "\" → \"" + typeSetting + "\": " + e.Message); }
+    }
+
     /// <summary>Checks every vehicle record and the car settings they name; the first broken one throws.</summary>
     public static void CheckAll()
     {
@@ -41,8 +53,25 @@ public static class VehicleRecords
         {
             var data = Read(name);
             if (data.type == VehicleManager.TYPES.Car) ReadCar(data.typeSetting, data.mass);
+            else if (SettingsBlockOf(data.type) is { } settings)
+            {
+                // A machine cannot be built without its settings: say so at load, not when one is made.
+                if (Entry(settings, data.typeSetting) == null) throw new DataFormatException("Shared.txt, \"" + VehiclesBlock + "\" → \"" + name + "\": the \"" + settings + "\" block has no entry \"" + data.typeSetting + "\" (its typeSetting)");
+                if (data.type == VehicleManager.TYPES.Tank && Entry(CarSettingsBlock, data.typeSetting) == null)
+                    throw new DataFormatException("Shared.txt, \"" + VehiclesBlock + "\" → \"" + name + "\": the \"" + CarSettingsBlock + "\" block has no entry \"" + data.typeSetting + "\" for the tank's hull");
+            }
         }
     }
+
+    /// <summary>The settings table a machine's typeSetting names an entry of; null for kinds without one.</summary>
+    public static string? SettingsBlockOf(VehicleManager.TYPES type) => type switch
+    {
+        VehicleManager.TYPES.Helicopter => HelicopterSettingsBlock,
+        VehicleManager.TYPES.Plane => PlaneSettingsBlock,
+        VehicleManager.TYPES.Tank => TankSettingsBlock,
+        VehicleManager.TYPES.Turret => TurretSettingsBlock,
+        _ => null,
+    };
 
     /// <summary>The names of every vehicle in the data, in the file's order.</summary>
     public static List<string> Names() => Block(VehiclesBlock) is { } b ? new List<string>(b.Keys) : new List<string>();

@@ -137,6 +137,11 @@ public sealed class SoundTests
     [InlineData("GameMusic")]
     [InlineData("Effects/JetPackThrust")]
     [InlineData("Misc/AmbientTraffic")]
+    [InlineData("Vehicles/HelicopterLoop")]
+    [InlineData("Vehicles/HeavyHelicopterLoop")]
+    [InlineData("Vehicles/F22Loop")]
+    [InlineData("Vehicles/TankDriving")]
+    [InlineData("Weapons/Aim")]
     public void Loops_join_without_a_click(string name)
     {
         var s = SoundCatalogue.Build(name).samples;

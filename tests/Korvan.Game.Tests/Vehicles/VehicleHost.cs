@@ -39,6 +39,32 @@ public sealed class VehicleHost : IDisposable
         return driver;
     }
 
+    /// <summary>A machine of data key <paramref name="kind"/> with that controller, running.</summary>
+    public T Make<T>(string kind, VehicleManager.CONTROLLER controller, Vector3 at, float yaw = 0f) where T : Vehicle
+    {
+        var spawn = new SpawnData { position = at, rotation = Quat.Euler(0, yaw, 0) };
+        var v = (T)VehicleManager.AddVehicle(kind, controller, spawn, false);
+        v.SetVehicleActive(true);
+        return v;
+    }
+
+    /// <summary>The player the crews aim at: a bare protagonist standing there (no collider, so shots pass).</summary>
+    public Korvan Target(Vector3 at)
+    {
+        var o = new SceneObject("Korvan_Prefab") { layer = GameLayers.Korvan };
+        o.transform.position = at;
+        var k = o.AddComponent<Korvan>();
+        k.characterData = new CharacterData { health = 100f, maxHealth = 100f };
+        Scripts.korvan = k;
+        return k;
+    }
+
+    /// <summary>Runs frames of <paramref name="dt"/> seconds each (another frame rate than the host's).</summary>
+    public void FramesOf(double dt, int n)
+    {
+        for (int i = 0; i < n; i++) Combat.Host.Step(dt);
+    }
+
     public void Keys(float vertical, float horizontal, bool drift = false)
     {
         var input = Rt.Input;
@@ -51,5 +77,9 @@ public sealed class VehicleHost : IDisposable
 
     public void Frames(int n) => Combat.Host.RunFrames(n);
 
-    public void Dispose() => Combat.Dispose();
+    public void Dispose()
+    {
+        Scripts.korvan = null;
+        Combat.Dispose();
+    }
 }

@@ -37,6 +37,10 @@ internal static class GunSounds
         yield return ("Weapons/RpgFire", RocketLaunch);
         yield return ("Weapons/Default", c => Fire(c, Pistol with { thumpFrom = 200f, tailHz = 1000f }));
         yield return ("Weapons/GrenadeThrow", GrenadeThrow);
+        // The machines' guns: the gunships' and nests' rifle-calibre guns, the tank cannon, the missile pods.
+        yield return ("Weapons/M4Fire", c => Fire(c, Rifle with { crackHz = 3300f, thumpFrom = 240f, tailHz = 1400f }));
+        yield return ("Weapons/TankShot", c => Fire(c, HeavyGun with { length = 0.6f, thumpFrom = 70f, thumpTo = 28f, thumpDecay = 0.16f, thumpGain = 1.6f, blastHz = 1400f, blastDecay = 0.12f, tailHz = 300f, tailDecay = 0.35f, echo = 0.16f, room = 0.8f }));
+        yield return ("Weapons/MissileTurretShot", RocketLaunch);
     }
 
     static SoundBuffer Body(string clip, in Shot s)

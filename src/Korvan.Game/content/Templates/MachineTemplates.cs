@@ -103,12 +103,12 @@ public static class MachineTemplates
             m.Box(Parts.At(0, 0, 0), new Vector3(0.35f, 0.3f, 0.35f), Dark);
             m.Cylinder(Parts.AlongZ(new Vector3(0, 0, 0.6f)), 0.05f, 1.0f, 6, Dark);
         });
-        Parts.Child(gun, "ApacheMuzzleFlash1", new Vector3(0, 0, 1.15f));
+        Parts.Child(gun, "ApacheMuzzleFlash5", new Vector3(0, 0, 1.15f));
         var pods = Parts.MeshChild(body, "ApacheMissilePods", new Vector3(0, 1.15f, 0.1f), m =>
         {
             foreach (var x in new[] { -1.5f, -1.0f, 1.0f, 1.5f }) m.Cylinder(Parts.AlongZ(new Vector3(x, 0, 0)), 0.2f, 1.5f, 8, Olive);
         });
-        Parts.Child(pods, "ApacheMuzzleFlash5", new Vector3(0, 0, 0.8f));
+        Parts.Child(pods, "ApacheMuzzleFlash1", new Vector3(0, 0, 0.8f));
         Finish(root);
     }
 

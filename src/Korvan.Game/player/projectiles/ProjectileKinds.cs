@@ -13,12 +13,12 @@ internal static class ProjectileKinds
 
     public static ProjectileKind Of(string type) => type switch
     {
-        "DefaultBullet" or "DesertEagle" or "Magnum" or "Remington" or "AK47" or "EnemyBullet" or "HelicopterBullet" or "FiftyCaliber" => ProjectileKind.DefaultBullet,
-        "RpgRocket" or "TankShell" => ProjectileKind.Rocket,
+        "DefaultBullet" or "DesertEagle" or "Magnum" or "Remington" or "AK47" or "EnemyBullet" or "HelicopterBullet" or "GunshipBullet" or "FiftyCaliber" => ProjectileKind.DefaultBullet,
+        "RpgRocket" or "TankShell" or "CannonShell" or "JetRocket" => ProjectileKind.Rocket,
         "Missile" => ProjectileKind.Missile,
         "ApacheRocket" => ProjectileKind.ApacheRocket,
         "F22Missile" => ProjectileKind.F22Missile,
-        "Shell" => ProjectileKind.Shell,
+        "Shell" or "GrenadeShell" => ProjectileKind.Shell,
         "Bomb" => ProjectileKind.Bomb,
         "Grenade" => ProjectileKind.Grenade,
         _ => ProjectileKind.None,

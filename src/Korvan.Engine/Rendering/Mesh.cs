@@ -90,6 +90,11 @@ public sealed class MeshRenderer : Component
     public bool enabled = true;
     public bool castShadows = true;
     /// <summary>
+    /// How opaque this renderer draws, times its material's own alpha: below 1 it is drawn with
+    /// the see-through surfaces, so a figure can fade out without touching its shared material.
+    /// </summary>
+    public float alpha = 1f;
+    /// <summary>
     /// Never moves once placed: the renderer merges static renderers per chunk and material into
     /// a few large meshes. Set before the object goes active; moving it afterwards is not seen.
     /// </summary>

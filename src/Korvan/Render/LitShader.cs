@@ -61,6 +61,36 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The part-group variant: every vertex names its part's slot in the second texture
+    // coordinate and the palette holds three rows of each part's world matrix; mvp holds only
+    // view and projection.
+    const string VsPalette = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        uniform vec4 palette[PALETTE_ROWS];
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            int i = int(vertexTexCoord2.x + 0.5) * 3;
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(palette[i], p), dot(palette[i + 1], p), dot(palette[i + 2], p));
+            fragPosition = world;
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(dot(palette[i].xyz, vertexNormal), dot(palette[i + 1].xyz, vertexNormal), dot(palette[i + 2].xyz, vertexNormal)));
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
     // Colours arrive in sRGB (textures, vertex colours, the tuned palette) and are squared into
     // linear light, lit there and square-rooted back out: gamma 2.0 is close enough to sRGB for a
     // flat-shaded city and costs two multiplies instead of pow() on software GL.
@@ -172,20 +202,22 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader;
     readonly int locSun, locSunColor, locAmbientUp, locAmbientDown, locEmission, locView, locFogColor, locFogParams, locUnlit, locUv;
-    readonly int locLightVP, locShadowParams, locShadowOffset, locPointPos, locPointColor, locPointCount;
+    readonly int locLightVP, locShadowParams, locShadowOffset, locPointPos, locPointColor, locPointCount, locPalette;
 
-    public readonly bool Instanced;
+    public readonly bool Instanced, Palette;
     public const int MaxPointLights = 4;
 
     /// <param name="shadows">
     /// Compiles the shadow lookup in. Software GL runs both sides of a branch for a block of
     /// pixels, so with shadows off the lookup is left out of the program rather than skipped.
     /// </param>
-    public LitShader(bool instanced = false, bool shadows = true)
+    public LitShader(bool instanced = false, bool shadows = true, bool palette = false)
     {
         Instanced = instanced;
+        Palette = palette;
         var fs = shadows ? Fs.Replace("#version 330\n", "#version 330\n#define SHADOWS\n") : Fs;
-        Shader = Raylib.LoadShaderFromMemory(instanced ? VsInstanced : Vs, fs);
+        var vs = palette ? VsPalette.Replace("PALETTE_ROWS", PartGroups.PaletteRows.ToString()) : instanced ? VsInstanced : Vs;
+        Shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (instanced)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         // raylib binds each material map to its own texture unit and tells the shader which through
@@ -207,13 +239,21 @@ internal sealed unsafe class LitShader : IDisposable
         locPointPos = Raylib.GetShaderLocation(Shader, "pointPos");
         locPointColor = Raylib.GetShaderLocation(Shader, "pointColor");
         locPointCount = Raylib.GetShaderLocation(Shader, "pointCount");
+        locPalette = palette ? Raylib.GetShaderLocation(Shader, "palette") : -1;
         SetSurface(Engine.Color.black, false, Vector2.Zero, Vector2.One);
         SetShadows(null);
         SetPointLights(ReadOnlySpan<Vector4>.Empty, ReadOnlySpan<Vector4>.Empty);
     }
 
     public bool Valid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault()
-        && (!Instanced || Shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0);
+        && (!Instanced || Shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0)
+        && (!Palette || (locPalette >= 0 && Shader.Locs[(int)ShaderLocationIndex.VertexTexcoord02] >= 0));
+
+    /// <summary>The part rows of the palette variant, three per part.</summary>
+    public void SetPalette(ReadOnlySpan<Vector4> rows)
+    {
+        fixed (Vector4* p = rows) Raylib.SetShaderValueV(Shader, locPalette, p, ShaderUniformDataType.Vec4, rows.Length);
+    }
 
     void V3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
     void V4(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);

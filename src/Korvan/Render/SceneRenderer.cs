@@ -14,8 +14,11 @@ namespace Korvan.Render;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    readonly LitShader lit, litInstanced;
-    Raylib_cs.Material material, instancedMaterial;
+    readonly LitShader lit, litInstanced, litPalette;
+    readonly LitShader[] lits;
+    Raylib_cs.Material material, instancedMaterial, paletteMaterial;
+    readonly PartGroups partGroups = new();
+    bool usePartGroups;
     /// <summary>Renderers sharing a mesh and material, this many or more in view, draw in one instanced call.</summary>
     public int InstanceThreshold = 8;
     readonly Dictionary<(EMesh, EMaterial), List<Matrix4x4>> groups = new();
@@ -41,6 +44,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls;
     public long Triangles;
     public bool UseStaticBatching = true;
+    /// <summary>Off draws every part of a <see cref="RigidPartGroup"/> on its own (for comparison).</summary>
+    public bool UsePartGroups { get => usePartGroups; set => usePartGroups = value && litPalette.Valid; }
     public FontSet Fonts { get; }
     public TextureCache Textures => textures;
 
@@ -56,6 +61,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!litInstanced.Valid) { log.Warning("Render", "the instanced shader did not compile; repeated meshes draw one by one"); InstanceThreshold = int.MaxValue; }
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = litInstanced.Shader;
+        litPalette = new LitShader(palette: true, shadows: shadowQuality != ShadowQuality.Off);
+        usePartGroups = litPalette.Valid;
+        if (!usePartGroups) log.Warning("Render", "the part-group shader did not compile; figures draw part by part");
+        paletteMaterial = Raylib.LoadMaterialDefault();
+        paletteMaterial.Shader = litPalette.Shader;
+        lits = new[] { lit, litInstanced, litPalette };
         Fonts = new FontSet(log);
         effects = new EffectsRenderer(textures);
         ui = new UiRenderer(textures, Fonts);
@@ -67,6 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             material.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
             instancedMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
+            paletteMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
         }
     }
 
@@ -85,6 +97,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batched.Clear();
             staticVersion = int.MinValue;
         }
+
+        if (usePartGroups) partGroups.Update(world, frame);
+        else { partGroups.Active.Clear(); partGroups.Members.Clear(); }
 
         cameraOrder.Clear();
         foreach (var c in world.cameras) if (c.isActiveAndEnabled) cameraOrder.Add(c);
@@ -161,10 +176,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls += parts.Length;
             Triangles += tris;
         }
+        if (shadows.PaletteWorks)
+            foreach (var g in partGroups.Active)
+            {
+                if ((cam.cullingMask & (1 << g.layer)) == 0 || g.material.unlit) continue;
+                if (!shadows.Casts(g.centre, g.radius)) continue;
+                for (int c = 0; c < g.gpu.Length; c++)
+                {
+                    shadows.DrawPalette(g.gpu[c], partGroups.ShadowRows(g, c));
+                    DrawCalls++;
+                    Triangles += g.chunkTriangles[c];
+                }
+            }
         foreach (var r in rt.Rendering.renderers)
         {
             if (!r.enabled || !r.castShadows || r.material == null || batched.Contains(r)) continue;
-            if (r.material.unlit || r.material.transparent || r.material.color.a < 0.999f) continue;
+            if (r.material.unlit || r.material.transparent || r.material.color.a < 0.999f || r.alpha < 0.999f) continue;
+            if (shadows.PaletteWorks && partGroups.Members.Contains(r)) continue;
             var so = r.sceneObject;
             if (!so.activeInHierarchy || (cam.cullingMask & (1 << so.layer)) == 0) continue;
             var mesh = r.GetComponent<MeshFilter>()?.mesh;
@@ -252,17 +280,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun != null ? sun.transform.forward : DefaultSunDirection;
         var sunColor = sun != null ? sun.color * sun.intensity : new Engine.Color(0.8f, 0.8f, 0.8f);
         var ambient = new HemisphereAmbient(rs.ambientLight, rs.skyTopColor, rs.skyBottomColor);
-        lit.SetFrame(sunDir, sunColor, ambient, camPos, rs);
-        litInstanced.SetFrame(sunDir, sunColor, ambient, camPos, rs);
         bool fog = rs.fog && cam.allowFog;
-        lit.SetFog(fog, rs);
-        litInstanced.SetFog(fog, rs);
         var shadowsHere = shadows != null && shadows.Ready && Receives(cam) ? shadows : null;
-        lit.SetShadows(shadowsHere);
-        litInstanced.SetShadows(shadowsHere);
         pointLights.Gather(rt.Rendering, camPos, cam.cullingMask);
-        lit.SetPointLights(pointLights.Positions, pointLights.Colors);
-        litInstanced.SetPointLights(pointLights.Positions, pointLights.Colors);
+        foreach (var l in lits)
+        {
+            l.SetFrame(sunDir, sunColor, ambient, camPos, rs);
+            l.SetFog(fog, rs);
+            l.SetShadows(shadowsHere);
+            l.SetPointLights(pointLights.Positions, pointLights.Colors);
+        }
 
         if (cam.clearFlags == CameraClearFlags.Skybox)
         {
@@ -280,11 +307,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(b.mesh, b.material, Matrix4x4.Identity);
         }
 
+        // Figures, vehicles and city blocks: one call per group.
+        foreach (var g in partGroups.Active)
+        {
+            if ((cam.cullingMask & (1 << g.layer)) == 0) continue;
+            if (!frustum.Visible(g.centre, g.radius, cam.layerCullDistances[g.layer & 31])) continue;
+            DrawGroup(g);
+        }
+
         // Everything else, opaque first.
         transparent.Clear();
         foreach (var r in rt.Rendering.renderers)
         {
-            if (!r.enabled || r.material == null || batched.Contains(r)) continue;
+            if (!r.enabled || r.material == null || batched.Contains(r) || partGroups.Members.Contains(r)) continue;
             var so = r.sceneObject;
             if (!so.activeInHierarchy || (cam.cullingMask & (1 << so.layer)) == 0) continue;
             var mesh = r.GetComponent<MeshFilter>()?.mesh;
@@ -294,7 +329,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var ls = r.transform.lossyScale;
             float radius = mesh.bounds.extents.Length() * MathF.Max(MathF.Abs(ls.X), MathF.Max(MathF.Abs(ls.Y), MathF.Abs(ls.Z)));
             if (!frustum.Visible(center, radius, cam.layerCullDistances[so.layer & 31])) continue;
-            if (r.material.transparent || r.material.color.a < 0.999f) { transparent.Add((Vector3.DistanceSquared(center, camPos), r)); continue; }
+            if (r.alpha <= 0.004f) continue;
+            if (r.material.transparent || r.material.color.a < 0.999f || r.alpha < 0.999f) { transparent.Add((Vector3.DistanceSquared(center, camPos), r)); continue; }
             Group(mesh, r.material, m);
         }
         DrawGroups();
@@ -303,7 +339,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
             Rlgl.DisableDepthMask();
             foreach (var (_, r) in transparent)
-                DrawMesh(r.GetComponent<MeshFilter>()!.mesh!, r.material!, r.transform.localToWorldMatrix);
+                DrawMesh(r.GetComponent<MeshFilter>()!.mesh!, r.material!, r.transform.localToWorldMatrix, r.alpha);
             Rlgl.EnableDepthMask();
         }
 
@@ -368,11 +404,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles += (long)tris * span.Length;
     }
 
-    void DrawMesh(EMesh mesh, EMaterial mat, in Matrix4x4 world)
+    void DrawGroup(PartGroups.Group g)
+    {
+        var mat = g.material;
+        paletteMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
+        paletteMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
+        litPalette.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+        for (int c = 0; c < g.gpu.Length; c++)
+        {
+            litPalette.SetPalette(g.palette.AsSpan(g.firstSlot[c] * 3, g.slotCount[c] * 3));
+            Raylib.DrawMesh(g.gpu[c], paletteMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+            Triangles += g.chunkTriangles[c];
+        }
+    }
+
+    void DrawMesh(EMesh mesh, EMaterial mat, in Matrix4x4 world, float alpha = 1f)
     {
         var (parts, tris) = meshes.Get(mesh, frame);
         if (parts.Length == 0) return;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
+        var colour = mat.color;
+        if (alpha < 1f) colour.a *= MathF.Max(alpha, 0f);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(colour);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
         lit.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
         var t = Rl.M(world);
@@ -389,6 +442,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Fonts.Dispose();
         lit.Dispose();
         litInstanced.Dispose();
+        litPalette.Dispose();
+        partGroups.Dispose();
         sky?.Dispose();
         shadows?.Dispose();
     }

@@ -32,6 +32,20 @@ internal sealed unsafe class ShadowPass : IDisposable
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
 
+    const string DepthVsPalette = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform vec4 palette[PALETTE_ROWS];
+        void main()
+        {
+            int i = int(vertexTexCoord2.x + 0.5) * 3;
+            vec4 p = vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(dot(palette[i], p), dot(palette[i + 1], p), dot(palette[i + 2], p), 1.0);
+        }
+        """;
+
     // Only depth is written; the colour output is never attached.
     const string DepthFs = """
         #version 330
@@ -43,8 +57,9 @@ internal sealed unsafe class ShadowPass : IDisposable
     /// <summary>How far below the patch's centre receivers still get shadows.</summary>
     const float Below = 80f;
 
-    readonly Shader depth, depthInstanced;
-    Raylib_cs.Material depthMaterial, depthInstancedMaterial;
+    readonly Shader depth, depthInstanced, depthPalette;
+    Raylib_cs.Material depthMaterial, depthInstancedMaterial, depthPaletteMaterial;
+    readonly int locPalette;
     readonly uint framebuffer, depthTexture;
     Matrix4x4 view, proj;
     float radius;
@@ -59,6 +74,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     public float DepthBias { get; private set; }
     public float TexelWorldSize => 2f * radius / Size;
     public bool InstancingWorks { get; }
+    public bool PaletteWorks { get; }
     public Texture2D DepthTexture => new() { Id = depthTexture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
 
     /// <summary>Null when shadows are off or the driver refuses a depth framebuffer.</summary>
@@ -80,6 +96,13 @@ internal sealed unsafe class ShadowPass : IDisposable
         depthInstanced = Raylib.LoadShaderFromMemory(DepthVsInstanced, DepthFs);
         depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
         InstancingWorks = depthInstanced.Id != Rlgl.GetShaderIdDefault() && depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
+        depthPalette = Raylib.LoadShaderFromMemory(DepthVsPalette.Replace("PALETTE_ROWS", PartGroups.PaletteRows.ToString()), DepthFs);
+        locPalette = Raylib.GetShaderLocation(depthPalette, "palette");
+        PaletteWorks = depthPalette.Id != Rlgl.GetShaderIdDefault() && locPalette >= 0
+            && depthPalette.Locs[(int)ShaderLocationIndex.VertexTexcoord02] >= 0;
+        depthPaletteMaterial = Raylib.LoadMaterialDefault();
+        depthPaletteMaterial.Shader = depthPalette;
+        depthPaletteMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
         depthInstancedMaterial = Raylib.LoadMaterialDefault();
@@ -183,6 +206,13 @@ internal sealed unsafe class ShadowPass : IDisposable
         foreach (var p in parts) Raylib.DrawMeshInstanced(p, depthInstancedMaterial, transforms, count);
     }
 
+    /// <summary>Draws a part group's merged mesh placed by its palette rows.</summary>
+    public void DrawPalette(Raylib_cs.Mesh mesh, ReadOnlySpan<Vector4> rows)
+    {
+        fixed (Vector4* p = rows) Raylib.SetShaderValueV(depthPalette, locPalette, p, ShaderUniformDataType.Vec4, rows.Length);
+        Raylib.DrawMesh(mesh, depthPaletteMaterial, Matrix4x4.Identity);
+    }
+
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
@@ -199,5 +229,6 @@ internal sealed unsafe class ShadowPass : IDisposable
         else if (depthTexture != 0) Rlgl.UnloadTexture(depthTexture);
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(depthInstanced);
+        Raylib.UnloadShader(depthPalette);
     }
 }

@@ -312,6 +312,8 @@ public static class CityBuilder
                 var c = chunks[i, j];
                 var chunk = new SceneObject($"Chunk_{i}_{j}");
                 chunk.transform.SetParent(holder.transform, false);
+                // Ground, shells and props of a chunk share a material: one draw where they fit.
+                chunk.AddComponent<RigidPartGroup>();
                 Batch(chunk, "Ground", c.ground, null);
                 Batch(chunk, "Shells", c.shells, c.shellMembers);
                 Batch(chunk, "Props", c.props, c.propMembers);

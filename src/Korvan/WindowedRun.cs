@@ -26,11 +26,14 @@ internal static class WindowedRun
         var screen = rt.Screen;
         screen.vSync = rt.Prefs.GetInt("screen.vsync", 1) != 0;
         if (screen.vSync) flags |= ConfigFlags.VSyncHint;
-        // 4x multisampling costs little on a graphics card; software GL (Xvfb) runs about twice as fast without it.
+        // 4x multisampling costs little on a graphics card; software GL (Xvfb) runs about twice as fast
+        // without it, so there it is off unless the player asked for it.
+        bool antialiasChosen = rt.Prefs.HasKey("screen.antialias");
         if (rt.Prefs.GetInt("screen.antialias", 1) != 0) flags |= ConfigFlags.Msaa4xHint;
         var shadows = (ShadowQuality)Math.Clamp(rt.Prefs.GetInt("screen.shadows", (int)ShadowQuality.High), 0, 2);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, "Korvan");
+        if (!antialiasChosen && (flags & ConfigFlags.Msaa4xHint) != 0 && Raylib.IsWindowReady()) ReopenOnSoftwareGl(rt, ref flags, w, h);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("korvan: could not open a window on this display");
@@ -56,6 +59,21 @@ internal static class WindowedRun
             renderer.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// On a software rasteriser the window is opened again without multisampling (the hint only
+    /// counts when a window is made).
+    /// </summary>
+    static void ReopenOnSoftwareGl(Runtime rt, ref ConfigFlags flags, int w, int h)
+    {
+        var name = GlRendererInfo.RendererName();
+        if (!GlRendererInfo.IsSoftware(name)) return;
+        Raylib.CloseWindow();
+        flags &= ~ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(w, h, "Korvan");
+        rt.Log.Info("Render", $"software GL ({name}): multisampling off; the preference screen.antialias 1 turns it on");
     }
 
     static int Loop(LaunchOptions o, EngineHost host, Runtime rt, ScreenState screen, WindowControl window, SceneRenderer renderer, AudioDevice audio)

@@ -191,7 +191,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in rt.Rendering.renderers)
         {
             if (!r.enabled || !r.castShadows || r.material == null || batched.Contains(r)) continue;
-            if (r.material.unlit || r.material.transparent || r.material.color.a < 0.999f || r.alpha < 0.999f) continue;
+            // A fading figure is still there: it keeps its shadow until it is switched off.
+            if (r.material.unlit || r.material.transparent || r.material.color.a < 0.999f) continue;
             if (shadows.PaletteWorks && partGroups.Members.Contains(r)) continue;
             var so = r.sceneObject;
             if (!so.activeInHierarchy || (cam.cullingMask & (1 << so.layer)) == 0) continue;

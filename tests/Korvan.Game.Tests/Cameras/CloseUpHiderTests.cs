@@ -7,7 +7,7 @@ public sealed class CloseUpHiderTests
     [Theory]
     [InlineData(3.0f, 1f, true)]
     [InlineData(CloseUpHider.FadeWithin, 1f, true)]
-    [InlineData(1.4f, 0.5f, true)]
+    [InlineData(1.75f, 0.5f, true)]
     [InlineData(CloseUpHider.HideWithin, 0f, false)]
     [InlineData(0.3f, 0f, false)]
     public void The_figure_fades_with_the_camera_distance_and_comes_back_whole(float distance, float alpha, bool drawn)

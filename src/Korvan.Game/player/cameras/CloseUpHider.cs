@@ -11,9 +11,9 @@ namespace Korvan.Game;
 public sealed class CloseUpHider
 {
     /// <summary>Closer than this to the point the camera looks at, the figure starts to fade.</summary>
-    public const float FadeWithin = 1.9f;
+    public const float FadeWithin = 2.2f;
     /// <summary>Closer than this the camera is as good as inside him: the figure is switched off.</summary>
-    public const float HideWithin = 0.9f;
+    public const float HideWithin = 1.3f;
 
     sealed class Faded
     {

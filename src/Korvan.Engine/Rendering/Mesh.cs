@@ -39,6 +39,8 @@ public sealed class Material
     public Color color = Color.white;
     public Color emission = Color.black;
     public Texture? mainTexture;
+    /// <summary>A camera's picture as the texture (wins over <see cref="mainTexture"/> once that camera has drawn).</summary>
+    public RenderTexture? mainRenderTexture;
     public Vector2 textureOffset = Vector2.Zero;
     public Vector2 textureScale = Vector2.One;
     public bool transparent;

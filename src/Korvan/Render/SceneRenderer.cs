@@ -395,7 +395,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (parts, tris) = meshes.Get(mesh, frame);
         if (parts.Length == 0) return;
         instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
-        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
+        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
         litInstanced.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(worlds);
         for (int i = 0; i < span.Length; i++) span[i] = Rl.M(span[i]);
@@ -405,11 +405,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles += (long)tris * span.Length;
     }
 
+    /// <summary>The material's texture: a camera's picture once that camera has drawn, else its own texture.</summary>
+    Texture2D SurfaceTexture(EMaterial mat) =>
+        mat.mainRenderTexture != null && textures.TryTarget(mat.mainRenderTexture, out var target) ? target.Texture : textures.Get(mat.mainTexture);
+
     void DrawGroup(PartGroups.Group g)
     {
         var mat = g.material;
         paletteMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
-        paletteMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
+        paletteMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
         litPalette.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
         for (int c = 0; c < g.gpu.Length; c++)
         {
@@ -427,7 +431,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var colour = mat.color;
         if (alpha < 1f) colour.a *= MathF.Max(alpha, 0f);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(colour);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
         lit.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
         var t = Rl.M(world);
         foreach (var p in parts) Raylib.DrawMesh(p, material, t);

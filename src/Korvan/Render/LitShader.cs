@@ -101,7 +101,11 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
+        #ifdef SHADOW_COMPARE
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;       // linear
@@ -124,6 +128,10 @@ internal sealed unsafe class LitShader : IDisposable
         // the point falls between them, which gives soft edges without hardware compare.
         float shadowTap(vec2 uv, float depth)
         {
+        #ifdef SHADOW_COMPARE
+            // The sampler compares and blends the four nearest texels itself.
+            return texture(shadowMap, vec3(uv, depth));
+        #else
             vec2 size = vec2(1.0 / shadowParams.y);
             vec2 st = uv * size - 0.5;
             vec2 base = floor(st);
@@ -134,6 +142,7 @@ internal sealed unsafe class LitShader : IDisposable
             float c = step(depth, texture(shadowMap, t + vec2(0.0, shadowParams.y)).r);
             float d = step(depth, texture(shadowMap, t + shadowParams.yy).r);
             return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        #endif
         }
 
         float sunVisibility(vec3 n)
@@ -211,11 +220,13 @@ internal sealed unsafe class LitShader : IDisposable
     /// Compiles the shadow lookup in. Software GL runs both sides of a branch for a block of
     /// pixels, so with shadows off the lookup is left out of the program rather than skipped.
     /// </param>
-    public LitShader(bool instanced = false, bool shadows = true, bool palette = false)
+    /// <param name="shadowCompare">The shadow map compares in its sampler (see <see cref="GlDirect.EnableDepthCompare"/>).</param>
+    public LitShader(bool instanced = false, bool shadows = true, bool palette = false, bool shadowCompare = false)
     {
         Instanced = instanced;
         Palette = palette;
-        var fs = shadows ? Fs.Replace("#version 330\n", "#version 330\n#define SHADOWS\n") : Fs;
+        var defines = (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "");
+        var fs = Fs.Replace("#version 330\n", "#version 330\n" + defines);
         var vs = palette ? VsPalette.Replace("PALETTE_ROWS", PartGroups.PaletteRows.ToString()) : instanced ? VsInstanced : Vs;
         Shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (instanced)

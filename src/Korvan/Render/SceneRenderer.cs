@@ -53,15 +53,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(EngineLog log, ShadowQuality shadowQuality = ShadowQuality.High)
     {
-        lit = new LitShader(shadows: shadowQuality != ShadowQuality.Off);
+        // Software GL pays for every texture fetch: a sampler that compares and blends four
+        // texels in one lookup makes the soft shadow edge a quarter of the work.
+        bool shadowCompare = shadowQuality != ShadowQuality.Off && GlDirect.Available;
+        lit = new LitShader(shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare);
         if (!lit.Valid) log.Warning("Render", "the lighting shader did not compile; drawing with the default shader");
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
-        litInstanced = new LitShader(instanced: true, shadows: shadowQuality != ShadowQuality.Off);
+        litInstanced = new LitShader(instanced: true, shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare);
         if (!litInstanced.Valid) { log.Warning("Render", "the instanced shader did not compile; repeated meshes draw one by one"); InstanceThreshold = int.MaxValue; }
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = litInstanced.Shader;
-        litPalette = new LitShader(palette: true, shadows: shadowQuality != ShadowQuality.Off);
+        litPalette = new LitShader(palette: true, shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare);
         usePartGroups = litPalette.Valid;
         if (!usePartGroups) log.Warning("Render", "the part-group shader did not compile; figures draw part by part");
         paletteMaterial = Raylib.LoadMaterialDefault();
@@ -73,7 +76,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         skyMesh = SkyDome.Build();
         sky = new SkyRenderer();
         if (!sky.Valid) { log.Warning("Render", "the sky shader did not compile; drawing a plain gradient"); sky.Dispose(); sky = null; }
-        shadows = lit.Valid ? ShadowPass.Create(shadowQuality, log) : null;
+        shadows = lit.Valid ? ShadowPass.Create(shadowQuality, log, shadowCompare) : null;
         if (shadows != null)
         {
             material.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;

@@ -78,17 +78,17 @@ internal sealed unsafe class ShadowPass : IDisposable
     public Texture2D DepthTexture => new() { Id = depthTexture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
 
     /// <summary>Null when shadows are off or the driver refuses a depth framebuffer.</summary>
-    public static ShadowPass? Create(ShadowQuality quality, EngineLog log)
+    public static ShadowPass? Create(ShadowQuality quality, EngineLog log, bool compareInSampler)
     {
         if (quality == ShadowQuality.Off) return null;
-        var pass = new ShadowPass(quality);
+        var pass = new ShadowPass(quality, compareInSampler);
         if (pass.framebuffer != 0 && pass.depthTexture != 0 && pass.depth.Id != Rlgl.GetShaderIdDefault()) return pass;
         log.Warning("Render", "the shadow map could not be set up on this graphics driver; drawing without shadows");
         pass.Dispose();
         return null;
     }
 
-    ShadowPass(ShadowQuality quality)
+    ShadowPass(ShadowQuality quality, bool compareInSampler)
     {
         Quality = quality;
         Size = quality == ShadowQuality.High ? 2048 : 1024;
@@ -120,7 +120,9 @@ internal sealed unsafe class ShadowPass : IDisposable
         {
             Rlgl.UnloadTexture(depthTexture);
             depthTexture = 0;
+            return;
         }
+        if (compareInSampler) GlDirect.EnableDepthCompare(depthTexture);
     }
 
     /// <summary>Half the side of the square patch of ground the map covers for a camera at this height.</summary>

@@ -75,7 +75,7 @@ internal sealed unsafe class PartGroups : IDisposable
         !r.material!.transparent && r.material.color.a >= 0.999f && r.alpha >= 0.999f;
 
     /// <summary>The parts of one group in hierarchy order; a nested group keeps its own parts.</summary>
-    static void Collect(Engine.Transform t, RigidPartGroup root, List<MeshRenderer> into)
+    internal static void Collect(Engine.Transform t, RigidPartGroup root, List<MeshRenderer> into)
     {
         var so = t.sceneObject;
         if (!so.activeSelf) return;
@@ -187,9 +187,7 @@ internal sealed unsafe class PartGroups : IDisposable
         {
             var r = g.members[s];
             var m = r.transform.localToWorldMatrix;
-            g.palette[s * 3] = new Vector4(m.M11, m.M21, m.M31, m.M41);
-            g.palette[s * 3 + 1] = new Vector4(m.M12, m.M22, m.M32, m.M42);
-            g.palette[s * 3 + 2] = new Vector4(m.M13, m.M23, m.M33, m.M43);
+            WriteRows(m, g.palette.AsSpan(s * 3, 3));
             var b = g.meshes[s].bounds;
             float scale = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
                 MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
@@ -208,6 +206,17 @@ internal sealed unsafe class PartGroups : IDisposable
         g.centre = centre;
         g.radius = radius;
         g.anyNonCaster = nonCaster;
+    }
+
+    /// <summary>
+    /// A part's matrix as the shader reads it: the three rows of the affine part of the
+    /// column-vector matrix, so world = (dot(r0, p), dot(r1, p), dot(r2, p)) for p = (v, 1).
+    /// </summary>
+    internal static void WriteRows(in Matrix4x4 m, Span<Vector4> rows)
+    {
+        rows[0] = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        rows[1] = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        rows[2] = new Vector4(m.M13, m.M23, m.M33, m.M43);
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ namespace Korvan.Render;
 
 /// <summary>
 /// Draws one runtime's scene: the sun's shadow map for the main view, then every camera in depth
-/// order (render-texture cameras first so the interface can show them), the sky, merged static geometry, the remaining renderers (opaque, then
+/// order (render-texture cameras first so the interface can show them), the sky, merged static geometry, rigid part groups (one call each), the remaining renderers (opaque, then
 /// transparent back to front), particles, lines and trails, then the interface on top. It reads the
 /// scene and never writes it.
 /// </summary>

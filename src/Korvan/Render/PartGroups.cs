@@ -30,6 +30,8 @@ internal sealed unsafe class PartGroups : IDisposable
         public int[] firstSlot = Array.Empty<int>(), slotCount = Array.Empty<int>(), chunkTriangles = Array.Empty<int>();
         public Vector4[] palette = Array.Empty<Vector4>();
         public bool anyNonCaster;
+        /// <summary>Per GPU mesh: whether any of its parts casts a shadow.</summary>
+        public bool[] chunkCasts = Array.Empty<bool>();
         public EMaterial material = null!;
         public int layer;
         public Vector3 centre;
@@ -132,6 +134,7 @@ internal sealed unsafe class PartGroups : IDisposable
         }
         g.gpu = gpu.ToArray();
         g.firstSlot = first.ToArray(); g.slotCount = count.ToArray(); g.chunkTriangles = tris.ToArray();
+        g.chunkCasts = new bool[g.gpu.Length];
     }
 
     static Raylib_cs.Mesh Upload(List<EMesh> meshes, int start, int end, int vertexCount, out int triangles)
@@ -206,6 +209,12 @@ internal sealed unsafe class PartGroups : IDisposable
         g.centre = centre;
         g.radius = radius;
         g.anyNonCaster = nonCaster;
+        for (int c = 0; c < g.gpu.Length; c++)
+        {
+            bool casts = false;
+            for (int s = g.firstSlot[c]; s < g.firstSlot[c] + g.slotCount[c] && !casts; s++) casts = g.members[s].castShadows;
+            g.chunkCasts[c] = casts;
+        }
     }
 
     /// <summary>

@@ -186,6 +186,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (!shadows.Casts(g.centre, g.radius)) continue;
                 for (int c = 0; c < g.gpu.Length; c++)
                 {
+                    if (!g.chunkCasts[c]) continue;
                     shadows.DrawPalette(g.gpu[c], partGroups.ShadowRows(g, c));
                     DrawCalls++;
                     Triangles += g.chunkTriangles[c];

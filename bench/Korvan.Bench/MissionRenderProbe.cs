@@ -12,7 +12,7 @@ namespace Korvan.Bench;
 /// picked frame is drawn by three renderers in turn, shadows off, low and high, in one window.
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Korvan.Bench -- --render-probe [mission] [frames]
 /// Prints, per setting, the median and 90th percentile drawing time, the mean draw calls and
-/// the cost over "off".
+/// the triangles and the cost over "off".
 /// </summary>
 public static class MissionRenderProbe
 {
@@ -43,6 +43,7 @@ public static class MissionRenderProbe
             var renderers = qualities.Select(q => new SceneRenderer(rt.Log, q)).ToArray();
             var times = qualities.Select(_ => new List<double>()).ToArray();
             var calls = new long[qualities.Length];
+            var tris = new long[qualities.Length];
             // Into the fight: the loading screen, the start, then the bot at work.
             for (int i = 0; i < 60 * 14; i++) host.Step();
             var watch = new Stopwatch();
@@ -63,6 +64,7 @@ public static class MissionRenderProbe
                         watch.Stop();
                         times[i].Add(watch.Elapsed.TotalMilliseconds);
                         calls[i] += renderers[i].DrawCalls;
+                        tris[i] += renderers[i].Triangles;
                     }
                 }
             }
@@ -70,7 +72,7 @@ public static class MissionRenderProbe
             for (int i = 0; i < qualities.Length; i++)
             {
                 double p50 = Percentile(times[i], 50), p90 = Percentile(times[i], 90);
-                Console.WriteLine($"mission {mission} shadows {qualities[i],-4}: render p50 {p50:F2} ms, p90 {p90:F2} ms, draw calls {(double)calls[i] / times[i].Count:F1}, cost over off {100 * (p50 / off - 1):+0;-0}%");
+                Console.WriteLine($"mission {mission} shadows {qualities[i],-4}: render p50 {p50:F2} ms, p90 {p90:F2} ms, draw calls {(double)calls[i] / times[i].Count:F1}, triangles {tris[i] / times[i].Count}, cost over off {100 * (p50 / off - 1):+0;-0}%");
             }
             foreach (var r in renderers) r.Dispose();
         }

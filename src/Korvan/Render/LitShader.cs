@@ -25,12 +25,22 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;        // world to the shadow map's clip space
+        uniform float shadowNormalOffset;
+        out vec3 fragShadow;         // where the point lies in the shadow map (0..1)
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef SHADOWS
+            // The sun's projection is orthographic, so the map position interpolates exactly
+            // and each pixel is spared a matrix product.
+            fragShadow = (lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -50,6 +60,11 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;        // world to the shadow map's clip space
+        uniform float shadowNormalOffset;
+        out vec3 fragShadow;         // where the point lies in the shadow map (0..1)
+        #endif
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -57,6 +72,11 @@ internal sealed unsafe class LitShader : IDisposable
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+        #ifdef SHADOWS
+            // The sun's projection is orthographic, so the map position interpolates exactly
+            // and each pixel is spared a matrix product.
+            fragShadow = (lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
+        #endif
             gl_Position = mvp * world;
         }
         """;
@@ -78,6 +98,11 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;        // world to the shadow map's clip space
+        uniform float shadowNormalOffset;
+        out vec3 fragShadow;         // where the point lies in the shadow map (0..1)
+        #endif
         void main()
         {
             int i = int(vertexTexCoord2.x + 0.5) * 3;
@@ -87,6 +112,11 @@ internal sealed unsafe class LitShader : IDisposable
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(dot(palette[i].xyz, vertexNormal), dot(palette[i + 1].xyz, vertexNormal), dot(palette[i + 2].xyz, vertexNormal)));
+        #ifdef SHADOWS
+            // The sun's projection is orthographic, so the map position interpolates exactly
+            // and each pixel is spared a matrix product.
+            fragShadow = (lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
+        #endif
             gl_Position = mvp * vec4(world, 1.0);
         }
         """;
@@ -116,9 +146,10 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 fogColor;       // linear
         uniform vec4 fogParams;      // x: mode (0 off, 1 linear, 2 exp, 3 exp2), y: start, z: end, w: density
         uniform int unlit;
-        uniform mat4 lightVP;        // world to the shadow map's clip space
         uniform vec4 shadowParams;   // x: on, y: 1 / map size, z: depth bias, w: 1 for the wider filter
-        uniform float shadowNormalOffset;
+        #ifdef SHADOWS
+        in vec3 fragShadow;
+        #endif
         uniform vec4 pointPos[4];    // xyz position, w range
         uniform vec4 pointColor[4];  // linear colour times intensity
         uniform int pointCount;
@@ -151,10 +182,8 @@ internal sealed unsafe class LitShader : IDisposable
             return 1.0;
         #else
             if (shadowParams.x < 0.5) return 1.0;
-            // Step off the surface along its normal by about a texel so it does not shadow itself.
-            vec3 p = fragPosition + n * shadowNormalOffset;
-            vec4 lc = lightVP * vec4(p, 1.0);
-            vec3 c = lc.xyz / lc.w * 0.5 + 0.5;
+            // Stepped off the surface along its normal by about a texel (in the vertex shader) so it does not shadow itself.
+            vec3 c = fragShadow;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float depth = c.z - shadowParams.z;
             float lit;
@@ -228,6 +257,7 @@ internal sealed unsafe class LitShader : IDisposable
         var defines = (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "");
         var fs = Fs.Replace("#version 330\n", "#version 330\n" + defines);
         var vs = palette ? VsPalette.Replace("PALETTE_ROWS", PartGroups.PaletteRows.ToString()) : instanced ? VsInstanced : Vs;
+        vs = vs.Replace("#version 330\n", "#version 330\n" + (shadows ? "#define SHADOWS\n" : ""));
         Shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (instanced)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");

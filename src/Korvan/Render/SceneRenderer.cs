@@ -108,9 +108,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var c in world.cameras) if (c.isActiveAndEnabled) cameraOrder.Add(c);
         cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
 
-        // The low setting redraws the map every other frame: the map keeps the sun's view it was
-        // drawn with, so only moving figures lag a frame behind their shadows.
-        if (shadows != null && (shadows.Quality == ShadowQuality.High || (frame & 1) == 0 || !shadows.Ready)) RenderShadows(rt);
+        // The map is not redrawn every frame (under software GL its casters cost as much as a
+        // third of the picture): it keeps the sun's view it was drawn with, so only moving
+        // figures lag a frame or two behind their shadows.
+        if (shadows != null && (frame % shadows.RedrawEvery == 0 || !shadows.Ready)) RenderShadows(rt);
 
         bool anyToScreen = false;
         foreach (var c in cameraOrder)

@@ -68,6 +68,8 @@ internal sealed unsafe class ShadowPass : IDisposable
     public ShadowQuality Quality { get; }
     public int Size { get; }
     public bool WideFilter => Quality == ShadowQuality.High;
+    /// <summary>The map is drawn one frame in this many: every other frame on high, every third on low.</summary>
+    public int RedrawEvery => Quality == ShadowQuality.High ? 2 : 3;
     /// <summary>True once a map was drawn (it stays valid, with its own view, until the next).</summary>
     public bool Ready { get; private set; }
     public Matrix4x4 LightViewProjection { get; private set; }

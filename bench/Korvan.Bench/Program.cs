@@ -9,6 +9,7 @@ public static class Program
         if (StepTimer.TryRun(args)) return;
         if (KillTest.TryRun(args)) return;
         if (ScaleRunner.TryRun(args)) return;
+        if (MissionRenderProbe.TryRun(args)) return;
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

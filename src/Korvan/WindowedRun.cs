@@ -26,9 +26,13 @@ internal static class WindowedRun
         var screen = rt.Screen;
         var settings = new WindowSettings(rt);
         var (flags, w, h) = settings.Opening(o);
+        // 4x multisampling costs little on a graphics card; software GL (Xvfb) runs about twice as fast
+        // without it, so there it is off unless the player asked for it.
+        bool antialiasChosen = rt.Prefs.HasKey("screen.antialias");
         var shadows = (ShadowQuality)Math.Clamp(rt.Prefs.GetInt("screen.shadows", (int)ShadowQuality.High), 0, 2);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, "Korvan");
+        if (!antialiasChosen && (flags & ConfigFlags.Msaa4xHint) != 0 && Raylib.IsWindowReady()) ReopenOnSoftwareGl(rt, ref flags, w, h);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("korvan: could not open a window on this display");
@@ -54,6 +58,21 @@ internal static class WindowedRun
             renderer.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// On a software rasteriser the window is opened again without multisampling (the hint only
+    /// counts when a window is made).
+    /// </summary>
+    static void ReopenOnSoftwareGl(Runtime rt, ref ConfigFlags flags, int w, int h)
+    {
+        var name = GlRendererInfo.RendererName();
+        if (!GlRendererInfo.IsSoftware(name)) return;
+        Raylib.CloseWindow();
+        flags &= ~ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(w, h, "Korvan");
+        rt.Log.Info("Render", $"software GL ({name}): multisampling off; the preference screen.antialias 1 turns it on");
     }
 
     static int Loop(LaunchOptions o, GameLaunch launch, EngineHost host, Runtime rt, ScreenState screen, WindowControl window, WindowSettings settings, SceneRenderer renderer, AudioDevice audio)

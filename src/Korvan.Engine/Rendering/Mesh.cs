@@ -39,6 +39,8 @@ public sealed class Material
     public Color color = Color.white;
     public Color emission = Color.black;
     public Texture? mainTexture;
+    /// <summary>A camera's picture as the texture (wins over <see cref="mainTexture"/> once that camera has drawn).</summary>
+    public RenderTexture? mainRenderTexture;
     public Vector2 textureOffset = Vector2.Zero;
     public Vector2 textureScale = Vector2.One;
     public bool transparent;
@@ -89,6 +91,11 @@ public sealed class MeshRenderer : Component
     public Material? sharedMaterial { get => material; set => material = value; }
     public bool enabled = true;
     public bool castShadows = true;
+    /// <summary>
+    /// How opaque this renderer draws, times its material's own alpha: below 1 it is drawn with
+    /// the see-through surfaces, so a figure can fade out without touching its shared material.
+    /// </summary>
+    public float alpha = 1f;
     /// <summary>
     /// Never moves once placed: the renderer merges static renderers per chunk and material into
     /// a few large meshes. Set before the object goes active; moving it afterwards is not seen.

@@ -2,7 +2,7 @@ namespace Korvan.Engine;
 
 /// <summary>
 /// What a renderer needs to find without walking every object: the live cameras, lights, mesh
-/// renderers, particle systems, lines, trails and canvases of one runtime. Components join when
+/// renderers, rigid part groups, particle systems, lines, trails and canvases of one runtime. Components join when
 /// their object becomes active and leave when it goes inactive or dies.
 /// </summary>
 public sealed class RenderWorld
@@ -14,6 +14,7 @@ public sealed class RenderWorld
     public readonly List<LineRenderer> lines = new();
     public readonly List<TrailRenderer> trails = new();
     public readonly List<Canvas> canvases = new();
+    public readonly List<RigidPartGroup> partGroups = new();
 
     /// <summary>Bumped whenever a static renderer joins or leaves, so merged geometry is rebuilt.</summary>
     public int staticVersion;

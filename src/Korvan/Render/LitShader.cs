@@ -25,12 +25,22 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;        // world to the shadow map's clip space
+        uniform float shadowNormalOffset;
+        out vec3 fragShadow;         // where the point lies in the shadow map (0..1)
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef SHADOWS
+            // The sun's projection is orthographic, so the map position interpolates exactly
+            // and each pixel is spared a matrix product.
+            fragShadow = (lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -50,6 +60,11 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;        // world to the shadow map's clip space
+        uniform float shadowNormalOffset;
+        out vec3 fragShadow;         // where the point lies in the shadow map (0..1)
+        #endif
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -57,7 +72,52 @@ internal sealed unsafe class LitShader : IDisposable
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+        #ifdef SHADOWS
+            // The sun's projection is orthographic, so the map position interpolates exactly
+            // and each pixel is spared a matrix product.
+            fragShadow = (lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
+        #endif
             gl_Position = mvp * world;
+        }
+        """;
+
+    // The part-group variant: every vertex names its part's slot in the second texture
+    // coordinate and the palette holds three rows of each part's world matrix; mvp holds only
+    // view and projection.
+    const string VsPalette = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        uniform vec4 palette[PALETTE_ROWS];
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;        // world to the shadow map's clip space
+        uniform float shadowNormalOffset;
+        out vec3 fragShadow;         // where the point lies in the shadow map (0..1)
+        #endif
+        void main()
+        {
+            int i = int(vertexTexCoord2.x + 0.5) * 3;
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(palette[i], p), dot(palette[i + 1], p), dot(palette[i + 2], p));
+            fragPosition = world;
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(dot(palette[i].xyz, vertexNormal), dot(palette[i + 1].xyz, vertexNormal), dot(palette[i + 2].xyz, vertexNormal)));
+        #ifdef SHADOWS
+            // The sun's projection is orthographic, so the map position interpolates exactly
+            // and each pixel is spared a matrix product.
+            fragShadow = (lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
+        #endif
+            gl_Position = mvp * vec4(world, 1.0);
         }
         """;
 
@@ -71,7 +131,11 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
+        #ifdef SHADOW_COMPARE
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;       // linear
@@ -82,9 +146,10 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 fogColor;       // linear
         uniform vec4 fogParams;      // x: mode (0 off, 1 linear, 2 exp, 3 exp2), y: start, z: end, w: density
         uniform int unlit;
-        uniform mat4 lightVP;        // world to the shadow map's clip space
         uniform vec4 shadowParams;   // x: on, y: 1 / map size, z: depth bias, w: 1 for the wider filter
-        uniform float shadowNormalOffset;
+        #ifdef SHADOWS
+        in vec3 fragShadow;
+        #endif
         uniform vec4 pointPos[4];    // xyz position, w range
         uniform vec4 pointColor[4];  // linear colour times intensity
         uniform int pointCount;
@@ -94,6 +159,10 @@ internal sealed unsafe class LitShader : IDisposable
         // the point falls between them, which gives soft edges without hardware compare.
         float shadowTap(vec2 uv, float depth)
         {
+        #ifdef SHADOW_COMPARE
+            // The sampler compares and blends the four nearest texels itself.
+            return texture(shadowMap, vec3(uv, depth));
+        #else
             vec2 size = vec2(1.0 / shadowParams.y);
             vec2 st = uv * size - 0.5;
             vec2 base = floor(st);
@@ -104,6 +173,7 @@ internal sealed unsafe class LitShader : IDisposable
             float c = step(depth, texture(shadowMap, t + vec2(0.0, shadowParams.y)).r);
             float d = step(depth, texture(shadowMap, t + shadowParams.yy).r);
             return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        #endif
         }
 
         float sunVisibility(vec3 n)
@@ -112,10 +182,8 @@ internal sealed unsafe class LitShader : IDisposable
             return 1.0;
         #else
             if (shadowParams.x < 0.5) return 1.0;
-            // Step off the surface along its normal by about a texel so it does not shadow itself.
-            vec3 p = fragPosition + n * shadowNormalOffset;
-            vec4 lc = lightVP * vec4(p, 1.0);
-            vec3 c = lc.xyz / lc.w * 0.5 + 0.5;
+            // Stepped off the surface along its normal by about a texel (in the vertex shader) so it does not shadow itself.
+            vec3 c = fragShadow;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float depth = c.z - shadowParams.z;
             float lit;
@@ -172,20 +240,25 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader;
     readonly int locSun, locSunColor, locAmbientUp, locAmbientDown, locEmission, locView, locFogColor, locFogParams, locUnlit, locUv;
-    readonly int locLightVP, locShadowParams, locShadowOffset, locPointPos, locPointColor, locPointCount;
+    readonly int locLightVP, locShadowParams, locShadowOffset, locPointPos, locPointColor, locPointCount, locPalette;
 
-    public readonly bool Instanced;
+    public readonly bool Instanced, Palette;
     public const int MaxPointLights = 4;
 
     /// <param name="shadows">
     /// Compiles the shadow lookup in. Software GL runs both sides of a branch for a block of
     /// pixels, so with shadows off the lookup is left out of the program rather than skipped.
     /// </param>
-    public LitShader(bool instanced = false, bool shadows = true)
+    /// <param name="shadowCompare">The shadow map compares in its sampler (see <see cref="GlDirect.EnableDepthCompare"/>).</param>
+    public LitShader(bool instanced = false, bool shadows = true, bool palette = false, bool shadowCompare = false)
     {
         Instanced = instanced;
-        var fs = shadows ? Fs.Replace("#version 330\n", "#version 330\n#define SHADOWS\n") : Fs;
-        Shader = Raylib.LoadShaderFromMemory(instanced ? VsInstanced : Vs, fs);
+        Palette = palette;
+        var defines = (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "");
+        var fs = Fs.Replace("#version 330\n", "#version 330\n" + defines);
+        var vs = palette ? VsPalette.Replace("PALETTE_ROWS", PartGroups.PaletteRows.ToString()) : instanced ? VsInstanced : Vs;
+        vs = vs.Replace("#version 330\n", "#version 330\n" + (shadows ? "#define SHADOWS\n" : ""));
+        Shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (instanced)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         // raylib binds each material map to its own texture unit and tells the shader which through
@@ -207,13 +280,21 @@ internal sealed unsafe class LitShader : IDisposable
         locPointPos = Raylib.GetShaderLocation(Shader, "pointPos");
         locPointColor = Raylib.GetShaderLocation(Shader, "pointColor");
         locPointCount = Raylib.GetShaderLocation(Shader, "pointCount");
+        locPalette = palette ? Raylib.GetShaderLocation(Shader, "palette") : -1;
         SetSurface(Engine.Color.black, false, Vector2.Zero, Vector2.One);
         SetShadows(null);
         SetPointLights(ReadOnlySpan<Vector4>.Empty, ReadOnlySpan<Vector4>.Empty);
     }
 
     public bool Valid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault()
-        && (!Instanced || Shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0);
+        && (!Instanced || Shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0)
+        && (!Palette || (locPalette >= 0 && Shader.Locs[(int)ShaderLocationIndex.VertexTexcoord02] >= 0));
+
+    /// <summary>The part rows of the palette variant, three per part.</summary>
+    public void SetPalette(ReadOnlySpan<Vector4> rows)
+    {
+        fixed (Vector4* p = rows) Raylib.SetShaderValueV(Shader, locPalette, p, ShaderUniformDataType.Vec4, rows.Length);
+    }
 
     void V3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
     void V4(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);

@@ -7,13 +7,14 @@ internal sealed class RenderStats
 {
     readonly TimingHistogram renderMs = new(), frameMs = new();
     long drawCalls, triangles;
-    int frames;
+    int frames, mostCalls;
 
     public void Record(double renderMilliseconds, double frameMilliseconds, int calls, long tris)
     {
         renderMs.Add(renderMilliseconds);
         if (frameMilliseconds > 0) frameMs.Add(frameMilliseconds);
         drawCalls += calls;
+        if (calls > mostCalls) mostCalls = calls;
         triangles += tris;
         frames++;
     }
@@ -25,6 +26,7 @@ internal sealed class RenderStats
         fields["renderMsP50"] = renderMs.Percentile(50);
         fields["renderMsP99"] = renderMs.Percentile(99);
         fields["drawCalls"] = frames > 0 ? (double)drawCalls / frames : 0.0;
+        fields["drawCallsMax"] = mostCalls;
         fields["triangles"] = frames > 0 ? (double)triangles / frames : 0.0;
     }
 }

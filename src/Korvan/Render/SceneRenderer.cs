@@ -8,14 +8,17 @@ namespace Korvan.Render;
 
 /// <summary>
 /// Draws one runtime's scene: the sun's shadow map for the main view, then every camera in depth
-/// order (render-texture cameras first so the interface can show them), the sky, merged static geometry, the remaining renderers (opaque, then
+/// order (render-texture cameras first so the interface can show them), the sky, merged static geometry, rigid part groups (one call each), the remaining renderers (opaque, then
 /// transparent back to front), particles, lines and trails, then the interface on top. It reads the
 /// scene and never writes it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    readonly LitShader lit, litInstanced;
-    Raylib_cs.Material material, instancedMaterial;
+    readonly LitShader lit, litInstanced, litPalette;
+    readonly LitShader[] lits;
+    Raylib_cs.Material material, instancedMaterial, paletteMaterial;
+    readonly PartGroups partGroups = new();
+    bool usePartGroups;
     /// <summary>Renderers sharing a mesh and material, this many or more in view, draw in one instanced call.</summary>
     public int InstanceThreshold = 8;
     readonly Dictionary<(EMesh, EMaterial), List<Matrix4x4>> groups = new();
@@ -41,6 +44,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls;
     public long Triangles;
     public bool UseStaticBatching = true;
+    /// <summary>Off draws every part of a <see cref="RigidPartGroup"/> on its own (for comparison).</summary>
+    public bool UsePartGroups { get => usePartGroups; set => usePartGroups = value && litPalette.Valid; }
     public FontSet Fonts { get; }
     public TextureCache Textures => textures;
 
@@ -48,25 +53,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(EngineLog log, ShadowQuality shadowQuality = ShadowQuality.High)
     {
-        lit = new LitShader(shadows: shadowQuality != ShadowQuality.Off);
+        // Software GL pays for every texture fetch: a sampler that compares and blends four
+        // texels in one lookup makes the soft shadow edge a quarter of the work.
+        bool shadowCompare = shadowQuality != ShadowQuality.Off && GlDirect.Available;
+        lit = new LitShader(shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare);
         if (!lit.Valid) log.Warning("Render", "the lighting shader did not compile; drawing with the default shader");
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
-        litInstanced = new LitShader(instanced: true, shadows: shadowQuality != ShadowQuality.Off);
+        litInstanced = new LitShader(instanced: true, shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare);
         if (!litInstanced.Valid) { log.Warning("Render", "the instanced shader did not compile; repeated meshes draw one by one"); InstanceThreshold = int.MaxValue; }
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = litInstanced.Shader;
+        litPalette = new LitShader(palette: true, shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare);
+        usePartGroups = litPalette.Valid;
+        if (!usePartGroups) log.Warning("Render", "the part-group shader did not compile; figures draw part by part");
+        paletteMaterial = Raylib.LoadMaterialDefault();
+        paletteMaterial.Shader = litPalette.Shader;
+        lits = new[] { lit, litInstanced, litPalette };
         Fonts = new FontSet(log);
         effects = new EffectsRenderer(textures);
         ui = new UiRenderer(textures, Fonts);
         skyMesh = SkyDome.Build();
         sky = new SkyRenderer();
         if (!sky.Valid) { log.Warning("Render", "the sky shader did not compile; drawing a plain gradient"); sky.Dispose(); sky = null; }
-        shadows = lit.Valid ? ShadowPass.Create(shadowQuality, log) : null;
+        shadows = lit.Valid ? ShadowPass.Create(shadowQuality, log, shadowCompare) : null;
         if (shadows != null)
         {
             material.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
             instancedMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
+            paletteMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
         }
     }
 
@@ -86,13 +101,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             staticVersion = int.MinValue;
         }
 
+        if (usePartGroups) partGroups.Update(world, frame);
+        else { partGroups.Active.Clear(); partGroups.Members.Clear(); }
+
         cameraOrder.Clear();
         foreach (var c in world.cameras) if (c.isActiveAndEnabled) cameraOrder.Add(c);
         cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
 
-        // The low setting redraws the map every other frame: the map keeps the sun's view it was
-        // drawn with, so only moving figures lag a frame behind their shadows.
-        if (shadows != null && (shadows.Quality == ShadowQuality.High || (frame & 1) == 0 || !shadows.Ready)) RenderShadows(rt);
+        // The map is not redrawn every frame (under software GL its casters cost as much as a
+        // third of the picture): it keeps the sun's view it was drawn with, so only moving
+        // figures lag a frame or two behind their shadows.
+        if (shadows != null && (frame % shadows.RedrawEvery == 0 || !shadows.Ready)) RenderShadows(rt);
 
         bool anyToScreen = false;
         foreach (var c in cameraOrder)
@@ -161,10 +180,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls += parts.Length;
             Triangles += tris;
         }
+        if (shadows.PaletteWorks)
+            foreach (var g in partGroups.Active)
+            {
+                if ((cam.cullingMask & (1 << g.layer)) == 0 || g.material.unlit) continue;
+                if (!shadows.Casts(g.centre, g.radius)) continue;
+                for (int c = 0; c < g.gpu.Length; c++)
+                {
+                    if (!g.chunkCasts[c]) continue;
+                    shadows.DrawPalette(g.gpu[c], partGroups.ShadowRows(g, c));
+                    DrawCalls++;
+                    Triangles += g.chunkTriangles[c];
+                }
+            }
         foreach (var r in rt.Rendering.renderers)
         {
             if (!r.enabled || !r.castShadows || r.material == null || batched.Contains(r)) continue;
+            // A fading figure is still there: it keeps its shadow until it is switched off.
             if (r.material.unlit || r.material.transparent || r.material.color.a < 0.999f) continue;
+            if (shadows.PaletteWorks && partGroups.Members.Contains(r)) continue;
             var so = r.sceneObject;
             if (!so.activeInHierarchy || (cam.cullingMask & (1 << so.layer)) == 0) continue;
             var mesh = r.GetComponent<MeshFilter>()?.mesh;
@@ -252,17 +286,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun != null ? sun.transform.forward : DefaultSunDirection;
         var sunColor = sun != null ? sun.color * sun.intensity : new Engine.Color(0.8f, 0.8f, 0.8f);
         var ambient = new HemisphereAmbient(rs.ambientLight, rs.skyTopColor, rs.skyBottomColor);
-        lit.SetFrame(sunDir, sunColor, ambient, camPos, rs);
-        litInstanced.SetFrame(sunDir, sunColor, ambient, camPos, rs);
         bool fog = rs.fog && cam.allowFog;
-        lit.SetFog(fog, rs);
-        litInstanced.SetFog(fog, rs);
         var shadowsHere = shadows != null && shadows.Ready && Receives(cam) ? shadows : null;
-        lit.SetShadows(shadowsHere);
-        litInstanced.SetShadows(shadowsHere);
         pointLights.Gather(rt.Rendering, camPos, cam.cullingMask);
-        lit.SetPointLights(pointLights.Positions, pointLights.Colors);
-        litInstanced.SetPointLights(pointLights.Positions, pointLights.Colors);
+        foreach (var l in lits)
+        {
+            l.SetFrame(sunDir, sunColor, ambient, camPos, rs);
+            l.SetFog(fog, rs);
+            l.SetShadows(shadowsHere);
+            l.SetPointLights(pointLights.Positions, pointLights.Colors);
+        }
 
         if (cam.clearFlags == CameraClearFlags.Skybox)
         {
@@ -280,11 +313,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(b.mesh, b.material, Matrix4x4.Identity);
         }
 
+        // Figures, vehicles and city blocks: one call per group.
+        foreach (var g in partGroups.Active)
+        {
+            if ((cam.cullingMask & (1 << g.layer)) == 0) continue;
+            if (!frustum.Visible(g.centre, g.radius, cam.layerCullDistances[g.layer & 31])) continue;
+            DrawGroup(g);
+        }
+
         // Everything else, opaque first.
         transparent.Clear();
         foreach (var r in rt.Rendering.renderers)
         {
-            if (!r.enabled || r.material == null || batched.Contains(r)) continue;
+            if (!r.enabled || r.material == null || batched.Contains(r) || partGroups.Members.Contains(r)) continue;
             var so = r.sceneObject;
             if (!so.activeInHierarchy || (cam.cullingMask & (1 << so.layer)) == 0) continue;
             var mesh = r.GetComponent<MeshFilter>()?.mesh;
@@ -294,7 +335,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var ls = r.transform.lossyScale;
             float radius = mesh.bounds.extents.Length() * MathF.Max(MathF.Abs(ls.X), MathF.Max(MathF.Abs(ls.Y), MathF.Abs(ls.Z)));
             if (!frustum.Visible(center, radius, cam.layerCullDistances[so.layer & 31])) continue;
-            if (r.material.transparent || r.material.color.a < 0.999f) { transparent.Add((Vector3.DistanceSquared(center, camPos), r)); continue; }
+            if (r.alpha <= 0.004f) continue;
+            if (r.material.transparent || r.material.color.a < 0.999f || r.alpha < 0.999f) { transparent.Add((Vector3.DistanceSquared(center, camPos), r)); continue; }
             Group(mesh, r.material, m);
         }
         DrawGroups();
@@ -303,7 +345,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
             Rlgl.DisableDepthMask();
             foreach (var (_, r) in transparent)
-                DrawMesh(r.GetComponent<MeshFilter>()!.mesh!, r.material!, r.transform.localToWorldMatrix);
+                DrawMesh(r.GetComponent<MeshFilter>()!.mesh!, r.material!, r.transform.localToWorldMatrix, r.alpha);
             Rlgl.EnableDepthMask();
         }
 
@@ -358,7 +400,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (parts, tris) = meshes.Get(mesh, frame);
         if (parts.Length == 0) return;
         instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
-        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
+        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
         litInstanced.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(worlds);
         for (int i = 0; i < span.Length; i++) span[i] = Rl.M(span[i]);
@@ -368,12 +410,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles += (long)tris * span.Length;
     }
 
-    void DrawMesh(EMesh mesh, EMaterial mat, in Matrix4x4 world)
+    /// <summary>The material's texture: a camera's picture once that camera has drawn, else its own texture.</summary>
+    Texture2D SurfaceTexture(EMaterial mat) =>
+        mat.mainRenderTexture != null && textures.TryTarget(mat.mainRenderTexture, out var target) ? target.Texture : textures.Get(mat.mainTexture);
+
+    void DrawGroup(PartGroups.Group g)
+    {
+        var mat = g.material;
+        paletteMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
+        paletteMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
+        litPalette.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+        for (int c = 0; c < g.gpu.Length; c++)
+        {
+            litPalette.SetPalette(g.palette.AsSpan(g.firstSlot[c] * 3, g.slotCount[c] * 3));
+            Raylib.DrawMesh(g.gpu[c], paletteMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+            Triangles += g.chunkTriangles[c];
+        }
+    }
+
+    void DrawMesh(EMesh mesh, EMaterial mat, in Matrix4x4 world, float alpha = 1f)
     {
         var (parts, tris) = meshes.Get(mesh, frame);
         if (parts.Length == 0) return;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(mat.mainTexture);
+        var colour = mat.color;
+        if (alpha < 1f) colour.a *= MathF.Max(alpha, 0f);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(colour);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
         lit.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
         var t = Rl.M(world);
         foreach (var p in parts) Raylib.DrawMesh(p, material, t);
@@ -389,6 +452,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Fonts.Dispose();
         lit.Dispose();
         litInstanced.Dispose();
+        litPalette.Dispose();
+        partGroups.Dispose();
         sky?.Dispose();
         shadows?.Dispose();
     }

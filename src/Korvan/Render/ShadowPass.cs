@@ -32,6 +32,20 @@ internal sealed unsafe class ShadowPass : IDisposable
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
 
+    const string DepthVsPalette = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform vec4 palette[PALETTE_ROWS];
+        void main()
+        {
+            int i = int(vertexTexCoord2.x + 0.5) * 3;
+            vec4 p = vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(dot(palette[i], p), dot(palette[i + 1], p), dot(palette[i + 2], p), 1.0);
+        }
+        """;
+
     // Only depth is written; the colour output is never attached.
     const string DepthFs = """
         #version 330
@@ -43,8 +57,9 @@ internal sealed unsafe class ShadowPass : IDisposable
     /// <summary>How far below the patch's centre receivers still get shadows.</summary>
     const float Below = 80f;
 
-    readonly Shader depth, depthInstanced;
-    Raylib_cs.Material depthMaterial, depthInstancedMaterial;
+    readonly Shader depth, depthInstanced, depthPalette;
+    Raylib_cs.Material depthMaterial, depthInstancedMaterial, depthPaletteMaterial;
+    readonly int locPalette;
     readonly uint framebuffer, depthTexture;
     Matrix4x4 view, proj;
     float radius;
@@ -53,26 +68,29 @@ internal sealed unsafe class ShadowPass : IDisposable
     public ShadowQuality Quality { get; }
     public int Size { get; }
     public bool WideFilter => Quality == ShadowQuality.High;
+    /// <summary>The map is drawn one frame in this many: every other frame on high, every third on low.</summary>
+    public int RedrawEvery => Quality == ShadowQuality.High ? 2 : 3;
     /// <summary>True once a map was drawn (it stays valid, with its own view, until the next).</summary>
     public bool Ready { get; private set; }
     public Matrix4x4 LightViewProjection { get; private set; }
     public float DepthBias { get; private set; }
     public float TexelWorldSize => 2f * radius / Size;
     public bool InstancingWorks { get; }
+    public bool PaletteWorks { get; }
     public Texture2D DepthTexture => new() { Id = depthTexture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
 
     /// <summary>Null when shadows are off or the driver refuses a depth framebuffer.</summary>
-    public static ShadowPass? Create(ShadowQuality quality, EngineLog log)
+    public static ShadowPass? Create(ShadowQuality quality, EngineLog log, bool compareInSampler)
     {
         if (quality == ShadowQuality.Off) return null;
-        var pass = new ShadowPass(quality);
+        var pass = new ShadowPass(quality, compareInSampler);
         if (pass.framebuffer != 0 && pass.depthTexture != 0 && pass.depth.Id != Rlgl.GetShaderIdDefault()) return pass;
         log.Warning("Render", "the shadow map could not be set up on this graphics driver; drawing without shadows");
         pass.Dispose();
         return null;
     }
 
-    ShadowPass(ShadowQuality quality)
+    ShadowPass(ShadowQuality quality, bool compareInSampler)
     {
         Quality = quality;
         Size = quality == ShadowQuality.High ? 2048 : 1024;
@@ -80,6 +98,13 @@ internal sealed unsafe class ShadowPass : IDisposable
         depthInstanced = Raylib.LoadShaderFromMemory(DepthVsInstanced, DepthFs);
         depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
         InstancingWorks = depthInstanced.Id != Rlgl.GetShaderIdDefault() && depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
+        depthPalette = Raylib.LoadShaderFromMemory(DepthVsPalette.Replace("PALETTE_ROWS", PartGroups.PaletteRows.ToString()), DepthFs);
+        locPalette = Raylib.GetShaderLocation(depthPalette, "palette");
+        PaletteWorks = depthPalette.Id != Rlgl.GetShaderIdDefault() && locPalette >= 0
+            && depthPalette.Locs[(int)ShaderLocationIndex.VertexTexcoord02] >= 0;
+        depthPaletteMaterial = Raylib.LoadMaterialDefault();
+        depthPaletteMaterial.Shader = depthPalette;
+        depthPaletteMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
         depthInstancedMaterial = Raylib.LoadMaterialDefault();
@@ -97,7 +122,9 @@ internal sealed unsafe class ShadowPass : IDisposable
         {
             Rlgl.UnloadTexture(depthTexture);
             depthTexture = 0;
+            return;
         }
+        if (compareInSampler) GlDirect.EnableDepthCompare(depthTexture);
     }
 
     /// <summary>Half the side of the square patch of ground the map covers for a camera at this height.</summary>
@@ -183,6 +210,13 @@ internal sealed unsafe class ShadowPass : IDisposable
         foreach (var p in parts) Raylib.DrawMeshInstanced(p, depthInstancedMaterial, transforms, count);
     }
 
+    /// <summary>Draws a part group's merged mesh placed by its palette rows.</summary>
+    public void DrawPalette(Raylib_cs.Mesh mesh, ReadOnlySpan<Vector4> rows)
+    {
+        fixed (Vector4* p = rows) Raylib.SetShaderValueV(depthPalette, locPalette, p, ShaderUniformDataType.Vec4, rows.Length);
+        Raylib.DrawMesh(mesh, depthPaletteMaterial, Matrix4x4.Identity);
+    }
+
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
@@ -199,5 +233,6 @@ internal sealed unsafe class ShadowPass : IDisposable
         else if (depthTexture != 0) Rlgl.UnloadTexture(depthTexture);
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(depthInstanced);
+        Raylib.UnloadShader(depthPalette);
     }
 }

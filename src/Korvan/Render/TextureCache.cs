@@ -63,6 +63,8 @@ internal sealed unsafe class TextureCache : IDisposable
         if (targets.TryGetValue(rt, out var e) && e.version == rt.version) return e.rt;
         if (e.rt.Id != 0) Raylib.UnloadRenderTexture(e.rt);
         var t = Raylib.LoadRenderTexture(rt.width, rt.height);
+        // Shown scaled and turned (the minimap, the map's city picture): filtered, not blocky.
+        Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
         targets[rt] = (rt.version, t);
         return t;
     }

@@ -94,6 +94,12 @@ public sealed class MapTests
             }
         }
         Assert.True(drew);
+        // The city was drawn into its picture once; since then the map camera draws the picture and the icons only.
+        Assert.Equal(2, map.cityLayerState);
+        Assert.False(map.cityCamera!.enabled);
+        Assert.True(map.cityBackdrop!.enabled);
+        Assert.Equal(1 << GameLayers.Map, cam.cullingMask);
+        Assert.Equal(0, map.cityCamera.cullingMask & (1 << GameLayers.Map));
 
         // In a vehicle the map follows the vehicle and shows twice the distance. (The on-foot step
         // forgets a vehicle it is not near, so the map's own frame runs alone here.)

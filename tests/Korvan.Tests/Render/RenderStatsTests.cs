@@ -18,6 +18,7 @@ public sealed class RenderStatsTests
         Assert.Equal(2.0, (double)fields["renderMsP50"], 0.02);
         Assert.Equal(3.0, (double)fields["renderMsP99"], 0.03);      // the 99th of 100 sorted frames is the first one
         Assert.Equal((10 + 98 * 20 + 30) / 100.0, (double)fields["drawCalls"], 6);
+        Assert.Equal(30, (int)fields["drawCallsMax"]);                // the busiest frame
         Assert.Equal((1000 + 98 * 2000 + 3000) / 100.0, (double)fields["triangles"], 6);
     }
 

@@ -312,6 +312,8 @@ public static class CityBuilder
                 var c = chunks[i, j];
                 var chunk = new SceneObject($"Chunk_{i}_{j}");
                 chunk.transform.SetParent(holder.transform, false);
+                // Ground, shells and props of a chunk share a material: one draw where they fit.
+                chunk.AddComponent<RigidPartGroup>();
                 Batch(chunk, "Ground", c.ground, null);
                 Batch(chunk, "Shells", c.shells, c.shellMembers);
                 Batch(chunk, "Props", c.props, c.propMembers);
@@ -324,7 +326,11 @@ public static class CityBuilder
         var o = new SceneObject(ContentNames.StaticGeometry + name);
         o.transform.SetParent(chunk.transform, false);
         o.AddComponent<MeshFilter>().mesh = mb.ToMesh(chunk.name + "/" + name);
-        o.AddComponent<MeshRenderer>().material = Parts.VertexColour;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.material = Parts.VertexColour;
+        // The street only receives shadows: nothing lies under it, and leaving it out of the
+        // sun's map spares filling the whole map with its underside every frame.
+        if (members == null) renderer.castShadows = false;
         var batch = o.AddComponent<MergedChunk>();
         if (members == null) return;
         foreach (var (obj, first, count) in members)

@@ -67,6 +67,7 @@ public static class CarTemplates
     static void Build(SceneObject root, string kind, CarShape s)
     {
         root.layer = GameLayers.Vehicles;
+        root.AddComponent<RigidPartGroup>();  // body and wheels in one draw
         float floor = s.wheelRadius * 0.9f, top = floor + s.bodyHeight;
         float hl = s.length / 2, hw = s.width / 2;
         var body = Parts.MeshChild(root, kind, Vector3.Zero, m =>

@@ -29,6 +29,8 @@ public static class CharacterTemplates
     public static void Build(SceneObject root, string prefab, FigureStyle st, int layer)
     {
         root.layer = layer;
+        // Fifteen rigid parts moved by the animator: drawn as one mesh.
+        root.AddComponent<RigidPartGroup>();
         float s = st.size, b = st.bulk;
         float hipY = 0.95f * s;
 

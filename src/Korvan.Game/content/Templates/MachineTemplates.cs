@@ -26,6 +26,7 @@ public static class MachineTemplates
     static SceneObject Body(SceneObject root, string kind, Action<MeshBuilder> build, Vector3 colliderCenter, Vector3 colliderSize, float cameraHeight)
     {
         root.layer = GameLayers.Vehicles;
+        root.AddComponent<RigidPartGroup>();  // hull, rotors and turrets in one draw
         var body = Parts.MeshChild(root, kind, Vector3.Zero, build);
         Parts.Box(body, colliderCenter, colliderSize);
         Parts.Child(body, kind + "Smoke", new Vector3(0, colliderCenter.Y + colliderSize.Y * 0.3f, 0));

@@ -45,14 +45,16 @@ public static class GameScene
         sun.transform.rotation = Quat.Euler(50f, -30f, 0f);
     }
 
-    /// <summary>What the menu shows: the camera's anchor high over the south-west corner, looking at downtown.</summary>
+    /// <summary>What the menu shows: the camera's anchor high over the south-west corner, looking at downtown and drifting slowly.</summary>
     static void MenuObjects()
     {
         var menu = new SceneObject(MenuObjectsName);
         var anchor = new SceneObject(MenuCameraAnchor);
         anchor.transform.SetParent(menu.transform, false);
         anchor.transform.position = new Vector3(-190f, 85f, -230f);
-        anchor.transform.LookAt(new Vector3(-20f, 0f, 0f));
+        var downtown = new Vector3(-20f, 0f, 0f);
+        anchor.transform.LookAt(downtown);
+        anchor.AddComponent<MenuCameraDrift>().Begin(downtown);
     }
 
     public static IEnumerable<float> Build(Scene scene)

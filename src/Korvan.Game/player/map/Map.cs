@@ -37,6 +37,21 @@ public sealed class Map : Behaviour
 
     /// <summary>What the map camera draws: the ground, the buildings and the icons, not people, props or effects.</summary>
     public const int CameraLayers = (1 << LayerMask.Default) | (1 << GameLayers.Buildings) | (1 << GameLayers.Map);
+    /// <summary>The streets and roofs, drawn once from high above into <see cref="cityLayer"/>.</summary>
+    public const int CityLayers = CameraLayers & ~(1 << GameLayers.Map);
+    /// <summary>Half the side of the square the city picture covers: the city and the land round it.</summary>
+    public const float CityLayerHalf = 560f;
+    public const int CityLayerSize = 2048;
+
+    /// <summary>
+    /// The city seen from above, drawn once: afterwards the map camera draws only this picture
+    /// (on a quad under the icons) and the icons, a few calls instead of the whole city every frame.
+    /// </summary>
+    public RenderTexture? cityLayer;
+    public Camera? cityCamera;
+    public MeshRenderer? cityBackdrop;
+    /// <summary>0 not drawn, 1 drawing this frame, 2 drawn: the map camera shows the picture.</summary>
+    public int cityLayerState;
 
     /// <summary>Builds the map object with its camera drawing into <paramref name="target"/> and its icon holder.</summary>
     public static Map Create(RenderTexture target)
@@ -62,7 +77,72 @@ public sealed class Map : Behaviour
         var icons = new SceneObject("MapIcons");
         icons.transform.SetParent(root.transform, false);
         icons.transform.localPosition = new Vector3(0f, -IconsBelowCamera, 0f);
-        return root.AddComponent<Map>();
+        // Before the component, whose Awake puts every child on the map's layer.
+        var (cityCamera, cityBackdrop) = CityLayer(root, cam.backgroundColor);
+        var map = root.AddComponent<Map>();
+        map.cityCamera = cityCamera;
+        map.cityBackdrop = cityBackdrop;
+        map.cityLayer = cityCamera.targetTexture;
+        return map;
+    }
+
+    /// <summary>The camera that draws the city picture and the quad under the icons that shows it.</summary>
+    static (Camera, MeshRenderer) CityLayer(SceneObject root, Color background)
+    {
+        var texture = new RenderTexture(CityLayerSize, CityLayerSize) { name = "MapCity" };
+        var camObject = new SceneObject("MapCityCamera");
+        camObject.transform.SetParent(root.transform, false);
+        camObject.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
+        var cam = camObject.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.orthographicSize = CityLayerHalf;
+        cam.nearClipPlane = 0.1f;
+        cam.farClipPlane = Height + 50f;
+        cam.targetTexture = texture;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = background;
+        cam.depth = -2f;
+        cam.allowFog = false;
+        cam.cullingMask = CityLayers;
+        cam.enabled = false;
+
+        // Under every icon (they lie 1..99.5 above IconsBelowCamera); seen from above, texture
+        // x runs east and y north like the camera's picture of the city.
+        var backdrop = new SceneObject("MapBackdrop");
+        backdrop.transform.SetParent(root.transform, false);
+        backdrop.transform.localPosition = new Vector3(0f, -IconsBelowCamera - 0.5f, 0f);
+        var mb = new MeshBuilder();
+        float h = CityLayerHalf;
+        mb.Quad(new Vector3(-h, 0f, -h), new Vector3(-h, 0f, h), new Vector3(h, 0f, h), new Vector3(h, 0f, -h), Color.white);
+        var mesh = mb.ToMesh("MapBackdrop");
+        mesh.uv = new[] { new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f) };
+        backdrop.AddComponent<MeshFilter>().mesh = mesh;
+        var r = backdrop.AddComponent<MeshRenderer>();
+        r.material = new Material(Color.white) { name = "MapCity", unlit = true, mainRenderTexture = texture };
+        r.castShadows = false;
+        r.enabled = false;
+        return (cam, r);
+    }
+
+    /// <summary>
+    /// Called each frame the minimap draws: the first time, the city camera draws the picture;
+    /// from the next frame on the map camera shows it instead of drawing the city itself.
+    /// </summary>
+    public void KeepCityLayer()
+    {
+        if (cityCamera == null || cityBackdrop == null || mapCamera == null) return;
+        if (cityLayerState == 0)
+        {
+            cityCamera.enabled = true;
+            cityLayerState = 1;
+        }
+        else if (cityLayerState == 1)
+        {
+            cityCamera.enabled = false;
+            cityBackdrop.enabled = true;
+            mapCamera.cullingMask = 1 << GameLayers.Map;
+            cityLayerState = 2;
+        }
     }
 
     public override void Awake()
@@ -77,7 +157,7 @@ public sealed class Map : Behaviour
         {
             mapCamera = mapCameraTransform.GetComponent<Camera>();
             if (mapCamera == null) GameLog.Error("[Map] Camera component not found!");
-            else mapCamera.cullingMask = CameraLayers;
+            else mapCamera.cullingMask = cityLayerState == 2 ? 1 << GameLayers.Map : CameraLayers;
         }
         mapIconsTransform = transform.Find("MapIcons");
         if (mapIconsTransform == null) GameLog.Error("[Map] Icons not found!");

@@ -69,6 +69,7 @@ public sealed class Minimap : Behaviour
         if (cam == null) return;
         bool draw = show && frames++ % DrawEvery == 0;
         if (cam.enabled != draw) cam.enabled = draw;
+        if (show) map.KeepCityLayer();
     }
 
     /// <summary>Hidden with the HUD: the map camera must not go on drawing for a picture nobody sees.</summary>

@@ -1,0 +1,68 @@
+using System.Runtime.InteropServices;
+
+namespace Korvan.Render;
+
+/// <summary>
+/// The few OpenGL entry points raylib does not hand out, taken from the system's GL library (all
+/// of them GL 1.1, which every such library exports). The library stays loaded: the window's
+/// context already holds it.
+/// </summary>
+internal static unsafe class GlDirect
+{
+    public const uint Texture2D = 0x0DE1, Renderer = 0x1F01;
+    public const int MagFilter = 0x2800, MinFilter = 0x2801, Linear = 0x2601;
+    public const int CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
+
+    static readonly string[] Libraries = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+        : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+        : new[] { "libGL.so.1", "libOpenGL.so.0", "libGL.so" };
+
+    static bool looked;
+    static delegate* unmanaged<uint, byte*> getString;
+    static delegate* unmanaged<uint, uint, void> bindTexture;
+    static delegate* unmanaged<uint, int, int, void> texParameteri;
+
+    static void Look()
+    {
+        if (looked) return;
+        looked = true;
+        foreach (var name in Libraries)
+        {
+            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
+            if (!NativeLibrary.TryGetExport(lib, "glGetString", out var gs)
+                || !NativeLibrary.TryGetExport(lib, "glBindTexture", out var bt)
+                || !NativeLibrary.TryGetExport(lib, "glTexParameteri", out var tp)) continue;
+            getString = (delegate* unmanaged<uint, byte*>)gs;
+            bindTexture = (delegate* unmanaged<uint, uint, void>)bt;
+            texParameteri = (delegate* unmanaged<uint, int, int, void>)tp;
+            return;
+        }
+    }
+
+    public static bool Available { get { Look(); return texParameteri != null; } }
+
+    /// <summary>A glGetString of the current context, or null when it cannot be read.</summary>
+    public static string? String(uint name)
+    {
+        Look();
+        if (getString == null) return null;
+        var s = getString(name);
+        return s != null ? Marshal.PtrToStringAnsi((nint)s) : null;
+    }
+
+    /// <summary>
+    /// Makes a depth texture compare in the sampler: one bilinear lookup then returns how much of
+    /// the four nearest texels are nearer the light, the soft edge a shader would need four taps for.
+    /// </summary>
+    public static bool EnableDepthCompare(uint texture)
+    {
+        if (!Available) return false;
+        bindTexture(Texture2D, texture);
+        texParameteri(Texture2D, MinFilter, Linear);
+        texParameteri(Texture2D, MagFilter, Linear);
+        texParameteri(Texture2D, CompareMode, CompareRefToTexture);
+        texParameteri(Texture2D, CompareFunc, LessOrEqual);
+        bindTexture(Texture2D, 0);
+        return true;
+    }
+}

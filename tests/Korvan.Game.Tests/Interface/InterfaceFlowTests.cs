@@ -50,6 +50,8 @@ public sealed class InterfaceFlowTests
         boot.Host.Step();
         Assert.True(Ui.missionSelectPanel.activeSelf);
         Assert.False(Ui.menuPanel.activeSelf);
+        // The camera flies over to look at the city from the mission list's own spot.
+        Assert.Equal(GameScene.MissionSelectCameraAnchor, (CameraManager.GetSetting("target") as Transform)?.sceneObject.name);
         Click(boot, "1");
         boot.Host.RunFrames(3);
         Assert.Equal("Level", Data.scene);

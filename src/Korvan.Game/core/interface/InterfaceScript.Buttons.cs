@@ -16,7 +16,7 @@ public sealed partial class InterfaceScript
                 OpenPanel(missionSelectPanel);
                 Fade("FadeWhiteFlash");
                 AmbientManager.SetAmbientStyle("Level1");
-                Camera("MenuNoShake", "MissionSelectCamera_Dummy");
+                Camera("MenuNoShake", GameScene.MissionSelectCameraAnchor);
                 Sfx("Interface/Select");
                 Sfx("Interface/StartGame");
                 Sfx("Weapons/FiftyCaliberFire");

@@ -56,7 +56,7 @@ public sealed partial class InterfaceScript
         missionSelectPanel.SetActive(false);
         menuPanel.SetActive(false);
         optionsPanel.SetActive(false);
-        Camera("MenuNoShake", "EndMenuCamera_Dummy");
+        Camera("MenuNoShake", GameScene.EndMenuCameraAnchor);
         Invoke(nameof(StartGame), 0.01f);
     }
 
@@ -84,7 +84,7 @@ public sealed partial class InterfaceScript
         optionsPanel.SetActive(true);
         Fade("FadeInBack");
         AmbientManager.SetAmbientStyle("Level1");
-        Camera("Instant", "MenuCamera_Dummy");
+        Camera("Instant", GameScene.BackMenuCameraAnchor);
         Sfx("Interface/Back");
     }
 

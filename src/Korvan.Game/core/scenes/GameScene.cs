@@ -14,6 +14,8 @@ public static class GameScene
     public const int BuildIndex = 4;
     public const string MenuObjectsName = "MenuObjects";
     public const string MenuCameraAnchor = "StartMenuCamera_Dummy";
+    /// <summary>Where the camera goes back to from a menu page, looks from over the mission list, and swoops to as a mission starts.</summary>
+    public const string BackMenuCameraAnchor = "MenuCamera_Dummy", MissionSelectCameraAnchor = "MissionSelectCamera_Dummy", EndMenuCameraAnchor = "EndMenuCamera_Dummy";
 
     /// <summary>Builds part of the scene; each yielded value is that builder's own progress 0..1 and costs a frame.</summary>
     public delegate IEnumerable<float>? ContentBuilder(Scene scene);
@@ -55,6 +57,18 @@ public static class GameScene
         var downtown = new Vector3(-20f, 0f, 0f);
         anchor.transform.LookAt(downtown);
         anchor.AddComponent<MenuCameraDrift>().Begin(downtown);
+        Anchor(menu, BackMenuCameraAnchor, new Vector3(-190f, 85f, -230f), downtown);
+        Anchor(menu, MissionSelectCameraAnchor, new Vector3(140f, 70f, -170f), new Vector3(20f, 0f, 40f));
+        // Leaving the menu the camera dives towards the streets, where the mission opens.
+        Anchor(menu, EndMenuCameraAnchor, new Vector3(-70f, 28f, -110f), downtown);
+    }
+
+    static void Anchor(SceneObject menu, string name, Vector3 at, Vector3 lookAt)
+    {
+        var anchor = new SceneObject(name);
+        anchor.transform.SetParent(menu.transform, false);
+        anchor.transform.position = at;
+        anchor.transform.LookAt(lookAt);
     }
 
     public static IEnumerable<float> Build(Scene scene)

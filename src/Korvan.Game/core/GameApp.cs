@@ -43,8 +43,8 @@ public static class GameApp
         var rt = host.Runtime;
         GameLayers.Install(rt);
         GameAxes.Install(rt);
-        // The game's own state lives in the run; the service framework is static by design and
-        // lives for the process, so a second install (tests, a restart) starts it afresh here.
+        // The game's own state lives in the run; the service framework is process-wide by design,
+        // so a second install (tests, a restart) starts it afresh here.
         FrameworkServices.ResetForTests();
         rt.Services.Register(launch);
         MissionServices.Install(rt);

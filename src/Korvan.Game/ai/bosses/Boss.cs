@@ -34,14 +34,7 @@ public class Boss : Character
         AllowInput(MissionManager.missionInProgress || !GameData.missionEnds);
     }
 
-    void CreateWeapon()
-    {
-        weapon = null;
-        if (currentWeapon.Length == 0 || currentWeapon == "None") return;
-        characterData.weapon = currentWeapon;
-        weapon = new EnemyWeapon();
-        weapon.Initialize(characterData, sceneObject, animator);
-    }
+    void CreateWeapon() => weapon = EnemyWeapon.For(characterData, currentWeapon, sceneObject, animator);
 
     public override void Update()
     {

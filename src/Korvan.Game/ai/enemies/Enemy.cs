@@ -56,14 +56,7 @@ public class Enemy : Character
         if (IsPoliceman && Runtime.Current != null) PoliceStar.PolicemanLeft();
     }
 
-    void CreateWeapon()
-    {
-        weapon = null;
-        if (currentWeapon.Length == 0 || currentWeapon == "None") return;
-        characterData.weapon = currentWeapon;
-        weapon = new EnemyWeapon();
-        weapon.Initialize(characterData, sceneObject, animator);
-    }
+    void CreateWeapon() => weapon = EnemyWeapon.For(characterData, currentWeapon, sceneObject, animator);
 
     public override void Update()
     {

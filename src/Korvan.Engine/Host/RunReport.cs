@@ -56,6 +56,11 @@ public static class RunReport
             case float f: w.WriteNumberValue(Math.Round(f, 4)); break;
             case double d: w.WriteNumberValue(Math.Round(d, 4)); break;
             case Func<object> f: WriteValue(w, f()); break;
+            case double[] list:
+                w.WriteStartArray();
+                foreach (var d in list) w.WriteNumberValue(Math.Round(d, 4));
+                w.WriteEndArray();
+                break;
             default: w.WriteStringValue(Convert.ToString(v, CultureInfo.InvariantCulture)); break;
         }
     }

@@ -121,6 +121,7 @@ public sealed partial class InterfaceScript
 
     public void RetryGame()
     {
+        MissionHandoffTimes.Pressed("retry");
         pausePanel.SetActive(false);
         resultsPanel.SetActive(false);
         gameOverPanel.SetActive(false);
@@ -138,6 +139,7 @@ public sealed partial class InterfaceScript
     /// <summary>The next mission from the results; the mission number moved on when it was completed.</summary>
     public void ContinueGame()
     {
+        MissionHandoffTimes.Pressed("next");
         resultsPanel.SetActive(false);
         Fade("FadeOutGame");
         Invoke(nameof(LevelQuitGame), ContinueQuitDelay);

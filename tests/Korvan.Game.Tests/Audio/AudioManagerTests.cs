@@ -233,16 +233,16 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
-    public void The_M_key_switches_all_sound_off_and_on_and_saves_the_choice()
+    public void The_mute_key_N_switches_all_sound_off_and_on_and_saves_the_choice()
     {
         using var f = new AudioFixture();
         var effect = f.Audio.PlaySFX("Test/Beep", 1f, -1)!;
         var song = f.Audio.PlayMusic("TestSong", 1f, -1)!;
         foreach (bool muted in new[] { true, false })
         {
-            f.Rt.Input.SetKey(KeyCode.M, true);
+            f.Rt.Input.SetKey(KeyCode.N, true);
             f.Run(1f / 60f);
-            f.Rt.Input.SetKey(KeyCode.M, false);
+            f.Rt.Input.SetKey(KeyCode.N, false);
             f.Run(1f / 60f);
             Assert.Equal(muted, Data.muteAllSound);
             Assert.Equal(!muted, Data.sfx);

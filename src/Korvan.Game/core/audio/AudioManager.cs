@@ -69,7 +69,7 @@ public partial class AudioManager
     }
 
     /// <summary>
-    /// The M key switches all sound off or on, unless the mission display is reading M itself (for
+    /// The mute key switches all sound off or on, unless the mission display is reading M itself (for
     /// the menu while paused or on the end banner).
     /// </summary>
     static bool MuteKeyFree() => !Data.pause && !(Data.scene == "Level" && !MissionManager.missionInProgress);

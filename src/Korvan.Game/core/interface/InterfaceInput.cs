@@ -14,12 +14,16 @@ public static class InterfaceInput
     public const string MenuBack = "MenuBack";
     /// <summary>Mutes or unmutes all sound during play.</summary>
     public const string MuteAudio = "MuteAudio";
+    /// <summary>Opens and closes the full-screen map during a mission.</summary>
+    public const string FullMap = "FullMap";
 
     public static void Register(InputState input)
     {
         input.Axes.Add(InputAxis.Button(PauseGame, KeyCode.P, KeyCode.Escape));
         input.Axes.Add(InputAxis.Button(MenuBack, KeyCode.Escape, KeyCode.Backspace));
-        input.Axes.Add(InputAxis.Button(MuteAudio, KeyCode.M));
+        // M is the map, as in most games with a city to find one's way in; N silences.
+        input.Axes.Add(InputAxis.Button(MuteAudio, KeyCode.N));
+        input.Axes.Add(InputAxis.Button(FullMap, KeyCode.M, KeyCodes.Of(GamepadButton.Back)));
         input.AxesChanged();
     }
 }

@@ -23,7 +23,12 @@ public sealed partial class InterfaceScript
                 Sfx("Effects/JetPackIgnition");
                 break;
             case "ShopButton": OpenFlashing(shopPanel); break;
-            case "CashShopButton": OpenFlashing(cashShopPanel); break;
+            // Nothing is sold for money on the desktop: the cash entry leads to the shop's opt-in
+            // bonus card, the one way to more cash besides playing.
+            case "CashShopButton":
+                OpenFlashing(shopPanel);
+                SetSelectedObject(shopPanel.transform.FindDeep(RewardedBonusCard.CardButtonName)?.sceneObject);
+                break;
             case "CreditsButton": OpenFlashing(creditsPanel); break;
             case "AchievementsButton": OpenFlashing(achievementsOverviewPanel); break;
             case "SettingsButton":
@@ -41,7 +46,6 @@ public sealed partial class InterfaceScript
                 break;
             case "MissionSelectBackButton": BackFrom(missionSelectPanel); break;
             case "ShopBackButton": BackFrom(shopPanel); break;
-            case "CashShopPanelBackButton": BackFrom(cashShopPanel); break;
             case "AchievementsBackButton": BackFrom(achievementsOverviewPanel); break;
             case "CreditsBackButton": BackFrom(creditsPanel); break;
             case "EndGameBackButton":
@@ -107,6 +111,8 @@ public sealed partial class InterfaceScript
                 Sfx("Interface/Select");
                 break;
             case "PauseButton": Scripts.levelScript.PauseGame(); break;
+            case FullMap.OpenButtonName: FullMap.Current?.Open(); break;
+            case FullMap.CloseButtonName: FullMap.Current?.Close(); break;
             case "PauseResumeButton": Scripts.levelScript.UnPauseGame(); break;
             case BugReportNotice.ButtonName: BugReportNotice.Find()?.WriteReport(); break;
             case ReplayWatch.LastButton or ReplayWatch.BestButton: ReplayWatch.OnButton(aButtonName); break;

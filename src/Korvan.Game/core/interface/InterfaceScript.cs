@@ -16,7 +16,7 @@ public sealed partial class InterfaceScript : Behaviour
 
     public PointerEventSystem? eventSystem;
     public SceneObject? preloaderPanel;
-    public SceneObject splashPanel = null!, missionSelectPanel = null!, shopPanel = null!, cashShopPanel = null!, gamePanel = null!;
+    public SceneObject splashPanel = null!, missionSelectPanel = null!, shopPanel = null!, gamePanel = null!;
     public SceneObject fadePanel = null!, menuPanel = null!, achievementPanel = null!, pausePanel = null!, optionsPanel = null!;
     public SceneObject gameOverPanel = null!, resultsPanel = null!, helpPanel = null!, settingsPanel = null!;
     public SceneObject achievementsOverviewPanel = null!, confirmationPanel = null!, creditsPanel = null!, endGamePanel = null!;
@@ -142,7 +142,6 @@ public sealed partial class InterfaceScript : Behaviour
         else if (confirmationPanel.activeSelf) OnButton("ConfirmationNoButton");
         else if (missionSelectPanel.activeSelf) OnButton("MissionSelectBackButton");
         else if (shopPanel.activeSelf) OnButton("ShopBackButton");
-        else if (cashShopPanel.activeSelf) OnButton("CashShopPanelBackButton");
         else if (achievementsOverviewPanel.activeSelf) OnButton("AchievementsBackButton");
         else if (menuPanel.activeSelf) OnButton("QuitApplicationButton");
     }

@@ -12,6 +12,8 @@ public sealed class InputManager
     {
         // Cinematic shots and the mission's opening display clear this: the key does nothing then.
         if (!Data.pausingAllowed) return;
+        // The full map pauses by itself and closes on the same keys.
+        if (FullMap.Current is { HoldsKeys: true }) return;
         if (!Input.GetButtonUp(InterfaceInput.PauseGame) && !Input.GetButtonUp(JoystickPauseButton)) return;
         // While the options wait for a key, the key pressed is theirs, not a pause or a resume.
         if (Scripts.interfaceScript?.settingsPanel?.GetComponent<SettingsPanel>() is { ConsumesBack: true }) return;

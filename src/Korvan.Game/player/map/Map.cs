@@ -217,6 +217,7 @@ public sealed class Map : Behaviour
         {
             playerIcon = CreateIcon("MapIconPlayer", "Player", mapTargetTransform.sceneObject, 9f, PlayerIconDepth);
             if (playerIcon == null) return;
+            playerIcon.kind = "Player";
         }
         playerIcon.itemTransform = mapTargetTransform;
         var yaw = mapTargetTransform.eulerAngles.Y;
@@ -240,6 +241,7 @@ public sealed class Map : Behaviour
         if (mapIconDepth >= 100f) mapIconDepth = 1f;
         var icon = CreateIcon(prefab.s, type, go, scale, mapIconDepth);
         if (icon == null) return;
+        icon.kind = kind;
         if (entry.TryGetValue("minimapIcon", out var mm) && mm.b) minimap?.CreateMinimapIcon(go, kind);
     }
 
@@ -258,6 +260,7 @@ public sealed class Map : Behaviour
         var icon = obj.AddComponent<MapIcon>();
         icon.itemTransform = go.transform;
         icon.character = go.GetComponent<Character>();
+        icon.isVehicle = go.GetComponent<Vehicle>() != null;
         var p = go.transform.position;
         obj.transform.localPosition = new Vector3(p.X, depth, p.Z);
         obj.transform.localScale = new Vector3(scale, 1f, scale);

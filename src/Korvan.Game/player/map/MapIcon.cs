@@ -12,6 +12,10 @@ public sealed class MapIcon : Behaviour
     public float initialHeight;
     /// <summary>The marked object's character, when it has one: a dead one is no longer worth marking.</summary>
     public Character? character;
+    /// <summary>The icon kind the map chose ("Target", "Safe", the type name, "Player" for the player's arrow).</summary>
+    public string kind = "";
+    /// <summary>The marked object is a vehicle (the full map groups vehicles whatever their type).</summary>
+    public bool isVehicle;
 
     public override void Start()
     {

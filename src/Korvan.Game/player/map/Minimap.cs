@@ -23,6 +23,8 @@ public sealed class Minimap : Behaviour
     public SceneObject? minimapIconPrefab;
     /// <summary>The frame, picture and arrows; hidden outside a mission.</summary>
     public SceneObject view = null!;
+    /// <summary>The full-screen map of the same marks, when the interface built one.</summary>
+    public FullMap? fullMap;
     int frames;
 
     /// <summary>Builds the widget on the play overlay and the map it shows.</summary>
@@ -65,6 +67,7 @@ public sealed class Minimap : Behaviour
         minimapViewRadius = map.mapCameraSize;
         bool show = ShouldShow;
         if (view.activeSelf != show) view.SetActive(show);
+        if (show && fullMap != null && Input.GetButtonUp(InterfaceInput.FullMap)) fullMap.Open();
         var cam = map.mapCamera;
         if (cam == null) return;
         bool draw = show && frames++ % DrawEvery == 0;

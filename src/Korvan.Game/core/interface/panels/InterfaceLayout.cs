@@ -24,13 +24,12 @@ public static class InterfaceLayout
         s.optionsPanel = OptionsBar(root);
         s.missionSelectPanel = MissionSelect(root);
         s.shopPanel = MetaLayout.Shop(root);
-        s.cashShopPanel = Placeholder(root, "CashShopPanel", "CashShopPanelBackButton", UiText.Get("CashShopHeaderText", "CASH"), UiText.Get("ShopSoonText", "The shop opens soon."));
         s.settingsPanel = SettingsLayout.Build(root);
         s.achievementsOverviewPanel = MetaLayout.Achievements(root);
         s.endGamePanel = MetaLayout.EndGame(root);
         s.helpPanel = Placeholder(root, "HelpPanel", "HelpBackButton", UiText.Get("HelpHeaderText", "HOW TO PLAY"), UiText.Get("HelpText",
             "Destroy the mission's targets before they get you.\nWASD or the arrows move, the mouse aims, the left button fires, the right button throws a grenade.\n"
-            + "Space jumps, Q holds bullet time, E enters and leaves vehicles, Tab, R and the wheel change weapons.\nP or Escape pauses; M mutes all sound."));
+            + "Space jumps, Q holds bullet time, E enters and leaves vehicles, Tab, R and the wheel change weapons.\nP or Escape pauses; N mutes all sound; M opens the map."));
         s.creditsPanel = Placeholder(root, "CreditsPanel", "CreditsBackButton", UiText.Get("CreditsHeaderText", "CREDITS"), UiText.Get("CreditsText", "Made by the Korvan team.\nEvery model, sound and picture is made in code."));
         UiKit.Label(s.creditsPanel, "Version", new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(600f, 30f), 20).color = UiKit.Dim;
 
@@ -39,6 +38,7 @@ public static class InterfaceLayout
         s.quitConfirmationPanel = QuitConfirmation(root);
         s.resultsPanel = MetaLayout.Results(root);
         s.gameOverPanel = MetaLayout.GameOver(root);
+        if (s.gamePanelScript.minimap?.GetComponent<Minimap>() is { } minimap) FullMapLayout.Build(root, minimap);
         OutsideServicesLayout.Build(s);
 
         s.overlayPanel = UiKit.Panel(root, "OverlayPanel");

@@ -56,9 +56,15 @@ public static class MetaLayout
         m.menuSkipButton = UiKit.Button(p, "MenuSkipButton", UiText.Get("SkipText", "SKIP  >>"), new Vector2(1f, 0f), new Vector2(-110f, 40f), new Vector2(170f, 44f), 20).sceneObject;
         m.smallPrint = TextPart(p, "SmallPrint", new Vector2(0f, -292f), new Vector2(900f, 24f), 16, UiKit.Dim,
             UiText.Get("SmallPrintText", "Made in code by the Korvan team. Every model, sound and picture is generated."));
-        var cash = UiKit.Card(p, "Cash", new Vector2(1f, 1f), new Vector2(-130f, -40f), new Vector2(220f, 48f)).sceneObject;
+        // Top-left: the top-right corner holds the records buttons. A click on the cash leads to the
+        // shop's bonus card (see the routing of "CashShopButton").
+        var cash = UiKit.Card(p, "Cash", new Vector2(0f, 1f), new Vector2(130f, -40f), new Vector2(220f, 48f)).sceneObject;
         var cashText = UiKit.Label(cash, "Label", C, Vector2.Zero, new Vector2(210f, 44f), 28);
         cashText.color = UiKit.CashGreen;
+        var cashEntry = cash.AddComponent<Button>();
+        cashEntry.targetGraphic = cash.GetComponent<Image>();
+        cash.GetComponent<Image>()!.raycastTarget = true;
+        cash.name = "CashShopButton";
         m.cashLabel = cash;
         return p;
     }

@@ -55,6 +55,7 @@ public static class MissionBootstrap
         report["missionAllocBytesPerFrame"] = (Func<object>)(() => Math.Round(missionAllocBytesPerFrame, 1));
         MissionFrameTimes.Install(host);
         MissionCollections.Install(host);
+        ProgressFigures.Install(host);
     }
 
     /// <summary>People killed in this attempt (every counted kind that is an enemy).</summary>

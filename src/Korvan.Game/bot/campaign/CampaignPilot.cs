@@ -84,7 +84,7 @@ public sealed class CampaignPilot : Behaviour
         startedAt = Time.timeAsDouble;
         leaving = null;
         shopVisited = false;
-        GameLog.Log("[Campaign] mission " + runningMission + " started (" + (log.missions.Count + 1) + " of " + range.Count + " in this run)");
+        GameLog.Log("[Campaign] mission " + runningMission + " started (" + (runningMission - range.First + 1) + " of " + range.Count + " in this run)");
     }
 
     void Completed() => Ended("completed");
@@ -253,7 +253,11 @@ public sealed class CampaignPilot : Behaviour
         return best;
     }
 
-    /// <summary>Presses the active, clickable button of that name, as a click over it does; false when there is none.</summary>
+    /// <summary>
+    /// Presses the active, clickable button of that name, as a click over it does; false when there
+    /// is none. A button that has just appeared is wired by the interface in its own pass of the
+    /// frame: until then it would swallow the click, so it counts as not there yet.
+    /// </summary>
     bool Click(InterfaceScript ui, string name)
     {
         var button = Find(ui, name);
@@ -268,7 +272,7 @@ public sealed class CampaignPilot : Behaviour
         ui.sceneObject.GetComponentsInChildren(scratch);
         Button? found = null;
         foreach (var b in scratch)
-            if (b.name == name && b.isActiveAndEnabled && b.interactable) { found = b; break; }
+            if (b.name == name && b.isActiveAndEnabled && b.interactable && b.onClick.listenerCount > 0) { found = b; break; }
         scratch.Clear();
         return found;
     }

@@ -32,17 +32,19 @@ public sealed class CampaignPilotTests
         var log = CampaignLog.Current;
         Assert.Equal((2, 2), (log.Played, log.Won));
         Assert.Equal([1, 2], log.missions.Select(e => e.mission));
-        Assert.Equal(1, ProgressFigures.ShopItemsOwned());
-        string bought = Assert.Single(GameData.boughtShopItems);
-        Assert.Equal(cheapest, ShopItemManager.Price(bought));
-        // The cash after each mission is what was left after buying plus what the missions paid.
-        Assert.Equal(50 + log.missions[0].score, log.missions[0].cashAfter);
-        Assert.Equal(log.missions[0].cashAfter + log.missions[1].score, log.missions[1].cashAfter);
+        // The cheapest upgrade went before mission 1; what mission 1 paid may buy the next cheapest before mission 2.
+        var bought = GameData.boughtShopItems.ToList();
+        Assert.Equal(ProgressFigures.ShopItemsOwned(), bought.Count);
+        Assert.Equal(cheapest, ShopItemManager.Price(bought[0]));
+        Assert.Equal(1, boot.Count("[Campaign] bought " + bought[0] + " for " + cheapest + ", cash left 50"));
+        Assert.Equal(bought.Count, boot.Log.Count(l => l.StartsWith("[Campaign] bought ", StringComparison.Ordinal)));
+        Assert.Equal(GameData.cash, log.missions[1].cashAfter);
+        Assert.True(log.missions[0].cashAfter >= 50 + log.missions[0].score);
         Assert.True(log.workingSetMbAfterFirstMission > 0);
-        // Both missions started in this process, the second through the results' NEXT MISSION.
+        // Both missions started in this process, the second from the list after a visit to the shop, or by NEXT MISSION.
         Assert.Equal(1, boot.Count("[Campaign] mission 1 started (1 of 2 in this run)"));
         Assert.Equal(1, boot.Count("[Campaign] mission 2 started (2 of 2 in this run)"));
-        Assert.True(boot.Count("[Campaign] press ContinueButton") == 1, string.Join(" | ", boot.Log.Where(l => l.StartsWith("[Campaign]", StringComparison.Ordinal))));
+        Assert.Equal(1, boot.Count("[Campaign] press 2") + boot.Count("[Campaign] press ContinueButton"));
         Assert.Equal(1, boot.Count("[Campaign] press QuitYesButton"));
     }
 

@@ -9,6 +9,10 @@ internal static class HeadlessRun
 {
     public static int Run(LaunchOptions o) => Run(o, Program.GameLaunchFor(o), Console.Error);
 
+    /// <summary>Every mission of the campaign at its cap, and as much again for the screens between them.</summary>
+    static double CampaignGameSecondsLimit(LaunchOptions o) =>
+        o.Campaign!.Value.Count * (o.MissionSeconds ?? CampaignPilot.DefaultMissionSeconds) * 2 + 600;
+
     /// <summary>The run of <paramref name="launch"/> (tests hand it their own data); a stop at start-up is told on <paramref name="errors"/>.</summary>
     internal static int Run(LaunchOptions o, GameLaunch launch, TextWriter errors)
     {
@@ -22,6 +26,8 @@ internal static class HeadlessRun
             if (host.Runtime.ExitReason == null)
             {
                 if (o.Seconds.HasValue) host.RunSeconds(o.Seconds.Value);
+                // A campaign runs until the autopilot quits from the menu at its end.
+                else if (o.Campaign != null && o.Frames == null) host.RunSeconds(CampaignGameSecondsLimit(o));
                 else host.RunFrames(o.Frames ?? 600);
             }
             if (o.Report != null) RunReport.Write(o.Report, host);

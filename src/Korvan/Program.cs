@@ -89,5 +89,7 @@ public static class Program
         Flyover = o.Flyover,
         Seed = o.Seed,
         AskConsent = !o.Headless && !o.Bot,
+        Campaign = o.Campaign,
+        MissionSecondsCap = o.MissionSeconds ?? Korvan.Game.CampaignPilot.DefaultMissionSeconds,
     };
 }

@@ -39,11 +39,12 @@ public sealed class CommandLineTests : IDisposable
         }
     }
 
-    public enum Case { UnknownView, MissionOutsideTheData, HeadlessScreenshot, DataDirIsAFile, DataDirCannotBeMade, FolderInUse, SavesFail }
+    public enum Case { UnknownView, MissionOutsideTheData, CampaignBeyondTheData, HeadlessScreenshot, DataDirIsAFile, DataDirCannotBeMade, FolderInUse, SavesFail }
 
     [Theory]
     [InlineData(Case.UnknownView, 2, "--view: no template or folder \"No/Such/Thing\"")]
     [InlineData(Case.MissionOutsideTheData, 2, "--mission 999: the data has no such mission (missions 1 to 31)")]
+    [InlineData(Case.CampaignBeyondTheData, 2, "--campaign 30-40: the data has no mission 32 (missions 1 to 31)")]
     [InlineData(Case.HeadlessScreenshot, 2, "option --screenshot needs a window")]
     [InlineData(Case.DataDirIsAFile, 2, "is a file, not a folder")]
     [InlineData(Case.DataDirCannotBeMade, 2, "cannot be created")]
@@ -58,6 +59,7 @@ public sealed class CommandLineTests : IDisposable
         {
             Case.UnknownView => ["--headless", "--frames", "5", "--data-dir", dir, "--view", "No/Such/Thing"],
             Case.MissionOutsideTheData => ["--headless", "--frames", "600", "--data-dir", dir, "--mission", "999"],
+            Case.CampaignBeyondTheData => ["--headless", "--bot", "--frames", "600", "--data-dir", dir, "--campaign", "30-40"],
             Case.HeadlessScreenshot => ["--headless", "--data-dir", dir, "--screenshot", Path.Combine(dir, "x.png")],
             Case.DataDirIsAFile => ["--headless", "--frames", "5", "--data-dir", file],
             Case.DataDirCannotBeMade => ["--headless", "--frames", "5", "--data-dir", Path.Combine(file, "below")],
@@ -96,7 +98,7 @@ public sealed class CommandLineTests : IDisposable
     static readonly string[] Options =
     [
         "--headless", "--bot", "--fullscreen", "--flyover", "--help", "--frames", "--seconds", "--mission", "--seed",
-        "--data-dir", "--screenshot", "--report", "--view", "--resolution", "--nope", "-x",
+        "--data-dir", "--screenshot", "--report", "--view", "--resolution", "--campaign", "--mission-seconds", "--nope", "-x",
     ];
 
     static readonly Gen<string> Word = Gen.OneOf(

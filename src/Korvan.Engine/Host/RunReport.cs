@@ -56,9 +56,18 @@ public static class RunReport
             case float f: w.WriteNumberValue(Math.Round(f, 4)); break;
             case double d: w.WriteNumberValue(Math.Round(d, 4)); break;
             case Func<object> f: WriteValue(w, f()); break;
-            case double[] list:
+            case IEnumerable<KeyValuePair<string, object>> record:
+                w.WriteStartObject();
+                foreach (var kv in record)
+                {
+                    w.WritePropertyName(kv.Key);
+                    WriteValue(w, kv.Value);
+                }
+                w.WriteEndObject();
+                break;
+            case System.Collections.IEnumerable list:
                 w.WriteStartArray();
-                foreach (var d in list) w.WriteNumberValue(Math.Round(d, 4));
+                foreach (var item in list) WriteValue(w, item!);
                 w.WriteEndArray();
                 break;
             default: w.WriteStringValue(Convert.ToString(v, CultureInfo.InvariantCulture)); break;

@@ -25,6 +25,10 @@ public sealed record GameLaunch
     public ReplayPlayer? Replay { get; init; }
     /// <summary>Record every mission attempt into the data folder's "replays/" (off for playback).</summary>
     public bool RecordReplays { get; init; } = true;
+    /// <summary>Missions the autopilot plays one after the other, through the interface's buttons.</summary>
+    public CampaignRange? Campaign { get; init; }
+    /// <summary>Game seconds after which a campaign gives a mission up as lost.</summary>
+    public double MissionSecondsCap { get; init; } = CampaignPilot.DefaultMissionSeconds;
 }
 
 /// <summary>Installs the game into a host: scenes, resources, start-up.</summary>
@@ -73,6 +77,7 @@ public static class GameApp
             return;
         }
         MissionBootstrap.Install(host, launch.Bot);
+        if (launch.Campaign is { } campaign) CampaignPilot.Install(host, campaign, launch.MissionSecondsCap);
         // The player's settings (the visual options among them) are put to work as the game data
         // starts, before "Loading"; a reset of the keys makes the sticks afresh, so they are tuned again.
         GameData.Starting += GameSettings.ApplyAll;
@@ -115,6 +120,15 @@ public static class GameApp
             }
             Data.scene = "Level";
             GameData.mission = mission;
+        }
+        if (GameRun.Find<GameLaunch>()?.Campaign is { } campaign)
+        {
+            for (int n = campaign.First; n <= campaign.Last; n++)
+                if (MissionManager.GetDefinition(n) == null)
+                {
+                    Runtime.Require().RequestQuit(2, "--campaign " + campaign + ": the data has no mission " + n + " (" + KnownMissions() + ")");
+                    return;
+                }
         }
     }
 

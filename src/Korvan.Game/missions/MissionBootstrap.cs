@@ -56,6 +56,7 @@ public static class MissionBootstrap
         MissionFrameTimes.Install(host);
         MissionCollections.Install(host);
         MissionHandoffTimes.Install(host);
+        ProgressFigures.Install(host);
     }
 
     /// <summary>People killed in this attempt (every counted kind that is an enemy).</summary>

@@ -21,6 +21,10 @@ public sealed record LaunchOptions
     public bool Help { get; init; }
     /// <summary>A replay file to play back instead of playing.</summary>
     public string? Replay { get; init; }
+    /// <summary>Missions the autopilot plays one after the other in this process.</summary>
+    public Korvan.Game.CampaignRange? Campaign { get; init; }
+    /// <summary>Game seconds after which a campaign gives a mission up as lost.</summary>
+    public double? MissionSeconds { get; init; }
 }
 
 /// <summary>Parses the options; a bad one yields a one-line message naming it.</summary>
@@ -29,7 +33,7 @@ public static class CommandLine
     public const string Usage =
         "usage: Korvan [--headless] [--frames N] [--seconds S] [--data-dir DIR] [--seed N] [--mission N] [--bot]\n" +
         "              [--screenshot FILE] [--report FILE] [--resolution WxH] [--fullscreen] [--view PATH] [--flyover]\n" +
-        "              [--replay FILE]";
+        "              [--replay FILE] [--campaign FIRST-LAST [--mission-seconds S]]";
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
@@ -62,6 +66,8 @@ public static class CommandLine
                     case "--report": options = options with { Report = NonEmpty(a, Next()) }; break;
                     case "--view": options = options with { View = NonEmpty(a, Next()) }; break;
                     case "--replay": options = options with { Replay = NonEmpty(a, Next()) }; break;
+                    case "--campaign": options = options with { Campaign = Campaign(a, Next()) }; break;
+                    case "--mission-seconds": options = options with { MissionSeconds = PositiveDouble(a, Next()) }; break;
                     case "--resolution": options = options with { Resolution = Resolution(a, Next()) }; break;
                     default: throw new ArgumentException($"unknown option \"{a}\"");
                 }
@@ -82,7 +88,38 @@ public static class CommandLine
             error = "option --replay plays the recorded run: its mission, seed and player come from the file, so --mission, --seed, --bot, --view and --flyover do not go with it";
             return false;
         }
+        if (CampaignConflict(options, args) is { } conflict)
+        {
+            error = conflict;
+            return false;
+        }
         return true;
+    }
+
+    /// <summary>What a campaign does not go with; null when the options agree.</summary>
+    static string? CampaignConflict(LaunchOptions o, string[] args)
+    {
+        if (o.Campaign == null)
+            return o.MissionSeconds != null ? "option --mission-seconds caps each mission of a campaign: it needs --campaign" : null;
+        if (!o.Bot) return "option --campaign is played by the autopilot: it needs --bot";
+        if (o.Mission != null || o.View != null || o.Flyover || o.Replay != null)
+            return "option --campaign chooses the missions itself: --mission, --view, --flyover and --replay do not go with it";
+        return null;
+    }
+
+    /// <summary>"5" or "1-31": the first and last mission, both from 1, the last not before the first.</summary>
+    internal static Korvan.Game.CampaignRange Campaign(string opt, string v)
+    {
+        var parts = v.Split('-');
+        if (parts.Length is 1 or 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int first)
+            && int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out int last))
+        {
+            if (first < 1) throw new ArgumentException($"option {opt} counts missions from 1, not \"{v}\"");
+            if (last < first) throw new ArgumentException($"option {opt} wants the first mission before the last, not \"{v}\"");
+            return new Korvan.Game.CampaignRange(first, last);
+        }
+        throw new ArgumentException($"option {opt} wants FIRST-LAST such as 1-31, or one mission N, not \"{v}\"");
     }
 
     static int PositiveInt(string opt, string v) =>

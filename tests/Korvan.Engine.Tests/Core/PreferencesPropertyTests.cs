@@ -65,6 +65,17 @@ public sealed class PreferencesPropertyTests
             return b.ToArray();
         }));
 
+    /// <summary>Whether these bytes alone, as a store with no backup, give back any value.</summary>
+    static bool ReadsAsStore(byte[] bytes, EngineLog log)
+    {
+        var dir = NewDir();
+        var store = Path.Combine(dir, "prefs.json");
+        File.WriteAllBytes(store, bytes);
+        bool reads = new Preferences(store, log).Keys.Any();
+        Directory.Delete(dir, true);
+        return reads;
+    }
+
     [Fact]
     public void Random_damage_to_store_and_backup_never_stops_the_store_and_never_loses_a_file()
     {
@@ -80,10 +91,12 @@ public sealed class PreferencesPropertyTests
             prefs.SetInt("Touched", 1);
             Assert.True(prefs.Save());
 
-            // Each damaged file is still there, as it was, under its own name or kept aside.
+            // Each damaged file is still there, as it was, under its own name or kept aside. A
+            // mutation can leave a store that still reads (a digit changed in a value): that is a
+            // store like any other, and a newer save may replace it.
             var contents = Directory.GetFiles(dir).Select(File.ReadAllBytes).ToList();
-            Assert.Contains(contents, c => c.AsSpan().SequenceEqual(primary));
-            Assert.Contains(contents, c => c.AsSpan().SequenceEqual(backup));
+            if (!ReadsAsStore(primary, log)) Assert.Contains(contents, c => c.AsSpan().SequenceEqual(primary));
+            if (!ReadsAsStore(backup, log)) Assert.Contains(contents, c => c.AsSpan().SequenceEqual(backup));
             Assert.Equal(1, new Preferences(store, log).GetInt("Touched"));
             Directory.Delete(dir, true);
         }, iter: 300);

@@ -32,8 +32,14 @@ public abstract class GunnerUser : VehicleInputController
     /// </summary>
     public float lookUp;
     public const float HighestLook = 20f, LowestLook = 12f;
-    /// <summary>Degrees the sights turn per unit of mouse axis at sensitivity 1 (the axis gives 0.1 a pixel).</summary>
-    public const float TurnPerUnit = 10f;
+    /// <summary>
+    /// Degrees the sights turn per unit of mouse axis at sensitivity 1 (the axis gives 0.1 a pixel,
+    /// so 0.4 degrees a pixel: a hand's sweep of the mouse turns a gun about half round, and a few
+    /// pixels still lay it on a man a street away).
+    /// </summary>
+    public const float TurnPerUnit = 4f;
+    /// <summary>Lowest the barrel points, degrees below level: any lower and a shell would meet its own hull.</summary>
+    public const float LowestBarrel = 8f;
 
     public override void Initialize() => hitData.Clear();
 
@@ -65,12 +71,14 @@ public abstract class GunnerUser : VehicleInputController
         Mount?.aimingSound?.Set(mouse != 0f || vertical != 0f);
     }
 
-    /// <summary>The barrel looks at the aim point, no higher than its limit.</summary>
+    /// <summary>The barrel looks at the aim point, no higher than its limit and no lower than <see cref="LowestBarrel"/>.</summary>
     protected void PointBarrel(GunMountData d)
     {
         if (d.barrel == null) return;
         d.barrel.transform.LookAt(aimPoint);
-        d.barrel.transform.rotation = ClampBarrelPitch(d.barrel.transform.rotation);
+        var e = Quat.ToEuler(ClampBarrelPitch(d.barrel.transform.rotation));
+        if (e.X > LowestBarrel && e.X <= LowestUpPitch) e.X = LowestBarrel;
+        d.barrel.transform.rotation = Quat.Euler(e.X, e.Y, e.Z);
     }
 
     /// <summary>The camera's ray past the machine itself; the hit (or the far end) is the aim point.</summary>

@@ -32,4 +32,24 @@ public sealed class MachineFrameRateTests
         float turnedApart = Quat.Angle(slowFacing, fastFacing);
         Assert.True(turnedApart < 4f, $"{kind} faces {turnedApart:0.0} degrees apart: 30 fps {Quat.ToEuler(slowFacing)}, 144 fps {Quat.ToEuler(fastFacing)}");
     }
+
+    [Theory]
+    [InlineData("Helicopter", 1.0 / 30)]
+    [InlineData("Helicopter", 1.0 / 144)]
+    [InlineData("Apache", 1.0 / 144)]
+    public void Every_frames_mouse_movement_turns_the_gunship_by_the_same_amount_at_any_frame_rate(string kind, double frameSeconds)
+    {
+        using var h = new VehicleHost();
+        var gunship = h.Make<Vehicle>(kind, VehicleManager.CONTROLLER.Empty, new Vector3(0, 20, 0));
+        gunship.EnterVehicle(VehicleManager.CONTROLLER.User, new SceneObject("Driver"));
+        h.FramesOf(frameSeconds, 2);
+        float before = Quat.ToEuler(gunship.transform.rotation).Y;
+        // A quarter of a unit a frame is two and a half pixels of mouse: 1 degree at sensitivity 1.
+        h.Rt.Input.SetAxis("Mouse X", 0.25f);
+        h.FramesOf(frameSeconds, 60);
+        h.Rt.Input.SetAxis("Mouse X", 0f);
+        h.FramesOf(frameSeconds, 2);
+        float turned = Mathf.DeltaAngle(before, Quat.ToEuler(gunship.transform.rotation).Y);
+        Assert.Equal(60f * 0.25f * GunnerUser.TurnPerUnit * GameData.mouseSensitivity, turned, 1f);
+    }
 }

@@ -115,8 +115,10 @@ public sealed partial class KorvanBot
         float yaw = flatAim.LengthSquared() > 0.01f && flatFwd.LengthSquared() > 1e-6f ? SignedAngle(flatFwd, flatAim) : 0f;
         float wanted = MathF.Atan2(aim.Y, MathF.Max(flatAim.Length(), 0.01f)) * 180f / MathF.PI;
         float pitch = wanted - MathF.Asin(Math.Clamp(c.forward.Y, -1f, 1f)) * 180f / MathF.PI;
-        input.SetAxis(MouseX, Math.Clamp(yaw * 0.05f / MathF.Max(GameData.mouseSensitivity, 0.01f), -2f, 2f));
-        input.SetAxis(MouseY, Math.Clamp(pitch * 0.05f, -2f, 2f));
+        // Half the error a frame, whatever the gun's turn per unit of mouse.
+        float perUnit = GunnerUser.TurnPerUnit * MathF.Max(GameData.mouseSensitivity, 0.01f);
+        input.SetAxis(MouseX, Math.Clamp(yaw * 0.5f / perUnit, -5f, 5f));
+        input.SetAxis(MouseY, Math.Clamp(pitch * 0.5f / perUnit, -5f, 5f));
         if (MathF.Abs(yaw) < 3f) input.PressButton(Fire); else input.ReleaseButton(Fire);
     }
 }

@@ -32,13 +32,17 @@ public static class GunshipPiloting
         c.use = Input.GetButtonDown(GameAxes.Use);
     }
 
-    /// <summary>The mouse's sideways movement turns the gunship by that many degrees this frame.</summary>
+    /// <summary>
+    /// The mouse's sideways movement turns the gunship, as fast as it turns a manned gun (0.4
+    /// degrees a pixel at sensitivity 1): at the axis' own degree a unit it took a whole screen's
+    /// sweep to turn a third of the way round, too slow to swing onto a target.
+    /// </summary>
     public static void Yaw(Vehicle v, Rigidbody? rb)
     {
         float mouse = Input.GetAxis("Mouse X");
         if (mouse == 0f) return;
         var e = v.transform.localEulerAngles;
-        var goal = Quat.Euler(e.X, e.Y + mouse, e.Z);
+        var goal = Quat.Euler(e.X, e.Y + mouse * GameData.mouseSensitivity * GunnerUser.TurnPerUnit, e.Z);
         if (rb != null) rb.MoveRotation(goal); else v.transform.localRotation = goal;
     }
 

@@ -74,6 +74,16 @@ public static class MachineParts
         CombatAudio.PlayRepeated(ref source, name, on, "FireGun");
     }
 
+    /// <summary>
+    /// Pitches the follow camera to look this many degrees up (negative: down) from its target's
+    /// level, for cameras whose setting lets their pitch be held; the others are left alone.
+    /// </summary>
+    public static void HoldCameraPitch(float up)
+    {
+        var m = CameraManager.activeCameraScript?.mouseSettings;
+        if (m != null && m.mouseLookY) m.y = up;
+    }
+
     /// <summary>Shakes the follow camera by this much, unless it shakes harder already.</summary>
     public static void Shake(float intensity)
     {

@@ -10,8 +10,17 @@ namespace Korvan.Game;
 /// </summary>
 public abstract class GunnerAI : VehicleInputController
 {
+    /// <summary>Where the crew is in its round; each kind shows it under its own state names.</summary>
+    protected enum Phase { INACTIVE, IDLE, AIM, FIRE, FIRE2, COOLDOWN }
+
     public TargetData targetData = new();
     public float deltaTime;
+    /// <summary>Shots (or pairs) left in this volley.</summary>
+    public int cooldown;
+    /// <summary>What is left of the pause after a volley.</summary>
+    public float cooldownTimer;
+
+    protected Phase phase = Phase.IDLE;
 
     /// <summary>The mount it works; null until the vehicle is found.</summary>
     protected abstract GunMountData? Mount { get; }
@@ -21,6 +30,57 @@ public abstract class GunnerAI : VehicleInputController
 
     /// <summary>How far above the target's position the gun aims.</summary>
     protected virtual float AimLift => 0f;
+
+    /// <summary>The pause after a volley, and the volley that follows it.</summary>
+    protected virtual float Pause => 0f;
+    protected virtual int NextVolley => 0;
+
+    /// <summary>Fires the shot of this phase; true when it ended the volley.</summary>
+    protected abstract bool Shoot(Phase shot);
+
+    /// <summary>The countdowns to the next shot, run each frame the crew has a target.</summary>
+    protected virtual void CountDown(GunMountData d) => d.currentRof -= deltaTime;
+
+    /// <summary>Which shot to fire once aligned: the gun when loaded, otherwise none yet.</summary>
+    protected virtual Phase? Loaded(GunMountData d) => d.currentRof < 0f ? Phase.FIRE : null;
+
+    /// <summary>One frame of the pause: the turret turns home; true once the next volley may start.</summary>
+    protected virtual bool Rest()
+    {
+        cooldownTimer -= deltaTime;
+        Recentre(1f);
+        if (cooldownTimer > 0f) return false;
+        cooldown = NextVolley;
+        cooldownTimer = Pause;
+        return true;
+    }
+
+    public override void Update()
+    {
+        if (!Sense()) return;
+        var d = Mount!;
+        CountDown(d);
+        switch (phase)
+        {
+            case Phase.IDLE:
+                // Too near for the gun, it waits; it looks again once he is at a distance it can hit.
+                if (InReach(targetData.distance)) phase = Phase.AIM;
+                break;
+            case Phase.AIM:
+                if (targetData.distance < NearLimit) { phase = Phase.IDLE; break; }
+                if (Aim() && Loaded(d) is { } shot) phase = shot;
+                if (targetData.distance > d.idleToAimRange) phase = Phase.IDLE;
+                break;
+            case Phase.FIRE:
+            case Phase.FIRE2:
+                if (Shoot(phase)) { d.aimingSound?.Set(true); phase = Phase.COOLDOWN; }
+                else phase = Phase.AIM;
+                break;
+            case Phase.COOLDOWN:
+                if (Rest()) phase = Phase.IDLE;
+                break;
+        }
+    }
 
     /// <summary>Whether the crew may start aiming at this distance (in range, not too near).</summary>
     public bool InReach(float distance) => distance <= (Mount?.idleToAimRange ?? 0f) && distance >= NearLimit;
@@ -62,6 +122,10 @@ public abstract class GunnerAI : VehicleInputController
         if (Quat.Angle(goal, t.rotation) < within) d.aimingSound?.Set(false);
     }
 
+    /// <summary>The states of the crews with one gun (idle, aim, fire, cool-down) and the phases, both ways.</summary>
+    protected static int FourStates(Phase p) => p == Phase.COOLDOWN ? 4 : (int)p;
+    protected static Phase FourStates(int state) => state == 4 ? Phase.COOLDOWN : (Phase)state;
+
     /// <summary>Asks where the player is; false (and nothing happens this frame) without one or while paused.</summary>
     protected bool Sense()
     {
@@ -80,14 +144,16 @@ public sealed class TankAIController : GunnerAI
 
     public Tank? tank;
     public TankData? tankData;
-    public State state = State.IDLE;
     public float driveTimer = 5f;
     public int driveDirection = 1;
-    public int cooldown = 5;
     /// <summary>Set while the cool-down drive pushes the hull (applied per physics step).</summary>
     public bool driving;
 
     public const float Near = 8f, DriveAcceleration = 10f;
+
+    public TankAIController() => cooldown = 5;
+
+    public State state { get => (State)FourStates(phase); set => phase = FourStates((int)value); }
 
     protected override GunMountData? Mount => tankData;
     public override float NearLimit => Near;
@@ -102,43 +168,31 @@ public sealed class TankAIController : GunnerAI
     public override void Update()
     {
         driving = false;
-        if (!Sense()) return;
+        base.Update();
+    }
+
+    protected override bool Shoot(Phase shot)
+    {
+        tank!.Fire();
+        tankData!.currentRof = tankData.rof;
+        return --cooldown <= 0;
+    }
+
+    /// <summary>The pause is a drive: this way for the time left, then 10 s the other way next time.</summary>
+    protected override bool Rest()
+    {
         var d = tankData!;
-        d.currentRof -= deltaTime;
-        switch (state)
-        {
-            case State.IDLE:
-                // Too near for the gun, it waits; it looks again once he is at a distance it can hit.
-                if (InReach(targetData.distance)) state = State.AIM;
-                break;
-            case State.AIM:
-                if (targetData.distance < Near) { state = State.IDLE; break; }
-                if (Aim() && d.currentRof < 0f) state = State.FIRE;
-                if (targetData.distance > d.idleToAimRange) state = State.IDLE;
-                break;
-            case State.FIRE:
-                tank!.Fire();
-                d.currentRof = d.rof;
-                cooldown--;
-                if (cooldown <= 0) { d.aimingSound?.Set(true); state = State.COOLDOWN; }
-                else state = State.AIM;
-                break;
-            case State.COOLDOWN:
-                Recentre(d.aimToFireAngle);
-                driving = true;
-                d.drivingSound?.Set(true);
-                driveTimer -= deltaTime;
-                if (driveTimer <= 0f)
-                {
-                    d.drivingSound?.Set(false);
-                    driveDirection = -driveDirection;
-                    driveTimer = 10f;
-                    cooldown = 5;
-                    driving = false;
-                    state = State.IDLE;
-                }
-                break;
-        }
+        Recentre(d.aimToFireAngle);
+        driving = true;
+        d.drivingSound?.Set(true);
+        driveTimer -= deltaTime;
+        if (driveTimer > 0f) return false;
+        d.drivingSound?.Set(false);
+        driveDirection = -driveDirection;
+        driveTimer = 10f;
+        cooldown = 5;
+        driving = false;
+        return true;
     }
 
     public override void FixedUpdate()
@@ -156,16 +210,24 @@ public sealed class MammothTankAIController : GunnerAI
 
     public MammothTank? mammothTank;
     public MammothTankData? mammothTankData;
-    public State state = State.IDLE;
     /// <summary>Alternates -1 / +1: +1 fires the second muzzle of the pair and counts down the volley.</summary>
     public int currentWeaponSide = -1;
-    public float cooldownTimer = 5f;
-    public int cooldown = 6;
 
     public const float Near = 15f;
 
+    public MammothTankAIController()
+    {
+        cooldown = 6;
+        cooldownTimer = 5f;
+    }
+
+    // Its states are the crew's phases one for one.
+    public State state { get => (State)(int)phase; set => phase = (Phase)(int)value; }
+
     protected override GunMountData? Mount => mammothTankData;
     public override float NearLimit => Near;
+    protected override float Pause => 5f;
+    protected override int NextVolley => 6;
 
     public override void Initialize()
     {
@@ -174,55 +236,35 @@ public sealed class MammothTankAIController : GunnerAI
         mammothTank?.Anchor(true);
     }
 
-    public override void Update()
+    protected override void CountDown(GunMountData d)
     {
-        if (!Sense()) return;
-        var d = mammothTankData!;
         d.currentRof -= deltaTime;
         d.currentRof2 -= deltaTime;
-        switch (state)
-        {
-            case State.IDLE:
-                if (InReach(targetData.distance)) state = State.AIM;
-                break;
-            case State.AIM:
-                if (targetData.distance < Near) { state = State.IDLE; break; }
-                if (Aim())
-                {
-                    if (cooldown >= 4 && d.currentRof < 0f) state = State.FIRE1;
-                    else if (cooldown is >= 1 and <= 3 && d.currentRof2 < 0f) state = State.FIRE2;
-                }
-                if (targetData.distance > d.idleToAimRange) state = State.IDLE;
-                break;
-            case State.FIRE1:
-                currentWeaponSide = -currentWeaponSide;
-                mammothTank!.FireCannon(currentWeaponSide > 0 ? 2 : 1);
-                d.currentRof = d.rof;
-                EndShot(d);
-                break;
-            case State.FIRE2:
-                currentWeaponSide = -currentWeaponSide;
-                mammothTank!.FireShell(currentWeaponSide > 0 ? 4 : 3, MammothTank.GrenadeShell, targetData.gameObject);
-                d.currentRof2 = d.rof2;
-                EndShot(d);
-                break;
-            case State.COOLDOWN:
-                cooldownTimer -= deltaTime;
-                Recentre(1f);
-                if (cooldownTimer <= 0f)
-                {
-                    cooldownTimer = 5f;
-                    cooldown = 6;
-                    state = State.IDLE;
-                }
-                break;
-        }
     }
 
-    void EndShot(GunMountData d)
+    /// <summary>The first pair of the volley's pairs from the cannons, the last three from the shell launchers.</summary>
+    protected override Phase? Loaded(GunMountData d)
     {
+        if (cooldown >= 4 && d.currentRof < 0f) return Phase.FIRE;
+        if (cooldown is >= 1 and <= 3 && d.currentRof2 < 0f) return Phase.FIRE2;
+        return null;
+    }
+
+    protected override bool Shoot(Phase shot)
+    {
+        var d = mammothTankData!;
+        currentWeaponSide = -currentWeaponSide;
+        if (shot == Phase.FIRE)
+        {
+            mammothTank!.FireCannon(currentWeaponSide > 0 ? 2 : 1);
+            d.currentRof = d.rof;
+        }
+        else
+        {
+            mammothTank!.FireShell(currentWeaponSide > 0 ? 4 : 3, MammothTank.GrenadeShell, targetData.gameObject);
+            d.currentRof2 = d.rof2;
+        }
         if (currentWeaponSide > 0) cooldown--;
-        if (cooldown <= 0) { d.aimingSound?.Set(true); state = State.COOLDOWN; }
-        else state = State.AIM;
+        return cooldown <= 0;
     }
 }

@@ -5,7 +5,7 @@ namespace Korvan.Game;
 
 /// <summary>
 /// The player at a tank's or an emplacement's gun: the mouse turns the turret (the whole
-/// emplacement for the fixed guns), the gun looks where the camera looks, fire held fires at the
+/// emplacement for the fixed guns) and pitches the sights, the gun looks where the camera looks, fire held fires at the
 /// weapon's rate with the first shot at once. Tanks also drive on the sticks.
 /// </summary>
 public abstract class GunnerUser : VehicleInputController
@@ -24,6 +24,22 @@ public abstract class GunnerUser : VehicleInputController
 
     /// <summary>Highest the barrel may point: 20 degrees up (an Euler pitch of 340 in the engine's convention, nose-up being negative).</summary>
     public const float HighestPitch = 340f, LowestUpPitch = 200f;
+
+    /// <summary>
+    /// How far the sights look above level (negative: below), in degrees. The mouse's vertical
+    /// movement moves it between <see cref="LowestLook"/> below and <see cref="HighestLook"/> above,
+    /// the barrel's own limit, and the camera takes the same pitch, so the crosshair is where the gun can reach.
+    /// </summary>
+    public float lookUp;
+    public const float HighestLook = 20f, LowestLook = 12f;
+    /// <summary>
+    /// Degrees the sights turn per unit of mouse axis at sensitivity 1 (the axis gives 0.1 a pixel,
+    /// so 0.4 degrees a pixel: a hand's sweep of the mouse turns a gun about half round, and a few
+    /// pixels still lay it on a man a street away).
+    /// </summary>
+    public const float TurnPerUnit = 4f;
+    /// <summary>Lowest the barrel points, degrees below level: any lower and a shell would meet its own hull.</summary>
+    public const float LowestBarrel = 8f;
 
     public override void Initialize() => hitData.Clear();
 
@@ -47,8 +63,22 @@ public abstract class GunnerUser : VehicleInputController
     {
         float mouse = Input.GetAxis("Mouse X");
         var part = TurnedPart;
-        if (part != null && mouse != 0f) part.Rotate(0f, mouse * GameData.mouseSensitivity * 10f, 0f, true);
-        Mount?.aimingSound?.Set(mouse != 0f);
+        if (part != null && mouse != 0f) part.Rotate(0f, mouse * GameData.mouseSensitivity * TurnPerUnit, 0f, true);
+        float vertical = Input.GetAxis("Mouse Y");
+        if (GameData.invertMouse) vertical = -vertical;
+        lookUp = Math.Clamp(lookUp + vertical * GameData.mouseSensitivity * TurnPerUnit, -LowestLook, HighestLook);
+        MachineParts.HoldCameraPitch(lookUp);
+        Mount?.aimingSound?.Set(mouse != 0f || vertical != 0f);
+    }
+
+    /// <summary>The barrel looks at the aim point, no higher than its limit and no lower than <see cref="LowestBarrel"/>.</summary>
+    protected void PointBarrel(GunMountData d)
+    {
+        if (d.barrel == null) return;
+        d.barrel.transform.LookAt(aimPoint);
+        var e = Quat.ToEuler(ClampBarrelPitch(d.barrel.transform.rotation));
+        if (e.X > LowestBarrel && e.X <= LowestUpPitch) e.X = LowestBarrel;
+        d.barrel.transform.rotation = Quat.Euler(e.X, e.Y, e.Z);
     }
 
     /// <summary>The camera's ray past the machine itself; the hit (or the far end) is the aim point.</summary>
@@ -114,11 +144,7 @@ public sealed class TankUserController : GunnerUser
         d.drivingSound?.Set(horAxis != 0f || verAxis != 0f);
         Turn();
         AimRay();
-        if (d.barrel != null)
-        {
-            d.barrel.transform.LookAt(aimPoint);
-            d.barrel.transform.rotation = ClampBarrelPitch(d.barrel.transform.rotation);
-        }
+        PointBarrel(d);
         if (Countdown(primaryFire, ref d.currentRof, d.rof, deltaTime)) { tank!.Fire(); MachineParts.Shake(Shake); }
         GetOutOnUse();
     }
@@ -161,11 +187,7 @@ public sealed class MammothTankUserController : GunnerUser
         Turn();
         AimRay();
         if (grenadeTarget != null) grenadeTarget.transform.position = aimPoint;
-        if (d.barrel != null)
-        {
-            d.barrel.transform.LookAt(aimPoint);
-            d.barrel.transform.rotation = ClampBarrelPitch(d.barrel.transform.rotation);
-        }
+        PointBarrel(d);
         if (Countdown(primaryFire, ref d.currentRof, d.rof, deltaTime))
         {
             currentBarrel1++;

@@ -9,12 +9,19 @@ public sealed class TurretAIController : GunnerAI
 
     public Turret? turret;
     public TurretData? turretData;
-    public State state = State.IDLE;
-    public int cooldown = 3;
-    public float cooldownTimer = 1f;
+
+    public TurretAIController()
+    {
+        cooldown = 3;
+        cooldownTimer = 1f;
+    }
+
+    public State state { get => (State)FourStates(phase); set => phase = FourStates((int)value); }
 
     protected override GunMountData? Mount => turretData;
     protected override float AimLift => 1f;
+    protected override float Pause => 1f;
+    protected override int NextVolley => 12;
 
     public override void Initialize()
     {
@@ -22,38 +29,11 @@ public sealed class TurretAIController : GunnerAI
         turretData = turret?.turretData;
     }
 
-    public override void Update()
+    protected override bool Shoot(Phase shot)
     {
-        if (!Sense()) return;
-        var d = turretData!;
-        d.currentRof -= deltaTime;
-        switch (state)
-        {
-            case State.IDLE:
-                if (InReach(targetData.distance)) state = State.AIM;
-                break;
-            case State.AIM:
-                if (Aim() && d.currentRof < 0f) state = State.FIRE;
-                if (targetData.distance > d.idleToAimRange) state = State.IDLE;
-                break;
-            case State.FIRE:
-                turret!.Fire(1, null, null);
-                d.currentRof = d.rof;
-                cooldown--;
-                if (cooldown <= 0) { d.aimingSound?.Set(true); state = State.COOLDOWN; }
-                else state = State.AIM;
-                break;
-            case State.COOLDOWN:
-                cooldownTimer -= deltaTime;
-                Recentre(1f);
-                if (cooldownTimer <= 0f)
-                {
-                    cooldown = 12;
-                    cooldownTimer = 1f;
-                    state = State.IDLE;
-                }
-                break;
-        }
+        turret!.Fire(1, null, null);
+        turretData!.currentRof = turretData.rof;
+        return --cooldown <= 0;
     }
 }
 
@@ -64,12 +44,19 @@ public sealed class MissileTurretAIController : GunnerAI
 
     public MissileTurret? missileTurret;
     public MissileTurretData? missileTurretData;
-    public State state = State.IDLE;
     public int currentBarrel = -1;
-    public int cooldown = 4;
-    public float cooldownTimer = 2f;
+
+    public MissileTurretAIController()
+    {
+        cooldown = 4;
+        cooldownTimer = 2f;
+    }
+
+    public State state { get => (State)FourStates(phase); set => phase = FourStates((int)value); }
 
     protected override GunMountData? Mount => missileTurretData;
+    protected override float Pause => 2f;
+    protected override int NextVolley => 4;
 
     public override void Initialize()
     {
@@ -77,38 +64,13 @@ public sealed class MissileTurretAIController : GunnerAI
         missileTurretData = missileTurret?.missileTurretData;
     }
 
-    public override void Update()
+    /// <summary>The pods fire in turn; a pair counts as one of the volley's four.</summary>
+    protected override bool Shoot(Phase shot)
     {
-        if (!Sense()) return;
-        var d = missileTurretData!;
-        d.currentRof -= deltaTime;
-        switch (state)
-        {
-            case State.IDLE:
-                if (InReach(targetData.distance)) state = State.AIM;
-                break;
-            case State.AIM:
-                if (Aim() && d.currentRof < 0f) state = State.FIRE;
-                if (targetData.distance > d.idleToAimRange) state = State.IDLE;
-                break;
-            case State.FIRE:
-                currentBarrel = -currentBarrel;
-                missileTurret!.Fire(currentBarrel > 0 ? 1 : 2, targetData.gameObject, null);
-                d.currentRof = d.rof;
-                if (currentBarrel < 0) cooldown--;
-                if (cooldown <= 0) { d.aimingSound?.Set(true); state = State.COOLDOWN; }
-                else state = State.AIM;
-                break;
-            case State.COOLDOWN:
-                cooldownTimer -= deltaTime;
-                Recentre(1f);
-                if (cooldownTimer <= 0f)
-                {
-                    cooldown = 4;
-                    cooldownTimer = 2f;
-                    state = State.IDLE;
-                }
-                break;
-        }
+        currentBarrel = -currentBarrel;
+        missileTurret!.Fire(currentBarrel > 0 ? 1 : 2, targetData.gameObject, null);
+        missileTurretData!.currentRof = missileTurretData.rof;
+        if (currentBarrel < 0) cooldown--;
+        return cooldown <= 0;
     }
 }

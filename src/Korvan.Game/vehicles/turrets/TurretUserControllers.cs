@@ -33,7 +33,7 @@ public abstract class EmplacementUser : GunnerUser
         var d = Mount!;
         Turn();
         bool hit = AimRay();
-        d.barrel?.transform.LookAt(aimPoint);
+        PointBarrel(d);
         if (Countdown(primaryFire, ref d.currentRof, d.rof, deltaTime)) Shoot();
         if (hit && OnAutoFireTarget() && IsAutoFire)
         {

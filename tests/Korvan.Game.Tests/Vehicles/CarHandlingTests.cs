@@ -141,6 +141,9 @@ public sealed class CarHandlingTests
         Assert.True(car.vehicleAdjGrip < car.carData.grip);
         var marks = car.pSkidMarkScript[0]!;
         Assert.True(marks.numMarks > 20);
+        // A slide at city speed already leaves a dark strip a little wider than the tyre.
+        Assert.True(marks.skidmarks[marks.numMarks - 1].intensity >= 0.5f, "the mark is only " + marks.skidmarks[marks.numMarks - 1].intensity + " dark");
+        Assert.Equal(Car.SkidMarkWidth, marks.markWidth);
         Assert.True(car.pDriftSmokeObject.All(o => o != null && o.activeSelf), "drift smoke shows while drifting");
         h.Keys(1f, 0f);
         h.Frames(2);

@@ -7,6 +7,8 @@ internal sealed class AllocProbe : EventListener
 {
     public readonly Dictionary<string, long> ByType = new();
     bool on;
+    /// <summary>Marks samples taken on threads other than the first (physics workers, audio).</summary>
+    public bool ByThread;
 
     protected override void OnEventSourceCreated(EventSource source)
     {
@@ -21,6 +23,8 @@ internal sealed class AllocProbe : EventListener
         if (!on || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick")) return;
         int i = e.PayloadNames!.IndexOf("TypeName");
         string t = i >= 0 ? e.Payload![i]?.ToString() ?? "?" : "?";
+        // On Linux the process's first thread, the one the game loop runs on, has the process's id.
+        if (ByThread && e.OSThreadId != Environment.ProcessId) t += " (another thread)";
         lock (ByType) ByType[t] = ByType.GetValueOrDefault(t) + 1;
     }
 

@@ -10,6 +10,7 @@ public static class Program
         if (KillTest.TryRun(args)) return;
         if (ScaleRunner.TryRun(args)) return;
         if (MissionRenderProbe.TryRun(args)) return;
+        if (MissionAllocProbe.TryRun(args)) return;
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

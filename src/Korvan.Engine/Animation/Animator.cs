@@ -64,7 +64,8 @@ public sealed class Animator : Behaviour
     Vector3[] finalOffset = Array.Empty<Vector3>();
     bool[] finalTouched = Array.Empty<bool>();
     AnimatorController? boundTo;
-    HashSet<string> warned = new(StringComparer.Ordinal);
+    /// <summary>Names already warned about; made on the first warning, as most figures never have one.</summary>
+    HashSet<string>? warned;
 
     protected internal override Component CloneFor(SceneObject newOwner)
     {
@@ -78,7 +79,7 @@ public sealed class Animator : Behaviour
         c.joints = Array.Empty<Transform?>();
         c.topJoints = Array.Empty<Transform>();
         c.jointParents = Array.Empty<Transform?>();
-        c.warned = new HashSet<string>(StringComparer.Ordinal);
+        c.warned = null;
         return c;
     }
 
@@ -93,14 +94,12 @@ public sealed class Animator : Behaviour
         boundTo = c;
         if (c == null) return;
         paramIndex = c.ParameterIndex();
+        var plan = c.Plan();
         values = new float[c.parameters.Count];
-        types = new AnimatorParameterType[c.parameters.Count];
-        for (int i = 0; i < c.parameters.Count; i++)
-        {
-            values[i] = c.parameters[i].defaultValue;
-            types[i] = c.parameters[i].type;
-        }
-        var jointNames = c.Joints.ToArray();
+        // The kinds never change per figure, so the figures of one controller share one array.
+        types = plan.types;
+        for (int i = 0; i < c.parameters.Count; i++) values[i] = c.parameters[i].defaultValue;
+        var jointNames = plan.jointNames;
         var jointIndex = c.JointIndex(jointNames);
         joints = new Transform?[jointNames.Length];
         restRotation = new Quaternion[jointNames.Length];
@@ -125,9 +124,8 @@ public sealed class Animator : Behaviour
                 current = def.Find(def.defaultState),
                 weight = l == 0 ? 1f : def.defaultWeight,
                 pose = new PoseBuffer(jointIndex),
-                allowed = new bool[jointNames.Length],
+                allowed = plan.allowed[l],
             };
-            for (int j = 0; j < jointNames.Length; j++) ls.allowed[j] = def.mask.Count == 0 || def.mask.Contains(jointNames[j]);
             layerStates[l] = ls;
         }
     }
@@ -190,7 +188,7 @@ public sealed class Animator : Behaviour
             if (ok) return i;
         }
         // An unknown name is a content mistake: say so once and carry on, as the game must not stop for it.
-        if (warned.Add(name)) GameLog.Warning($"[Animator] {sceneObject.name}: no {type.ToString().ToLowerInvariant()} parameter \"{name}\" in controller \"{controller?.name ?? "none"}\".");
+        if ((warned ??= new HashSet<string>(StringComparer.Ordinal)).Add(name)) GameLog.Warning($"[Animator] {sceneObject.name}: no {type.ToString().ToLowerInvariant()} parameter \"{name}\" in controller \"{controller?.name ?? "none"}\".");
         return -1;
     }
 
@@ -265,7 +263,7 @@ public sealed class Animator : Behaviour
             Enter(layerStates[l], s, duration, normalizedTime);
             return;
         }
-        if (warned.Add("state:" + stateName)) GameLog.Warning($"[Animator] {sceneObject.name}: no state \"{stateName}\" in controller \"{c.name}\".");
+        if ((warned ??= new HashSet<string>(StringComparer.Ordinal)).Add("state:" + stateName)) GameLog.Warning($"[Animator] {sceneObject.name}: no state \"{stateName}\" in controller \"{c.name}\".");
     }
 
     static void Enter(LayerState ls, AnimatorState s, float duration, float normalizedTime)

@@ -151,6 +151,34 @@ public sealed class AnimatorController
     string[]? sharedJointNames;
     Dictionary<string, int>? sharedJointIndex;
 
+    /// <summary>What every figure bound to this controller shares: the joint names, the parameter kinds, each layer's joint mask.</summary>
+    internal sealed record BindingPlan(string[] jointNames, AnimatorParameterType[] types, bool[][] allowed, int shape);
+
+    BindingPlan? plan;
+
+    /// <summary>
+    /// The shared plan, worked out on the first bind and again only when layers, states or
+    /// parameters were added since: a city of figures spawning would otherwise walk every clip's
+    /// tracks (and allocate for it) once per figure.
+    /// </summary>
+    internal BindingPlan Plan()
+    {
+        int shape = parameters.Count * 7919 + layers.Count * 131;
+        foreach (var l in layers) shape += l.states.Count + l.mask.Count * 17;
+        if (plan != null && plan.shape == shape) return plan;
+        var names = Joints.ToArray();
+        var types = new AnimatorParameterType[parameters.Count];
+        for (int i = 0; i < types.Length; i++) types[i] = parameters[i].type;
+        var allowed = new bool[layers.Count][];
+        for (int l = 0; l < layers.Count; l++)
+        {
+            var mask = layers[l].mask;
+            allowed[l] = new bool[names.Length];
+            for (int j = 0; j < names.Length; j++) allowed[l][j] = mask.Count == 0 || mask.Contains(names[j]);
+        }
+        return plan = new BindingPlan(names, types, allowed, shape);
+    }
+
     /// <summary>
     /// Joint name to slot, one table for every figure bound to this controller while its joints
     /// stay the same, so clips can remember their tracks' slots instead of looking names up each frame.

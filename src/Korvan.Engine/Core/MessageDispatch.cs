@@ -9,6 +9,10 @@ internal static class MessageDispatch
 {
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
     static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    /// <summary>Each method's parameter count and first type: GetParameters copies its array on every call.</summary>
+    static readonly ConcurrentDictionary<MethodInfo, (int count, Type? first)> Shapes = new();
+    /// <summary>The one-argument array handed to Invoke, reused (Invoke copies the values out before the call runs).</summary>
+    [ThreadStatic] static object?[]? oneArg;
 
     public static MethodInfo? Find(Type type, string method) => Cache.GetOrAdd((type, method), Lookup);
 
@@ -17,9 +21,11 @@ internal static class MessageDispatch
         MethodInfo? best = null;
         for (var t = key.type; t != null && t != typeof(object); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            // By name: listing every method of a big behaviour type allocates tens of kilobytes, and
+            // a message nobody receives (a footstep) is looked up once per type as figures spawn.
+            foreach (var member in t.GetMember(key.name, MemberTypes.Method, Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != key.name || m.IsGenericMethodDefinition) continue;
+                if (member is not MethodInfo m || m.IsGenericMethodDefinition) continue;
                 int n = m.GetParameters().Length;
                 if (n > 1) continue;
                 if (best == null || n < best.GetParameters().Length) best = m;
@@ -44,12 +50,16 @@ internal static class MessageDispatch
 
     public static object? Call(Behaviour b, MethodInfo m, object? arg)
     {
-        var ps = m.GetParameters();
+        var (count, first) = Shapes.GetOrAdd(m, static x => { var ps = x.GetParameters(); return (ps.Length, ps.Length > 0 ? ps[0].ParameterType : null); });
         try
         {
-            if (ps.Length == 0) return m.Invoke(b, null);
-            if (arg != null && !ps[0].ParameterType.IsInstanceOfType(arg)) return null;
-            return m.Invoke(b, new[] { arg });
+            if (count == 0) return m.Invoke(b, null);
+            if (arg != null && !first!.IsInstanceOfType(arg)) return null;
+            var args = oneArg ?? new object?[1];
+            oneArg = null;
+            args[0] = arg;
+            try { return m.Invoke(b, args); }
+            finally { args[0] = null; oneArg = args; }
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {

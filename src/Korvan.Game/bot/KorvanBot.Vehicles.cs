@@ -10,7 +10,6 @@ public sealed partial class KorvanBot
     public const string Use = "Use";
     float useHeld, reenterAfter, driveStuck, reverseFor, reverseSteer, carWait;
     public const float CarWaitSeconds = 4f;
-    int reverses;
 
     /// <summary>Presses "Use" for one frame (it acts on the press), releasing it on the next.</summary>
     void TapUse(InputState input)
@@ -44,7 +43,7 @@ public sealed partial class KorvanBot
         float bestSqr = carSearch * carSearch;
         foreach (var o in VehicleManager.vehicles)
         {
-            if (o == null || o.GetComponent<Car>() is not { } car || car.vehicleData.destroyed) continue;
+            if (o == null || o.GetComponent<Car>() is not { } car || car.vehicleData.destroyed || car.vehicleData.health <= Vehicle.SmokeHealth || abandoned.Contains(o)) continue;
             if (o.GetComponent<CarAI>() is { enabled: true, speed: > 0.5f }) continue;
             float d = Vector3.DistanceSquared(o.transform.position, me);
             if (d < bestSqr && Vector3.DistanceSquared(o.transform.position, goal) < Vector3.DistanceSquared(me, goal)) { bestSqr = d; best = car; }
@@ -58,58 +57,138 @@ public sealed partial class KorvanBot
         return spot;
     }
 
-    /// <summary>At the wheel: steer for the goal on the throttle, get out near it (or when stuck against something).</summary>
+    readonly StreetPlan route = new();
+    SceneObject? routeCar;
+    /// <summary>Cars he gave up on (wrecked or hopelessly stuck): not taken again this mission.</summary>
+    readonly List<SceneObject> abandoned = new();
+    float overtakeFor, unstickWindow;
+    int unsticks;
+
+    /// <summary>Unstick attempts within <see cref="UnstickWindowSeconds"/> after which he gets out and walks.</summary>
+    public const int UnsticksBeforeLeaving = 3;
+    public const float UnstickWindowSeconds = 20f, StuckSeconds = 1.2f, ReverseSeconds = 1.3f;
+
+    /// <summary>
+    /// At the wheel: follow a route planned once along the streets, on the inner lane of his side,
+    /// slowing for corners and for what stands ahead, pulling out round it; backing off turning
+    /// the other way when nosed into something; out of the car near the goal, at the route's
+    /// end, when it smokes, or when backing off has not freed it.
+    /// </summary>
     void Drive(Korvan k, InputState input, float dt)
     {
         ReleaseUse(input, dt);
         input.ReleaseButton(Fire);
         input.ReleaseButton(Throw);
+        input.ReleaseButton(Jump);
         input.SetAxis(MouseX, 0f);
         input.SetAxis(MouseY, 0f);
-        var car = k.vehicleData.vehicle;
-        if (car == null) return;
-        var me = car.transform.position;
+        var carObject = k.vehicleData.vehicle;
+        if (carObject == null) return;
+        var car = carObject.GetComponent<Car>();
+        var me = carObject.transform.position;
         // At the wheel he keeps to what the mission counts, not the nearest passer-by.
         Vector3? goal = NearestVehicleTarget(me, null)?.transform.position ?? NearestEnemy(me, out _)?.transform.position ?? NearestSpawner(me);
-        float speed = car.GetComponent<Car>()?.carData.currentSpeed ?? 0f;
+        float speed = car?.carData.currentSpeed ?? 0f;
         if (goal == null) { input.SetAxis(Vertical, 0f); input.SetAxis(Horizontal, 0f); return; }
-        float dist = Vector3.Distance(new Vector3(me.X, 0f, me.Z), new Vector3(goal.Value.X, 0f, goal.Value.Z));
-        var to = StreetRoute(me, goal.Value) - me;
-        to.Y = 0f;
-        var fwd = car.transform.forward;
+        var fwd = carObject.transform.forward;
         fwd.Y = 0f;
+        if (routeCar != carObject || route.points.Count == 0 || Vector3.Distance(route.goal, goal.Value) > 20f) Replan(carObject, me, fwd, goal.Value);
+        float dist = FlatDistance(me, goal.Value);
+
+        bool wrecked = car != null && car.vehicleData.health <= Vehicle.SmokeHealth;
+        unstickWindow -= dt;
+        if (unstickWindow <= 0f) unsticks = 0;
+        if (dist < arriveDistance || route.Finished || wrecked || unsticks >= UnsticksBeforeLeaving)
+        {
+            if (wrecked || unsticks >= UnsticksBeforeLeaving) abandoned.Add(carObject);
+            GetOut(input, speed);
+            return;
+        }
+
+        // Nosed into a wall, a car or a wreck: back off turning the other way, then plan again from there.
+        driveStuck = MathF.Abs(speed) < 1f && reverseFor <= 0f ? driveStuck + dt : 0f;
+        var lookFor = route.Steer(me, 6f + MathF.Abs(speed) * 0.5f, overtakeFor > 0f, out float toCorner, out float cornerAngle);
+        var to = lookFor - me;
+        to.Y = 0f;
         float yaw = SignedAngle(fwd, to);
-        if (trace && Time.frameCount % 30 == 0) GameLog.Log($"[KorvanBot] drive me={me} goal={goal} route={me + to} d={dist:F0} v={speed:F1} yaw={yaw:F0} stuck={driveStuck:F1}");
-        driveStuck = MathF.Abs(speed) < 1f && reverseFor <= 0f ? driveStuck + dt : reverseFor > 0f ? driveStuck : 0f;
-        // Nosed into a wall: back off turning the other way, then try again.
-        if (driveStuck > 1.2f && reverseFor <= 0f && dist >= arriveDistance) { reverseFor = 1.6f; reverseSteer = -MathF.Sign(yaw == 0f ? 1f : yaw); }
+        if (driveStuck > StuckSeconds)
+        {
+            driveStuck = 0f;
+            reverseFor = ReverseSeconds;
+            reverseSteer = -MathF.Sign(yaw == 0f ? 1f : yaw);
+            if (unsticks == 0) unstickWindow = UnstickWindowSeconds;
+            unsticks++;
+        }
+        if (trace && Time.frameCount % 30 == 0) GameLog.Log($"[KorvanBot] drive me={me} goal={goal} steer={lookFor} seg={route.segment}/{route.points.Count - 1} d={dist:F0} v={speed:F1} yaw={yaw:F0} corner={toCorner:F0}@{cornerAngle:F0} unsticks={unsticks}");
         if (reverseFor > 0f)
         {
             reverseFor -= dt;
             input.SetAxis(Vertical, -1f);
             input.SetAxis(Horizontal, reverseSteer);
-            if (reverseFor <= 0f) reverses++;
-            if (reverses < 4) return;
-        }
-        if (dist < arriveDistance || reverses >= 4)
-        {
-            input.SetAxis(Vertical, speed > 2f ? -1f : 0f);
-            input.SetAxis(Horizontal, 0f);
-            if (MathF.Abs(speed) < 2f && useHeld <= 0f)
-            {
-                TapUse(input);
-                reenterAfter = 8f;
-                driveStuck = 0f;
-                reverses = 0;
-            }
+            if (reverseFor <= 0f) Replan(carObject, me, fwd, goal.Value);
             return;
         }
-        // Slow for a sharp turn so the car comes round instead of sliding wide.
-        float wantSpeed = MathF.Abs(yaw) > 60f ? 5f : MathF.Abs(yaw) > 25f ? 10f : 20f;
-        if (MathF.Abs(yaw) < 25f) reverses = 0;
-        input.SetAxis(Vertical, speed < wantSpeed ? 1f : speed > wantSpeed + 3f ? -0.5f : 0f);
-        input.SetAxis(Horizontal, Math.Clamp(yaw / 25f, -1f, 1f));
+
+        // Something in the lane ahead: pull out onto the other inner lane and pass; brake when even that is blocked.
+        overtakeFor -= dt;
+        float ahead = MathF.Max(8f, MathF.Abs(speed) * 1.4f);
+        float blockedAt = BlockedAhead(carObject, car, ahead);
+        if (blockedAt < ahead && overtakeFor <= 0f) overtakeFor = 3f;
+
+        // Slow for the corner coming up (a right angle at about 25 km/h) and for a sharp heading error.
+        float wantSpeed = 22f;
+        if (cornerAngle > 30f) wantSpeed = MathF.Min(wantSpeed, 7f + toCorner * 0.35f);
+        if (MathF.Abs(yaw) > 50f) wantSpeed = MathF.Min(wantSpeed, 5f);
+        else if (MathF.Abs(yaw) > 20f) wantSpeed = MathF.Min(wantSpeed, 10f);
+        if (blockedAt < ahead) wantSpeed = MathF.Min(wantSpeed, MathF.Max(2f, blockedAt - 4f));
+        // Close to the goal, arrive slowly enough to stop and get out.
+        wantSpeed = MathF.Min(wantSpeed, 6f + (dist - arriveDistance) * 0.5f);
+        input.SetAxis(Vertical, speed < wantSpeed ? 1f : speed > wantSpeed + 4f ? -1f : speed > wantSpeed + 1f ? 0f : 0.3f);
+        input.SetAxis(Horizontal, Math.Clamp(yaw / 20f, -1f, 1f));
     }
+
+    void Replan(SceneObject carObject, Vector3 me, Vector3 heading, Vector3 goal)
+    {
+        route.Plan(me, heading, goal);
+        if (routeCar != carObject) { unsticks = 0; overtakeFor = 0f; }
+        routeCar = carObject;
+    }
+
+    /// <summary>Brakes to a stop and presses "Use".</summary>
+    void GetOut(InputState input, float speed)
+    {
+        input.SetAxis(Vertical, speed > 1.5f ? -1f : 0f);
+        input.SetAxis(Horizontal, 0f);
+        if (MathF.Abs(speed) < 2f && useHeld <= 0f)
+        {
+            TapUse(input);
+            reenterAfter = 8f;
+            driveStuck = 0f;
+            reverseFor = 0f;
+            unsticks = 0;
+            routeCar = null;
+        }
+    }
+
+    /// <summary>How far ahead the nearest car, person or wreck in the lane stands (infinity when clear).</summary>
+    float BlockedAhead(SceneObject carObject, Car? car, float length)
+    {
+        var t = carObject.transform;
+        var forward = t.forward;
+        float half = car?.vehicle != null && car.vehicle.GetComponent<BoxCollider>() is { } box ? box.size.Z * 0.5f : 2.5f;
+        var from = t.position + forward * half + new Vector3(0f, 0.9f, 0f);
+        float best = float.PositiveInfinity;
+        // The middle and both front corners, so a car half in the lane is seen.
+        for (int i = -1; i <= 1; i++)
+        {
+            var o = from + t.right * (0.8f * i);
+            if (Physics.Raycast(o, forward, out var hit, length, AheadMask, t)) best = MathF.Min(best, hit.distance);
+        }
+        return best;
+    }
+
+    int aheadMask;
+    int AheadMask => aheadMask != 0 ? aheadMask : aheadMask = LayerMask.GetMask("Vehicles", "Enemies", "Units", "Destructibles");
 
     /// <summary>
     /// The next point to drive for on the street grid: along the street he is on to the cross

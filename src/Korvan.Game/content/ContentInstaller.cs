@@ -21,7 +21,7 @@ public static class ContentInstaller
         SoundCatalogue.Register(res);
 
         res.Register("Materials/Effects/Debris_Material", () => new Material(Color.Hex("#3a3634")) { name = "Debris_Material" });
-        res.Register("Materials/Effects/Skidmarks_Material", () => new Material(new Color(0.05f, 0.05f, 0.05f, 0.7f)) { name = "Skidmarks_Material", transparent = true });
+        res.Register("Materials/Effects/Skidmarks_Material", () => new Material(new Color(0.02f, 0.02f, 0.02f, 1f)) { name = "Skidmarks_Material", transparent = true });
         res.Register("Materials/Effects/AreaDamageDebug_Material", () => new Material(new Color(1f, 0.2f, 0.1f, 0.3f)) { name = "AreaDamageDebug_Material", transparent = true, unlit = true });
         res.Register("Materials/Vehicles/TankTrack_Material", () => TrackMaterials.Tank);
         res.Register("Materials/Vehicles/MammothTankTrack_Material", () => TrackMaterials.Mammoth);

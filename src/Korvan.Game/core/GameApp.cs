@@ -65,6 +65,12 @@ public static class GameApp
             rt.Scenes.LoadSceneNow(MachineFightScene.Name);
             return;
         }
+        if (launch.View == CarWrecksScene.Name)
+        {
+            CarWrecksScene.Register(rt);
+            rt.Scenes.LoadSceneNow(CarWrecksScene.Name);
+            return;
+        }
         if (launch.View == CombatDemoScene.Name)
         {
             CombatDemoScene.Register(rt);
@@ -151,7 +157,7 @@ public static class GameApp
         ContentInstaller.Install(rt);
         if (launch.View != null && !rt.Resources.Exists(launch.View) && !rt.Resources.PathsUnder(launch.View).Any())
         {
-            rt.RequestQuit(2, "--view: no template or folder \"" + launch.View + "\" (nor one of the views " + CombatDemoScene.Name + ", " + StreetRunScene.ViewName + ", " + MachineFightScene.Name + ")");
+            rt.RequestQuit(2, "--view: no template or folder \"" + launch.View + "\" (nor one of the views " + CombatDemoScene.Name + ", " + StreetRunScene.ViewName + ", " + MachineFightScene.Name + ", " + CarWrecksScene.Name + ")");
             return;
         }
         if (launch.View != null)

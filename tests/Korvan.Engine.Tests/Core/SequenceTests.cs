@@ -168,4 +168,27 @@ public sealed class SequenceTests
         Assert.NotNull(o.AddComponent("Listener"));
         Assert.Null(o.AddComponent("NoSuchComponent"));
     }
+
+    sealed class Relay : Behaviour
+    {
+        public readonly List<string> heard = new();
+        public void Pass(string what)
+        {
+            heard.Add(what);
+            // A message sent from inside a message with an argument of its own.
+            if (what == "outer") SendMessage("Pass", "inner");
+            heard.Add("back in " + what);
+        }
+    }
+
+    [Fact]
+    public void A_message_sent_while_one_is_handled_keeps_each_argument()
+    {
+        using var t = new TestHost();
+        var o = new SceneObject("o");
+        var r = o.AddComponent<Relay>();
+        o.SendMessage("Pass", "outer");
+        o.SendMessage("Pass", 12);          // the wrong kind of argument reaches nobody
+        Assert.Equal(new[] { "outer", "inner", "back in inner", "back in outer" }, r.heard);
+    }
 }

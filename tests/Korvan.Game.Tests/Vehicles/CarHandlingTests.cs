@@ -55,6 +55,79 @@ public sealed class CarHandlingTests
         Assert.True(car.carData.currentSpeed > 9f, "the corner scrubbed the speed down to " + car.carData.currentSpeed);
     }
 
+    /// <summary>Holds the throttle until the car runs at <paramref name="speed"/>.</summary>
+    static void RunUpTo(VehicleHost h, Car car, float speed)
+    {
+        for (int i = 0; i < 900 && car.carData.currentSpeed < speed - 0.3f; i++) { h.Keys(1f, 0f); h.Frames(1); }
+    }
+
+    static float Slip(Car car)
+    {
+        var v = car.rigidBody!.velocity;
+        var f = car.transform.forward;
+        return Vec.Angle(new Vector3(v.X, 0, v.Z), new Vector3(f.X, 0, f.Z));
+    }
+
+    // The right turn from the inner lane into the inner lane of the cross street clears the kerb
+    // corner on a radius up to about 13 m: at 40 km/h a car must come round in about 1.9 s
+    // (turn-in included); heavy vehicles are allowed a little longer.
+    [Theory]
+    [InlineData("TrafficSedan", 1.95f)]
+    [InlineData("TrafficSportsCar", 1.95f)]
+    [InlineData("TrafficVan", 2.1f)]
+    [InlineData("Limousine", 2.2f)]
+    [InlineData("TrafficBus", 2.4f)]
+    [InlineData("TrafficTruck", 2.4f)]
+    public void Full_lock_at_40_kmh_fits_a_city_corner(string kind, float seconds)
+    {
+        using var h = new VehicleHost();
+        var car = h.MakeCar(kind);
+        h.Drive(car);
+        RunUpTo(h, car, 11f);
+        float prev = Quat.ToEuler(car.transform.rotation).Y, turned = 0f, slip = 0f;
+        int frames = 0;
+        for (; frames < 300 && turned < 90f; frames++)
+        {
+            h.Keys(car.carData.currentSpeed < 11f ? 1f : 0f, 1f);
+            h.Frames(1);
+            float y = Quat.ToEuler(car.transform.rotation).Y;
+            turned += Mathf.DeltaAngle(prev, y);
+            prev = y;
+            slip = MathF.Max(slip, Slip(car));
+        }
+        Assert.True(turned >= 90f, kind + " turned only " + turned + " degrees in 5 s");
+        Assert.True(frames / 60f <= seconds, $"{kind} needed {frames / 60f:F2} s for the corner");
+        Assert.True(slip < 12f, kind + " slid " + slip + " degrees");
+    }
+
+    [Theory]
+    [InlineData("TrafficSedan")]
+    [InlineData("TrafficSportsCar")]
+    [InlineData("TrafficVan")]
+    public void A_handbrake_slide_at_54_kmh_is_caught_by_letting_go(string kind)
+    {
+        using var h = new VehicleHost();
+        var car = h.MakeCar(kind);
+        h.Drive(car);
+        RunUpTo(h, car, 15f);
+        float prev = Quat.ToEuler(car.transform.rotation).Y, turned = 0f, slip = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            h.Keys(1f, 1f, drift: true);
+            h.Frames(1);
+            float y = Quat.ToEuler(car.transform.rotation).Y;
+            turned += Mathf.DeltaAngle(prev, y);
+            prev = y;
+            slip = MathF.Max(slip, Slip(car));
+        }
+        Assert.True(slip > 15f, kind + ": the tail came out only " + slip + " degrees");
+        Assert.InRange(turned, 30f, 120f);
+        h.Keys(1f, 0f);
+        h.Seconds(1.5f);
+        Assert.True(Slip(car) < 3f, kind + " still slides " + Slip(car) + " degrees 1.5 s after letting go");
+        Assert.True(car.carData.currentSpeed > 10f, "the slide cost too much speed: " + car.carData.currentSpeed);
+    }
+
     [Fact]
     public void Holding_drift_loosens_the_grip_and_lays_skid_marks_that_stop_when_released()
     {
@@ -68,6 +141,9 @@ public sealed class CarHandlingTests
         Assert.True(car.vehicleAdjGrip < car.carData.grip);
         var marks = car.pSkidMarkScript[0]!;
         Assert.True(marks.numMarks > 20);
+        // A slide at city speed already leaves a dark strip a little wider than the tyre.
+        Assert.True(marks.skidmarks[marks.numMarks - 1].intensity >= 0.5f, "the mark is only " + marks.skidmarks[marks.numMarks - 1].intensity + " dark");
+        Assert.Equal(Car.SkidMarkWidth, marks.markWidth);
         Assert.True(car.pDriftSmokeObject.All(o => o != null && o.activeSelf), "drift smoke shows while drifting");
         h.Keys(1f, 0f);
         h.Frames(2);

@@ -99,21 +99,23 @@ internal static class BurnEffects
     }
 
     /// <summary>White tyre smoke that hangs low and spreads.</summary>
-    public static void DriftSmoke(SceneObject root) => Emit(root, Billow("Smoke", 25f) with
+    public static void DriftSmoke(SceneObject root) => Emit(root, Billow("Smoke", 18f) with
     {
-        ShapeAngle = 60f,
+        // Thin and quick: it billows up and away from the tyre so the fresh skid mark shows through.
+        At = new Vector3(0, 0.15f, 0),
+        ShapeAngle = 50f,
         ShapeRadius = 0.2f,
-        StartSpeed = R(0.5f, 1.5f),
+        StartSpeed = R(0.8f, 1.6f),
         Drag = 1f,
-        Gravity = -0.01f,
-        Lifetime = R(1.2f, 1.8f),
-        Size = R(0.4f, 0.7f),
-        EndSize = 3.5f,
+        Gravity = -0.03f,
+        Lifetime = R(0.7f, 1.1f),
+        Size = R(0.35f, 0.6f),
+        EndSize = 2.8f,
         FadeIn = 0.1f,
-        StartColor = C("#e6e6e6", 0.5f),
+        StartColor = C("#e6e6e6", 0.35f),
         ColorJitter = 0.1f,
         Tumble = 30f,
-        MaxParticles = 64,
+        MaxParticles = 48,
     });
 
     /// <summary>The pack's jet along its own +Y: a hard bright flame and a little smoke behind.</summary>

@@ -38,6 +38,15 @@ public sealed partial class Car : Vehicle
     public float deltaTime;
 
     public const string SkidMarkMaterial = "Effects/Skidmarks_Material", DriftSmokeTemplate = "Effects/CarDriftSmoke_Prefab";
+    /// <summary>Skid marks a little wider than a tyre, so a strip reads from the chase camera.</summary>
+    public const float SkidMarkWidth = 0.6f;
+
+    /// <summary>
+    /// How dark a skid mark is at forward speed <paramref name="speed"/>: a slide at city speed
+    /// must already leave a clear dark strip (at a share of the speed alone a 50 km/h slide was a
+    /// grey ghost under the smoke), darker the faster the car slides.
+    /// </summary>
+    public static float SkidIntensity(float speed) => MathF.Min(0.5f + MathF.Abs(speed) * 0.015f, 0.9f);
 
     public override void InitializeSpecific()
     {
@@ -166,7 +175,9 @@ public sealed partial class Car : Vehicle
             var o = new SceneObject("Skidmark");
             o.AddComponent<MeshFilter>();
             o.AddComponent<MeshRenderer>().material = material;
-            pSkidMarkScript[i] = o.AddComponent<Skidmarks>();
+            var marks = o.AddComponent<Skidmarks>();
+            marks.markWidth = SkidMarkWidth;
+            pSkidMarkScript[i] = marks;
             pSkidMarkObject[i] = o;
             pSkidMarkLastIndex[i] = -1;
         }
@@ -185,7 +196,7 @@ public sealed partial class Car : Vehicle
     {
         if (!skidMarksActive) return;
         bool drifting = controller != null && controller.drift && hovering;
-        float intensity = MathF.Min(MathF.Abs(carData.currentSpeed) * 0.01f, 0.7f);
+        float intensity = SkidIntensity(carData.currentSpeed);
         for (int i = 0; i < pSkidMarkScript.Length; i++)
         {
             var marks = pSkidMarkScript[i];

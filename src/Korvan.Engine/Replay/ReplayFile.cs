@@ -38,7 +38,10 @@ public sealed class ReplayFile
     }
 
     /// <summary>Writes a replay through a temporary file renamed into place, so a crash never leaves half a file under the name.</summary>
-    internal static void Write(string path, ReplayHeader header, ReadOnlySpan<byte> frames)
+    internal static void Write(string path, ReplayHeader header, ReadOnlySpan<byte> frames) => Write(path, header, null, frames);
+
+    /// <summary>As above, the frames being everything in <paramref name="earlier"/> followed by <paramref name="frames"/>.</summary>
+    internal static void Write(string path, ReplayHeader header, Stream? earlier, ReadOnlySpan<byte> frames)
     {
         var json = JsonSerializer.SerializeToUtf8Bytes(header);
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
@@ -53,6 +56,11 @@ public sealed class ReplayFile
             BinaryPrimitives.WriteUInt32LittleEndian(head[10..], ReplayFrameFlagsExt.Check(json));
             s.Write(head);
             s.Write(json);
+            if (earlier != null)
+            {
+                earlier.Seek(0, SeekOrigin.Begin);
+                earlier.CopyTo(s);
+            }
             s.Write(frames);
             s.Flush(flushToDisk: true);
         }

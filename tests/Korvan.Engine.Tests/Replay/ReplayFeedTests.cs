@@ -93,7 +93,7 @@ public sealed class ReplayFeedTests
         var recorder = new ReplayRecorder(null);
         t.Host.Feed = recorder;
         t.Frames(1);
-        int afterFirst = recorder.FrameBytes;
+        long afterFirst = recorder.FrameBytes;
         t.Frames(600);
         Assert.Equal(4 * 600, recorder.FrameBytes - afterFirst);
         for (int i = 0; i < 600; i++)

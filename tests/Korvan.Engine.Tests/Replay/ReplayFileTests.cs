@@ -98,4 +98,53 @@ public sealed class ReplayFileTests
         File.WriteAllBytes(path, bytes);
         Assert.Contains("damaged header", Assert.Throws<ReplayDamagedException>(() => ReplayFile.Read(path)).Message);
     }
+
+    [Fact]
+    public void A_recording_that_spills_to_its_file_keeps_about_one_block_in_memory_and_saves_the_same_replay()
+    {
+        // Two recorders hear the same frames, one in memory and one spilling: a long session must
+        // keep only a block in memory and still write, at any moment, the replay the other writes.
+        using var folder = new TestFolder();
+        var spillPath = Path.Combine(folder.Path, "replays", ".recording");
+        using var t = new TestHost();
+        var inMemory = new ReplayRecorder(null);
+        using var spilling = new ReplayRecorder(null, spillPath);
+        t.Host.Feed = new BothFeeds(inMemory, spilling);
+        int mostInMemory = 0;
+        for (int i = 0; i < 60_000; i++)
+        {
+            if (i % 500 == 0) t.Rt.Input.SetKey(KeyCode.W, i % 1000 == 0);
+            if (i % 3 == 0) t.Rt.Input.SetAxis("Mouse X", i * 0.25f);
+            t.Frames(1);
+            mostInMemory = Math.Max(mostInMemory, spilling.FrameBytesInMemory);
+            if (i == 20_000) spilling.Save(Path.Combine(folder.Path, "early.kvr"), new ReplayHeader());
+        }
+        Assert.True(inMemory.FrameBytes > 4 * ReplayRecorder.SpillBlockBytes);
+        Assert.Equal(inMemory.FrameBytes, spilling.FrameBytes);
+        Assert.InRange(mostInMemory, 1, ReplayRecorder.SpillBlockBytes + 256);
+
+        var a = Path.Combine(folder.Path, "memory.kvr");
+        var b = Path.Combine(folder.Path, "spilled.kvr");
+        inMemory.Save(a, new ReplayHeader { seed = 3, recordedAt = "then" });
+        spilling.Save(b, new ReplayHeader { seed = 3, recordedAt = "then" });
+        Assert.Equal(File.ReadAllBytes(a), File.ReadAllBytes(b));
+        var replay = ReplayFile.Read(b);
+        Assert.Null(replay.Damage);
+        Assert.Equal(60_000, replay.WholeFrames);
+        Assert.Equal(20_001, ReplayFile.Read(Path.Combine(folder.Path, "early.kvr")).WholeFrames);
+
+        spilling.Dispose();
+        Assert.False(File.Exists(spillPath));
+    }
+
+    sealed class BothFeeds(ReplayRecorder a, ReplayRecorder b) : IFrameFeed
+    {
+        public bool BeforeFrame(Runtime rt, ref double realDelta) => a.BeforeFrame(rt, ref realDelta) & b.BeforeFrame(rt, ref realDelta);
+
+        public void AfterFrame(Runtime rt)
+        {
+            a.AfterFrame(rt);
+            b.AfterFrame(rt);
+        }
+    }
 }

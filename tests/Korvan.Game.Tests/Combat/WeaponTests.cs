@@ -256,4 +256,30 @@ public sealed class WeaponTests : IDisposable
             Assert.True(w.muzzleFlashAvailable, name);
         }
     }
+
+    [Theory]
+    [InlineData(0.7f)]
+    [InlineData(3f)]
+    public void A_rocket_bursting_on_a_post_before_the_muzzle_spares_the_shooter_but_not_those_beside_him(float postAhead)
+    {
+        // The protagonist aims past a lamp post at the street 20 units on; the launcher's muzzle
+        // is behind the post, so the rocket bursts on it a step in front of him.
+        var figure = CombatHost.Box("Korvan_Prefab", GameLayers.Korvan, Vector3.Zero, new Vector3(0.8f, 2f, 0.8f));
+        var shooter = figure.AddComponent<RecordingCharacter>();
+        var launcher = Make<Rpg>(owner: figure);
+        launcher.rof = 0f;
+        var origin = launcher.bulletOrigin;
+        CombatHost.Box("LampPost", GameLayers.Destructibles, origin + Vec.Forward * postAhead, new Vector3(0.3f, 6f, 0.3f));
+        var bystander = CombatHost.Box("Soldier", GameLayers.Enemies, origin + Vec.Right * 2f, new Vector3(1, 2, 1)).AddComponent<RecordingCharacter>();
+        var street = CombatHost.Box("Street", LayerMask.Default, origin + Vec.Forward * 20f);
+        var aim = new HitData { result = true, gameObject = street, position = street.transform.position, distance = 20f };
+        host.Frames(1);
+        Assert.True(launcher.Update(true, aim));
+        host.Frames(40);
+
+        Assert.Equal(1, AreaDamageManager.areaDamageCounter);
+        Assert.Empty(shooter.hits);
+        Assert.Single(bystander.hits);
+        Assert.True(bystander.hits[0] > 50f);
+    }
 }

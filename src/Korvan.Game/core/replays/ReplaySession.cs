@@ -8,8 +8,11 @@ namespace Korvan.Game;
 /// attempt everything so far is written to "replays/" as that attempt's replay, so playback starts
 /// from a clean run just as this one did) or it plays one back in place of the devices.
 /// </summary>
-public sealed class ReplaySession
+public sealed class ReplaySession : IDisposable
 {
+    /// <summary>The recording so far, in "replays/": a long session must not hold it all in memory.</summary>
+    public const string SpillFileName = ".recording";
+
     readonly EngineHost host;
     readonly GameLaunch launch;
     readonly string dataChecksum;
@@ -60,7 +63,7 @@ public sealed class ReplaySession
             return session;
         }
         if (!launch.RecordReplays) return session;
-        session.Recorder = new ReplayRecorder(new GameStateProbe());
+        session.Recorder = NewRecorder(Path.Combine(ReplayLibrary.Folder(host.DataDir), SpillFileName), rt.Log);
         host.Feed = session.Recorder;
         MissionManager.OnMissionStart += session.AttemptStarted;
         MissionManager.OnMissionCompleted += () => session.AttemptEnded("completed");
@@ -68,6 +71,19 @@ public sealed class ReplaySession
         MissionManager.OnMissionAborted += () => session.AttemptEnded("aborted");
         return session;
     }
+
+    /// <summary>A recorder spilling to <paramref name="spillPath"/>; one in memory when the replay folder cannot take the file.</summary>
+    static ReplayRecorder NewRecorder(string spillPath, EngineLog log)
+    {
+        try { return new ReplayRecorder(new GameStateProbe(), spillPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning("Replay", "the recording stays in memory: " + e.Message);
+            return new ReplayRecorder(new GameStateProbe());
+        }
+    }
+
+    public void Dispose() => Recorder?.Dispose();
 
     void AttemptStarted()
     {

@@ -242,7 +242,11 @@ public class Weapon
         {
             float angle = Rng.Range(-accuracyAngle, accuracyAngle);
             var shot = WeaponSpread.Stray(direction, spread, angle, Rng.onUnitSphere);
-            ProjectileManager.AddProjectile(projectile, origin, shot, hitData, hitData.gameObject, null, parent);
+            // The shooter is the sender of his own rounds' blasts, as a vehicle is of its shells: the
+            // aim comes from the camera behind his shoulder, so a post or a car just before the
+            // muzzle can be out of sight, and a launcher's blast there (160 at its centre) would
+            // kill him from full health without his having aimed at it.
+            ProjectileManager.AddProjectile(projectile, origin, shot, hitData, hitData.gameObject, parent, parent);
         }
         if (!unlimitedAmmo)
         {

@@ -90,22 +90,36 @@ internal sealed class PathSearch
             float h = H(cx, cz);
             if (h < bestH) { bestH = h; bestIndex = cur; }
             float gCur = g[cur];
-            for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
+            // The four side neighbours are looked up once: each also decides two diagonals (no
+            // corner cutting). The neighbours are then tried in the same order as always (rows from
+            // -z, each from -x), so equal-cost paths come out the same.
+            bool west = grid.Walkable(cx - 1, cz), east = grid.Walkable(cx + 1, cz);
+            bool south = grid.Walkable(cx, cz - 1), north = grid.Walkable(cx, cz + 1);
+            if (south)
             {
-                if (dx == 0 && dz == 0) continue;
-                int nx = cx + dx, nz = cz + dz;
-                if (!grid.Walkable(nx, nz)) continue;
-                bool diagonal = dx != 0 && dz != 0;
-                if (diagonal && (!grid.Walkable(cx + dx, cz) || !grid.Walkable(cx, cz + dz))) continue;
-                int ni = nz * w + nx;
-                float cost = gCur + (diagonal ? 1.41421356f : 1f);
-                if (stamp[ni] == generation && (closed[ni] || g[ni] <= cost)) continue;
-                Touch(ni, cost, cur);
-                Push(cost + H(nx, nz), ni);
+                if (west && grid.Walkable(cx - 1, cz - 1)) Visit(cur, cx - 1, cz - 1, w, gCur + 1.41421356f);
+                Visit(cur, cx, cz - 1, w, gCur + 1f);
+                if (east && grid.Walkable(cx + 1, cz - 1)) Visit(cur, cx + 1, cz - 1, w, gCur + 1.41421356f);
+            }
+            if (west) Visit(cur, cx - 1, cz, w, gCur + 1f);
+            if (east) Visit(cur, cx + 1, cz, w, gCur + 1f);
+            if (north)
+            {
+                if (west && grid.Walkable(cx - 1, cz + 1)) Visit(cur, cx - 1, cz + 1, w, gCur + 1.41421356f);
+                Visit(cur, cx, cz + 1, w, gCur + 1f);
+                if (east && grid.Walkable(cx + 1, cz + 1)) Visit(cur, cx + 1, cz + 1, w, gCur + 1.41421356f);
             }
         }
         return used;
+    }
+
+    /// <summary>Opens a walkable neighbour, or improves it, unless it is closed or already reached as cheaply.</summary>
+    void Visit(int from, int nx, int nz, int w, float cost)
+    {
+        int ni = nz * w + nx;
+        if (stamp[ni] == generation && (closed[ni] || g[ni] <= cost)) return;
+        Touch(ni, cost, from);
+        Push(cost + H(nx, nz), ni);
     }
 
     /// <summary>The cells from start to the goal (or to the closest cell reached, for a partial path).</summary>

@@ -19,6 +19,9 @@ public class DataFormatBench
     string text = "";
     string json = "";
 
+    public double TextMegabytes => text.Length / 1048576.0;
+    public double JsonMegabytes => json.Length / 1048576.0;
+
     [GlobalSetup]
     public void Setup()
     {

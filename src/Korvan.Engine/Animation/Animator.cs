@@ -53,16 +53,25 @@ public sealed class Animator : Behaviour
     float[] values = Array.Empty<float>();
     AnimatorParameterType[] types = Array.Empty<AnimatorParameterType>();
     LayerState[] layerStates = Array.Empty<LayerState>();
-    Transform?[] joints = Array.Empty<Transform?>();
-    // The joints with no other joint above them, and every joint's parent when they were found:
-    // a pose marks each top joint's subtree once; a joint moved elsewhere finds them again.
+    /// <summary>
+    /// What a pose reads and writes for one joint, side by side: a crowd of figures is evaluated
+    /// every frame, and one array of these touches far less memory than a separate array per field.
+    /// </summary>
+    struct Joint
+    {
+        public Transform? transform;
+        /// <summary>The joint's parent when the joints were found (a joint moved elsewhere finds the tops again).</summary>
+        public Transform? parent;
+        public Quaternion restRotation;
+        public Quaternion finalRotation;
+        public Vector3 restPosition;
+        public Vector3 finalOffset;
+        public bool touched;
+    }
+
+    Joint[] joints = Array.Empty<Joint>();
+    // The joints with no other joint above them: a pose marks each top joint's subtree once.
     Transform[] topJoints = Array.Empty<Transform>();
-    Transform?[] jointParents = Array.Empty<Transform?>();
-    Quaternion[] restRotation = Array.Empty<Quaternion>();
-    Vector3[] restPosition = Array.Empty<Vector3>();
-    Quaternion[] finalRotation = Array.Empty<Quaternion>();
-    Vector3[] finalOffset = Array.Empty<Vector3>();
-    bool[] finalTouched = Array.Empty<bool>();
     AnimatorController? boundTo;
     /// <summary>Names already warned about; made on the first warning, as most figures never have one.</summary>
     HashSet<string>? warned;
@@ -76,9 +85,8 @@ public sealed class Animator : Behaviour
         c.values = Array.Empty<float>();
         c.types = Array.Empty<AnimatorParameterType>();
         c.layerStates = Array.Empty<LayerState>();
-        c.joints = Array.Empty<Transform?>();
+        c.joints = Array.Empty<Joint>();
         c.topJoints = Array.Empty<Transform>();
-        c.jointParents = Array.Empty<Transform?>();
         c.warned = null;
         return c;
     }
@@ -101,18 +109,14 @@ public sealed class Animator : Behaviour
         for (int i = 0; i < c.parameters.Count; i++) values[i] = c.parameters[i].defaultValue;
         var jointNames = plan.jointNames;
         var jointIndex = c.JointIndex(jointNames);
-        joints = new Transform?[jointNames.Length];
-        restRotation = new Quaternion[jointNames.Length];
-        restPosition = new Vector3[jointNames.Length];
-        finalRotation = new Quaternion[jointNames.Length];
-        finalOffset = new Vector3[jointNames.Length];
-        finalTouched = new bool[jointNames.Length];
+        joints = new Joint[jointNames.Length];
         for (int i = 0; i < jointNames.Length; i++)
         {
             var t = transform.name == jointNames[i] ? transform : transform.FindDeep(jointNames[i]);
-            joints[i] = t;
-            if (t != null) { restRotation[i] = t.localRotation; restPosition[i] = t.localPosition; }
-            else restRotation[i] = Quaternion.Identity;
+            ref var j = ref joints[i];
+            j.transform = t;
+            if (t != null) { j.restRotation = t.localRotation; j.restPosition = t.localPosition; }
+            else j.restRotation = Quaternion.Identity;
         }
         FindTopJoints();
         layerStates = new LayerState[c.layers.Count];
@@ -133,17 +137,16 @@ public sealed class Animator : Behaviour
     void FindTopJoints()
     {
         var tops = new List<Transform>();
-        jointParents = new Transform?[joints.Length];
         for (int i = 0; i < joints.Length; i++)
         {
-            var t = joints[i];
+            var t = joints[i].transform;
+            joints[i].parent = t?.parent;
             if (t == null) continue;
-            jointParents[i] = t.parent;
             if (tops.Contains(t)) continue;
             bool below = false;
             for (int k = 0; k < joints.Length && !below; k++)
             {
-                var o = joints[k];
+                var o = joints[k].transform;
                 below = o != null && !ReferenceEquals(o, t) && t.IsChildOf(o);
             }
             if (!below) tops.Add(t);
@@ -155,8 +158,8 @@ public sealed class Animator : Behaviour
     {
         for (int i = 0; i < joints.Length; i++)
         {
-            var t = joints[i];
-            if (t != null && !ReferenceEquals(t.parent, jointParents[i])) return true;
+            var t = joints[i].transform;
+            if (t != null && !ReferenceEquals(t.parent, joints[i].parent)) return true;
         }
         return false;
     }
@@ -173,7 +176,7 @@ public sealed class Animator : Behaviour
         var c = controller;
         if (c == null) return false;
         int i = 0;
-        foreach (var n in c.Joints) { if (n == joint) return joints[i] != null; i++; }
+        foreach (var n in c.Joints) { if (n == joint) return joints[i].transform != null; i++; }
         return false;
     }
 
@@ -291,7 +294,8 @@ public sealed class Animator : Behaviour
         var c = controller;
         if (c == null) return;
         float dt = deltaTime * speed;
-        Array.Fill(finalTouched, false);
+        var joints = this.joints;
+        for (int j = 0; j < joints.Length; j++) joints[j].touched = false;
         for (int l = 0; l < layerStates.Length; l++)
         {
             var ls = layerStates[l];
@@ -309,25 +313,27 @@ public sealed class Animator : Behaviour
             }
             else ls.current.motion.Sample(this, ls.time, ls.pose, 1f);
             float w = l == 0 ? 1f : ls.weight;
-            for (int j = 0; j < finalRotation.Length; j++)
+            for (int j = 0; j < joints.Length; j++)
             {
                 if (!ls.allowed[j] || !ls.pose.Has(j)) continue;
                 var r = ls.pose.Rotation(j);
                 var o = ls.pose.Offset(j);
+                ref var slot = ref joints[j];
                 // A higher layer overrides what is below it by its weight; below the first touch is the rest pose.
-                var below = finalTouched[j] ? finalRotation[j] : Quaternion.Identity;
-                var belowOffset = finalTouched[j] ? finalOffset[j] : Vector3.Zero;
-                finalRotation[j] = w >= 1f ? r : Quaternion.Slerp(below, r, w);
-                finalOffset[j] = w >= 1f ? o : Vector3.Lerp(belowOffset, o, w);
-                finalTouched[j] = true;
+                var below = slot.touched ? slot.finalRotation : Quaternion.Identity;
+                var belowOffset = slot.touched ? slot.finalOffset : Vector3.Zero;
+                slot.finalRotation = w >= 1f ? r : Quaternion.Slerp(below, r, w);
+                slot.finalOffset = w >= 1f ? o : Vector3.Lerp(belowOffset, o, w);
+                slot.touched = true;
             }
         }
         for (int j = 0; j < joints.Length; j++)
         {
-            var t = joints[j];
+            ref var slot = ref joints[j];
+            var t = slot.transform;
             if (t == null) continue;
-            if (finalTouched[j]) t.SetLocalPoseUnmarked(restPosition[j] + finalOffset[j], restRotation[j] * finalRotation[j]);
-            else t.SetLocalPoseUnmarked(restPosition[j], restRotation[j]);
+            if (slot.touched) t.SetLocalPoseUnmarked(slot.restPosition + slot.finalOffset, slot.restRotation * slot.finalRotation);
+            else t.SetLocalPoseUnmarked(slot.restPosition, slot.restRotation);
         }
         if (JointsMoved()) FindTopJoints();
         foreach (var top in topJoints)

@@ -292,7 +292,10 @@ public sealed class Transform : Component
         worldDirty = true;
         version++;
         if (staticBodies > 0) sceneObject.runtime?.PhysicsWorld.StaticMoved(this);
-        foreach (var c in children) c.MarkDirty();
+        // Every animated figure re-marks its joints' subtrees each frame: a span walk skips the
+        // list enumerator's version checks, and most transforms (a figure's parts) have no children.
+        var kids = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children);
+        for (int i = 0; i < kids.Length; i++) kids[i].MarkDirty();
     }
 
     void Refresh()

@@ -4,6 +4,7 @@ using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Korvan.Engine;
 
@@ -12,8 +13,9 @@ namespace Korvan.Engine;
 /// hold, so the first shot, contact or death of a fight does not stop the frame to compile it:
 /// the runtime's collections made for this game's value types (a list of contact entries, a
 /// dictionary keyed by a pair of ids), which the ahead-of-time images of the game leave out, and
-/// the methods marked for full optimisation, which are always compiled when first called.
-/// Only compiles: nothing runs, no state of the game is touched.
+/// the methods marked for full optimisation, which are always compiled when first called, and
+/// the runtime's vector sine and cosine (see <see cref="RunVectorMath"/>). Nothing of the game
+/// runs and no state of it is touched.
 /// </summary>
 public static class CodeWarmUp
 {
@@ -72,6 +74,7 @@ public static class CodeWarmUp
                     if ((m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0 && !m.ContainsGenericParameters && !m.IsAbstract)
                         n += Prepare(m, null);
         }
+        n += RunVectorMath();
         MethodsPrepared = n;
         Milliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
@@ -91,6 +94,37 @@ public static class CodeWarmUp
         foreach (var m in type.GetMethods(all))
             if (!m.IsAbstract && !m.IsGenericMethodDefinition) n += Prepare(m, handles);
         foreach (var c in type.GetConstructors(all)) n += Prepare(c, handles);
+        return n;
+    }
+
+    /// <summary>
+    /// Once a rotation made from angles (<see cref="System.Numerics.Quaternion.CreateFromYawPitchRoll"/>)
+    /// is hot, its optimised version computes sine and cosine with the runtime's generic vector
+    /// kernel widened to doubles, which no compiled-ahead image holds: the first call after that
+    /// compiled nine methods in the middle of a mission, 4 to 15 ms of one frame. Calling the
+    /// kernel here, with small and large angles (they take separate paths), compiles it and what
+    /// it calls first. The kernel is internal to the runtime, so it is found by name; a runtime
+    /// without it only leaves the compile to first use. Pure arithmetic.
+    /// </summary>
+    internal static int RunVectorMath()
+    {
+        var angles = Vector128.Create(0.5f, 1e6f, -2f, 3e4f);
+        GC.KeepAlive(Vector128.SinCos(angles));
+        int n = 1;
+        var kernels = typeof(Vector128).Assembly.GetType("System.Runtime.Intrinsics.VectorMath")?
+            .GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic) ?? [];
+        foreach (var m in kernels)
+        {
+            if (m.Name != "SinCosSingle" || !m.IsGenericMethodDefinition || m.GetGenericArguments().Length != 4) continue;
+            try
+            {
+                var closed = m.MakeGenericMethod(typeof(Vector128<float>), typeof(Vector128<int>), typeof(Vector256<double>), typeof(Vector256<long>));
+                closed.Invoke(null, [angles]);
+                closed.Invoke(null, [Vector128.Create(0.25f)]);
+                n++;
+            }
+            catch (Exception e) when (e is ArgumentException or TargetInvocationException or NotSupportedException or InvalidOperationException) { }
+        }
         return n;
     }
 

@@ -24,6 +24,12 @@ public sealed class EngineHost : IDisposable
     /// <summary>After each frame, its simulation milliseconds (drawing excluded), for figures kept over part of a run.</summary>
     public event Action<double>? FrameMeasured;
 
+    /// <summary>
+    /// The processor time of the last frame without drawing (<see cref="ThreadCpuClock"/>): on a
+    /// shared machine the wall time also holds the moments the system gave the processor to others.
+    /// </summary>
+    public double LastFrameCpuMs { get; private set; }
+
     public EngineHost(RuntimeOptions options, bool headless = true, double headlessFrameRate = 60)
     {
         Runtime = new Runtime(options);
@@ -63,12 +69,15 @@ public sealed class EngineHost : IDisposable
         var feed = Feed;
         if (feed != null && !feed.BeforeFrame(Runtime, ref realDelta)) return;
         long a0 = GC.GetAllocatedBytesForCurrentThread();
+        double cpu0 = ThreadCpuClock.NowMs();
         long t0 = Stopwatch.GetTimestamp();
         Runtime.Frame(realDelta);
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        double cpuMs = ThreadCpuClock.NowMs() - cpu0;
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         double renderMs = Runtime.Timings.Milliseconds(FrameStage.Rendering);
         Stats.RenderMsThisFrame = renderMs;
+        LastFrameCpuMs = Math.Max(0, cpuMs - renderMs);
         Stats.Record(Math.Max(0, ms - renderMs), a1 - a0, Runtime.Timings, hostStageMs);
         Array.Clear(hostStageMs);
         FrameMeasured?.Invoke(Math.Max(0, ms - renderMs));

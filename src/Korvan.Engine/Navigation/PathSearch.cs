@@ -13,9 +13,13 @@ internal sealed class PathSearch
     readonly int[] parent;
     readonly int[] stamp;
     readonly bool[] closed;
-    readonly List<(float f, int i)> heap = new(1024);
+    // The open set as a binary heap in a plain array: a cross-city search pushes and pops tens of
+    // thousands of cells in a frame, and a list's indexer costs a bounds check and a call each.
+    struct Open { public float f; public int i; }
+    Open[] heap = new Open[1024];
+    int heapCount;
     int generation;
-    int goal, start, expanded, bestIndex;
+    int goal, goalX, goalZ, start, expanded, bestIndex;
     float bestH;
     public int MaxNodes = 300_000;
     public float HeuristicWeight = 1.5f;
@@ -34,9 +38,11 @@ internal sealed class PathSearch
     public void Begin(int from, int to)
     {
         generation++;
-        heap.Clear();
+        heapCount = 0;
         start = from;
         goal = to;
+        goalX = to % grid.width;
+        goalZ = to / grid.width;
         expanded = 0;
         Touch(from, 0f, -1);
         bestIndex = from;
@@ -53,9 +59,11 @@ internal sealed class PathSearch
         closed[i] = false;
     }
 
-    float H(int i)
+    float H(int i) => H(i % grid.width, i / grid.width);
+
+    float H(int x, int z)
     {
-        int dx = Math.Abs(i % grid.width - goal % grid.width), dz = Math.Abs(i / grid.width - goal / grid.width);
+        int dx = Math.Abs(x - goalX), dz = Math.Abs(z - goalZ);
         // Over-weighted octile distance: a street lattice has countless equally short routes and
         // plain A* expands most of them; leaning on the heuristic cuts a cross-city search about
         // eightfold, and the line-of-sight smoothing afterwards straightens the result.
@@ -71,32 +79,47 @@ internal sealed class PathSearch
         int w = grid.width;
         while (used < budget)
         {
-            if (heap.Count == 0 || expanded >= MaxNodes) { done = true; Running = false; return used; }
+            if (heapCount == 0 || expanded >= MaxNodes) { done = true; Running = false; return used; }
             int cur = Pop();
             if (closed[cur]) continue;
             closed[cur] = true;
             used++;
             expanded++;
             if (cur == goal) { done = true; reached = true; Running = false; return used; }
-            float h = H(cur);
-            if (h < bestH) { bestH = h; bestIndex = cur; }
             int cx = cur % w, cz = cur / w;
-            for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
+            float h = H(cx, cz);
+            if (h < bestH) { bestH = h; bestIndex = cur; }
+            float gCur = g[cur];
+            // The four side neighbours are looked up once: each also decides two diagonals (no
+            // corner cutting). The neighbours are then tried in the same order as always (rows from
+            // -z, each from -x), so equal-cost paths come out the same.
+            bool west = grid.Walkable(cx - 1, cz), east = grid.Walkable(cx + 1, cz);
+            bool south = grid.Walkable(cx, cz - 1), north = grid.Walkable(cx, cz + 1);
+            if (south)
             {
-                if (dx == 0 && dz == 0) continue;
-                int nx = cx + dx, nz = cz + dz;
-                if (!grid.Walkable(nx, nz)) continue;
-                bool diagonal = dx != 0 && dz != 0;
-                if (diagonal && (!grid.Walkable(cx + dx, cz) || !grid.Walkable(cx, cz + dz))) continue;
-                int ni = nz * w + nx;
-                float cost = g[cur] + (diagonal ? 1.41421356f : 1f);
-                if (stamp[ni] == generation && (closed[ni] || g[ni] <= cost)) continue;
-                Touch(ni, cost, cur);
-                Push(cost + H(ni), ni);
+                if (west && grid.Walkable(cx - 1, cz - 1)) Visit(cur, cx - 1, cz - 1, w, gCur + 1.41421356f);
+                Visit(cur, cx, cz - 1, w, gCur + 1f);
+                if (east && grid.Walkable(cx + 1, cz - 1)) Visit(cur, cx + 1, cz - 1, w, gCur + 1.41421356f);
+            }
+            if (west) Visit(cur, cx - 1, cz, w, gCur + 1f);
+            if (east) Visit(cur, cx + 1, cz, w, gCur + 1f);
+            if (north)
+            {
+                if (west && grid.Walkable(cx - 1, cz + 1)) Visit(cur, cx - 1, cz + 1, w, gCur + 1.41421356f);
+                Visit(cur, cx, cz + 1, w, gCur + 1f);
+                if (east && grid.Walkable(cx + 1, cz + 1)) Visit(cur, cx + 1, cz + 1, w, gCur + 1.41421356f);
             }
         }
         return used;
+    }
+
+    /// <summary>Opens a walkable neighbour, or improves it, unless it is closed or already reached as cheaply.</summary>
+    void Visit(int from, int nx, int nz, int w, float cost)
+    {
+        int ni = nz * w + nx;
+        if (stamp[ni] == generation && (closed[ni] || g[ni] <= cost)) return;
+        Touch(ni, cost, from);
+        Push(cost + H(nx, nz), ni);
     }
 
     /// <summary>The cells from start to the goal (or to the closest cell reached, for a partial path).</summary>
@@ -109,31 +132,33 @@ internal sealed class PathSearch
 
     void Push(float f, int i)
     {
-        heap.Add((f, i));
-        int c = heap.Count - 1;
+        if (heapCount == heap.Length) Array.Resize(ref heap, heap.Length * 2);
+        var h = heap;
+        int c = heapCount++;
+        h[c] = new Open { f = f, i = i };
         while (c > 0)
         {
             int p = (c - 1) / 2;
-            if (heap[p].f <= heap[c].f) break;
-            (heap[p], heap[c]) = (heap[c], heap[p]);
+            if (h[p].f <= h[c].f) break;
+            (h[p], h[c]) = (h[c], h[p]);
             c = p;
         }
     }
 
     int Pop()
     {
-        var top = heap[0].i;
-        int last = heap.Count - 1;
-        heap[0] = heap[last];
-        heap.RemoveAt(last);
+        var h = heap;
+        var top = h[0].i;
+        int n = --heapCount;
+        h[0] = h[n];
         int c = 0;
         while (true)
         {
             int l = c * 2 + 1, r = l + 1, m = c;
-            if (l < heap.Count && heap[l].f < heap[m].f) m = l;
-            if (r < heap.Count && heap[r].f < heap[m].f) m = r;
+            if (l < n && h[l].f < h[m].f) m = l;
+            if (r < n && h[r].f < h[m].f) m = r;
             if (m == c) break;
-            (heap[m], heap[c]) = (heap[c], heap[m]);
+            (h[m], h[c]) = (h[c], h[m]);
             c = m;
         }
         return top;

@@ -257,12 +257,24 @@ public sealed partial class GamePanel
         }
     }
 
+    /// <summary>Seconds the controls of a machine stay on screen after getting in: the hint sits
+    /// over the lower middle, where the gun and the street are, so it goes once it has been read.</summary>
+    public const float VehicleMessageSeconds = 6f;
+    float vehicleMessageLeft;
+
     void UpdateMessage(Korvan k)
     {
         string type = inVehicle && Array.IndexOf(ArmedVehicles, k.vehicleData.type) >= 0 ? k.vehicleData.type : "";
-        if (type == shownMessageVehicle) return;
-        shownMessageVehicle = type;
-        messageText.text = type.Length == 0 ? "" : UiText.OrEmpty(type + "HeaderText") + "\n" + UiText.OrEmpty(type + "DescriptionText");
+        if (type != shownMessageVehicle)
+        {
+            shownMessageVehicle = type;
+            vehicleMessageLeft = VehicleMessageSeconds;
+            messageText.text = type.Length == 0 ? "" : UiText.OrEmpty(type + "HeaderText") + "\n" + UiText.OrEmpty(type + "DescriptionText");
+            return;
+        }
+        if (vehicleMessageLeft <= 0f) return;
+        vehicleMessageLeft -= Time.deltaTime;
+        if (vehicleMessageLeft <= 0f) messageText.text = "";
     }
 
     void UpdateTime()

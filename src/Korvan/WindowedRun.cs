@@ -118,6 +118,7 @@ internal static class WindowedRun
             window.HandleToggles();
             settings.Update(window);
             window.Refresh();
+            if (controls == null) settings.KeepPlace(frameWatch.Elapsed.TotalSeconds);
             rendered = false;
             if (controls != null)
             {

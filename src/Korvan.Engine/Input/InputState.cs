@@ -90,6 +90,15 @@ public sealed partial class InputState
 
     public bool gamepadConnected { get; set; }
 
+    /// <summary>
+    /// Mouse motion stops feeding the mouse axes (the delta itself stays readable): while the pointer
+    /// is free to press on-screen controls, moving it to a button must not turn the view.
+    /// </summary>
+    public bool ignoreMouseMotion { get; set; }
+
+    /// <summary>Fingers on a touch screen now, as the window reports them (a mouse is not one).</summary>
+    public int touchPointCount { get; set; }
+
     // ---- The virtual layer ----
 
     public void PressButton(string name) => SetVirtual(name, true);
@@ -164,6 +173,7 @@ public sealed partial class InputState
             case InputAxisType.MouseMovement:
             {
                 float d = a.source switch { 0 => delta.X, 1 => delta.Y, _ => scroll };
+                if (ignoreMouseMotion && a.source != 2) d = 0f;
                 float v = d * a.sensitivity * sign;
                 return (v, v);
             }

@@ -47,6 +47,7 @@ public static class BindingRows
         new(InterfaceInput.PauseGame, false, "BindPauseText", "Pause", BindingGroup.Play),
         new(InputManager.JoystickPauseButton, false, "BindPadPauseText", "Pause (pad)", BindingGroup.Play),
         new(InterfaceInput.MuteAudio, false, "BindMuteText", "Mute sound", BindingGroup.Play),
+        new(GameAxes.Screenshot, false, "BindScreenshotText", "Screenshot", BindingGroup.Play),
         new("Submit", false, "BindSubmitText", "Menu: choose", BindingGroup.Menu),
         new(InterfaceInput.MenuBack, false, "BindMenuBackText", "Menu: back", BindingGroup.Menu),
     };

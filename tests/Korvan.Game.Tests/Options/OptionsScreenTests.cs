@@ -51,6 +51,8 @@ public sealed class OptionsScreenTests
         ["SoundVolume"] = () => Data.sfx + " " + Data.sfxVolume.ToString("0.0", Inv),
         ["Autofire"] = () => Data.autofire + " " + Prefs.GetInt("AUTO", -1),
         ["Language"] = () => XLocalization.language + " " + XLocalization.Get("PlayText"),
+        ["LookCurve"] = () => MobileControlsSettings.GetTouchSpeedForXAxis(-0.5f).ToString("0.000", Inv),
+        ["OnScreenControls"] = () => TouchControls.Mode + " " + TouchControls.shown,
     };
 
     [Fact]

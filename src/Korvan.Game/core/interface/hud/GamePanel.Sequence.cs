@@ -36,7 +36,7 @@ public sealed partial class GamePanel
         {
             mission.SetActive(true);
             missionHeader.text = UiText.Get("MissionText", "Mission") + " " + n + ": " + UiText.Get("Mission" + n + "HeaderText", MissionHeadline(n));
-            missionDescription.text = UiText.Get("Mission" + n + "DescriptionText", MissionGoal(n));
+            missionDescription.text = MissionGoal(n);
             progress.SetActive(true);
             CheckProgress(progress);
             yield return new WaitForSeconds(BriefingSeconds);

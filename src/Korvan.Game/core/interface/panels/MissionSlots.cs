@@ -33,7 +33,7 @@ public static class MissionSlots
         header.color = unlocked ? UiKit.Ink : UiKit.Dim;
         string goal = MissionText.Goal(definition);
         var description = UiKit.Label(go, "Description", new Vector2(0f, 0.5f), new Vector2(168f, -12f), new Vector2(216f, 38f), 15, TextAnchor.UpperLeft,
-            unlocked ? UiText.Get("Mission" + n + "DescriptionText", goal) : UiText.Get("MissionLockedDescriptionText", "Locked: finish the missions before it."));
+            unlocked ? goal : UiText.Get("MissionLockedDescriptionText", "Locked: finish the missions before it."));
         description.wrap = true;
         description.color = unlocked ? UiKit.Ink : UiKit.Dim;
 

@@ -34,6 +34,6 @@ public sealed class SliderScript : Behaviour
     void ShowValue(float value)
     {
         if (text == null) return;
-        text.text = string.Format(CultureInfo.InvariantCulture, UiText.Get("SensitivityText", "Sensitivity: {0:N}"), value);
+        text.text = string.Format(CultureInfo.InvariantCulture, UiText.Get("SensitivityText", "Look sensitivity: {0:N}"), value);
     }
 }

@@ -4,8 +4,8 @@ namespace Korvan.Game;
 
 /// <summary>
 /// Shows the on-screen controls while they are wanted (<see cref="TouchControls.shown"/>) and the
-/// game is not paused. While they show on the desktop the pointer stays free to press them and
-/// its motion no longer turns the view (the look stick does).
+/// game is not paused. While they show on the desktop the pointer stays free to press them, and
+/// the mouse no longer turns the view or fires (the look stick and the fire button do).
 /// </summary>
 public sealed class TouchControlsView : Behaviour
 {
@@ -16,7 +16,7 @@ public sealed class TouchControlsView : Behaviour
         bool show = TouchControls.shown && !Data.pause;
         if (layer != null && layer.activeSelf != show) layer.SetActive(show);
         var input = Runtime.Require().Input;
-        input.ignoreMouseMotion = show && !GameData.mobile;
+        input.mouseForInterfaceOnly = show && !GameData.mobile;
         if (show && !GameData.mobile && Cursor.lockState == CursorLockMode.Locked)
         {
             Cursor.visible = true;
@@ -27,6 +27,6 @@ public sealed class TouchControlsView : Behaviour
     public override void OnDisable()
     {
         var rt = Runtime.Current;
-        if (rt != null) rt.Input.ignoreMouseMotion = false;
+        if (rt != null) rt.Input.mouseForInterfaceOnly = false;
     }
 }

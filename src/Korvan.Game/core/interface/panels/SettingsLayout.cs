@@ -103,10 +103,13 @@ public static class SettingsLayout
         var row = OverlayLayout.Rect(g, "LookSensitivity", C, new Vector2(0f, y), new Vector2(960f, 44f));
         row.GetComponent<RectTransform>()!.pivot = C;
         UiKit.Label(row, "Label", new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(460f, 44f), 24, TextAnchor.MiddleLeft);
-        var fill = OverlayLayout.Bar(row, SensitivitySliderName, new Vector2(0f, 0.5f), new Vector2(585f, 0f), new Vector2(350f, 20f), UiKit.Accent);
+        // Under the value column of the lines above, from the left arrow's edge to the right one's.
+        var fill = OverlayLayout.Bar(row, SensitivitySliderName, new Vector2(0f, 0.5f), new Vector2(730f, 0f), new Vector2(374f, 22f), UiKit.Accent);
         var track = fill.transform.parent!.sceneObject;
         track.GetComponent<RectTransform>()!.pivot = C;
-        track.GetComponent<Image>()!.raycastTarget = true;
+        var trackImage = track.GetComponent<Image>()!;
+        trackImage.color = new Color(0.3f, 0.32f, 0.38f, 1f);
+        trackImage.raycastTarget = true;
         var slider = track.AddComponent<Slider>();
         slider.minValue = 0.1f;
         slider.maxValue = 1.5f;

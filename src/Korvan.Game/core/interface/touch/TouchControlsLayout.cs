@@ -13,17 +13,20 @@ public static class TouchControlsLayout
 {
     public const string Group = "MobileButtons", Layer = "Layer";
     static readonly Vector2 BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f), TopLeft = new(0f, 1f);
-    static readonly Color Ring = new(1f, 1f, 1f, 0.55f), Face = new(0.08f, 0.09f, 0.12f, 0.35f);
+    static readonly Color Ring = new(1f, 1f, 1f, 0.55f);
 
-    /// <summary>The buttons: object name, the virtual button held, label key and text, corner, place and size.</summary>
+    /// <summary>
+    /// The buttons: object name, the virtual button held, label key and text, corner, place and size.
+    /// The right-hand ones sit above and beside the minimap and the weapon display, not over them.
+    /// </summary>
     public static readonly (string name, string button, string key, string text, Vector2 corner, Vector2 at, float size)[] Buttons =
     {
-        ("TouchFireButton", "Fire1", "TouchFireText", "FIRE", BottomRight, new(-120f, 250f), 130f),
-        ("TouchGrenadeButton", "Fire2", "TouchGrenadeText", "GRENADE", BottomRight, new(-260f, 330f), 96f),
-        ("TouchJumpButton", "Jump", "TouchJumpText", "JUMP", BottomRight, new(-270f, 190f), 96f),
-        ("TouchPowerButton", CharacterUserInput.PowerButton, "TouchPowerText", "POWER", BottomRight, new(-120f, 410f), 84f),
+        ("TouchFireButton", "Fire1", "TouchFireText", "FIRE", BottomRight, new(-120f, 390f), 130f),
+        ("TouchGrenadeButton", "Fire2", "TouchGrenadeText", "GRENADE", BottomRight, new(-270f, 470f), 96f),
+        ("TouchJumpButton", "Jump", "TouchJumpText", "JUMP", BottomRight, new(-290f, 330f), 96f),
+        ("TouchPowerButton", CharacterUserInput.PowerButton, "TouchPowerText", "POWER", BottomRight, new(-120f, 540f), 84f),
         ("TouchBulletTimeButton", GameAxes.KorvanTime, "TouchBulletTimeText", "SLOW", BottomLeft, new(340f, 330f), 90f),
-        ("TouchWeaponButton", GameAxes.NextPrimaryWeapon, "TouchWeaponText", "WEAPON", BottomRight, new(-390f, 120f), 84f),
+        ("TouchWeaponButton", GameAxes.NextPrimaryWeapon, "TouchWeaponText", "WEAPON", BottomRight, new(-330f, 170f), 84f),
         ("TouchPauseButton", GameAxes.Pause, "TouchPauseText", "II", TopLeft, new(330f, -60f), 70f),
     };
 
@@ -37,7 +40,7 @@ public static class TouchControlsLayout
 
         Stick(layer, MobileControlsBridge.StickChild, new Vector2(0f, 0f), new Vector2(0.36f, 0.72f), new Vector2(200f, 190f),
             "Horizontal", "Vertical", "");
-        var look = Stick(layer, MobileControlsBridge.LookChild, new Vector2(0.5f, 0f), new Vector2(1f, 0.8f), new Vector2(260f, 300f),
+        var look = Stick(layer, MobileControlsBridge.LookChild, new Vector2(0.5f, 0f), new Vector2(1f, 0.8f), new Vector2(170f, 300f),
             "Mouse X", "Mouse Y", MiniTutorial.AimButton);
         look.allowDoubleTap = true;
 
@@ -46,8 +49,6 @@ public static class TouchControlsLayout
             var ring = UiKit.Icon(layer, b.name, b.corner, b.at, new Vector2(b.size, b.size), UiKit.Sprite(AtlasManager.korvan2IconsAtlas, "Circle"));
             ring.color = Ring;
             ring.raycastTarget = true;
-            var face = UiKit.Icon(ring.sceneObject, "Face", UiKit.Centre, Vector2.Zero, new Vector2(b.size * 0.8f, b.size * 0.8f), null);
-            face.color = Face;
             UiKit.Label(ring.sceneObject, "Text", UiKit.Centre, Vector2.Zero, new Vector2(b.size + 20f, 30f), b.size > 100f ? 22 : 16,
                 TextAnchor.MiddleCenter, UiText.Get(b.key, b.text));
             ring.sceneObject.AddComponent<TouchButton>().buttonName = b.button;
@@ -87,7 +88,7 @@ public static class TouchControlsLayout
         var hints = OverlayLayout.Stretched(layer, "Tutorial");
         var move = UiKit.Label(hints, "TouchToMove", new Vector2(0.18f, 0.62f), Vector2.Zero, new Vector2(380f, 40f), 22,
             TextAnchor.MiddleCenter, UiText.Get("TouchToMoveText", "Drag here to move"));
-        var aim = UiKit.Label(hints, "TouchToAim", new Vector2(0.72f, 0.7f), Vector2.Zero, new Vector2(420f, 40f), 22,
+        var aim = UiKit.Label(hints, "TouchToAim", new Vector2(0.63f, 0.52f), Vector2.Zero, new Vector2(360f, 40f), 22,
             TextAnchor.MiddleCenter, UiText.Get("TouchToAimText", "Drag here to aim"));
         var close = UiKit.Button(hints, "TouchTutorialCloseButton", UiText.Get("TouchTutorialCloseText", "GOT IT"), new Vector2(0.5f, 0.34f),
             Vector2.Zero, new Vector2(220f, 50f), 22);

@@ -96,6 +96,19 @@ public sealed class OptionsScreenTests
         finally { TestFolders.Delete(dir); }
     }
 
+    [Fact]
+    public void Each_opening_of_the_settings_raises_the_event_the_statistics_count()
+    {
+        using var boot = new GameBoot();
+        boot.BootToGame();
+        int raised = 0;
+        Ostrel.Events.EventSystem.RegisterEventListener(AchievementEvent.OpenedSettings, _ => raised++);
+        OpenSettings(boot, SettingsTab.Controls);
+        Click(boot, SettingsLayout.BackButton);
+        OpenSettings(boot, SettingsTab.Controls);
+        Assert.Equal(2, raised);
+    }
+
     [Theory]
     [InlineData(0, false, true)]
     [InlineData(7, true, true)]

@@ -77,5 +77,17 @@ public sealed class OnScreenControlsTests
         input.SetKey(KeyCode.Mouse0, false);
         boot.Host.RunFrames(2);
         Assert.False(input.GetButton(MiniTutorial.AimButton));
+
+        // The hints' close button, clicked with the mouse, puts them away for good.
+        var close = Layer.transform.FindDeep("TouchTutorialCloseButton")!.sceneObject;
+        Assert.True(close.activeInHierarchy);
+        var r = close.GetComponent<RectTransform>()!.ScreenRect();
+        input.SetMousePosition(new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2));
+        input.SetKey(KeyCode.Mouse0, true);
+        boot.Host.RunFrames(2);
+        input.SetKey(KeyCode.Mouse0, false);
+        boot.Host.RunFrames(2);
+        Assert.False(close.activeSelf);
+        Assert.True(MiniTutorial.dismissed);
     }
 }

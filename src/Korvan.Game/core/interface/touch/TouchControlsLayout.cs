@@ -95,6 +95,6 @@ public static class TouchControlsLayout
         var tutorial = layer.AddComponent<MiniTutorial>();
         tutorial.TouchToAim = aim;
         tutorial.tutorialObjects = new[] { move.sceneObject, aim.sceneObject, close.sceneObject };
-        close.onClick.AddListener(tutorial.OnClickHideTutorial);
+        close.sceneObject.AddComponent<TapAction>().tapped = tutorial.OnClickHideTutorial;
     }
 }

@@ -90,4 +90,34 @@ public sealed class OnScreenControlsTests
         Assert.False(close.activeSelf);
         Assert.True(MiniTutorial.dismissed);
     }
+
+    [Theory]
+    [InlineData(false, 0.1, "Korvan")]
+    [InlineData(false, 0.5, "Elsewhere")]
+    [InlineData(true, 0.1, "Elsewhere")]
+    public void Two_taps_on_the_look_stick_close_together_reset_the_camera_only_on_foot(bool inVehicle, double gap, string settings)
+    {
+        using var boot = new GameBoot(launch: new GameLaunch { Mission = 1 });
+        boot.RunUntilScene(GameScene.Name);
+        InterfaceFlowTests.RunUntil(boot, () => MissionManager.missionInProgress && !Hud.gamePanelSequenceInProgress);
+        Prefs.SetInt(TouchControls.PreferenceKey, TouchControls.On);
+        boot.Host.RunFrames(2);
+        CameraManager.activeCameraScript!.cameraData.settings = "Elsewhere";
+        Scripts.korvan!.vehicleData.isInVehicle = inVehicle;
+
+        var input = boot.Rt.Input;
+        input.SetMousePosition(new System.Numerics.Vector2(900f, 500f));
+        void Tap()
+        {
+            input.SetKey(KeyCode.Mouse0, true);
+            boot.Host.RunFrames(1);
+            input.SetKey(KeyCode.Mouse0, false);
+            boot.Host.RunFrames(1);
+        }
+        Tap();
+        boot.Host.RunSeconds(gap);
+        Tap();
+        boot.Host.RunFrames(2);
+        Assert.Equal(settings, CameraManager.activeCameraScript!.cameraData.settings);
+    }
 }

@@ -7,8 +7,9 @@ namespace Korvan;
 /// <summary>
 /// The window side of the options: display mode, size, v-sync and multisampling read from the
 /// preferences the options screen writes (<see cref="WindowPrefs"/>), applied when the window opens
-/// and again whenever the game says they changed; and the window's size and place written back at
-/// the end, so the next run opens where this one was. The command line wins for its own run.
+/// and again whenever the game says they changed; and the window's size and place written back
+/// soon after the player moves or resizes it, and at the end, so the next run opens where this one
+/// was. The command line wins for its own run.
 /// </summary>
 internal sealed class WindowSettings
 {
@@ -90,6 +91,34 @@ internal sealed class WindowSettings
     {
         if (Raylib.IsWindowFullscreen()) window.ToggleFullScreen();
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Seconds a moved or resized window must rest before its place is written.</summary>
+    public const double SettleSeconds = 1.0;
+    QuietChange<(int x, int y, int w, int h)>? place;
+    double nextLook;
+
+    /// <summary>
+    /// Once a frame: when the player has moved or resized the plain window and let it rest, its
+    /// place is written to the store at once, so a game that is killed still opens there next time.
+    /// </summary>
+    public void KeepPlace(double realSeconds)
+    {
+        // Asking the window system where the window is costs a round trip: four looks a second do.
+        if (realSeconds < nextLook) return;
+        nextLook = realSeconds + 0.25;
+        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        var now = Place();
+        place ??= new QuietChange<(int, int, int, int)>(now, SettleSeconds);
+        if (!place.Observe(now, realSeconds)) return;
+        Remember();
+        prefs.Save();
+    }
+
+    static (int x, int y, int w, int h) Place()
+    {
+        var pos = Raylib.GetWindowPosition();
+        return ((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>Keeps a plain window's size and place for the next run.</summary>

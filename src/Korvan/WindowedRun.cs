@@ -78,6 +78,7 @@ internal static class WindowedRun
     static int Loop(LaunchOptions o, GameLaunch launch, EngineHost host, Runtime rt, ScreenState screen, WindowControl window, WindowSettings settings, SceneRenderer renderer, AudioDevice audio)
     {
         var poller = new DevicePoller();
+        var sweep = new LibraryScreenshotSweep();
         var pointer = new PointerLock();
         var stats = new RenderStats();
         var renderWatch = new Stopwatch();
@@ -115,9 +116,11 @@ internal static class WindowedRun
         bool HoldReplay() => launch.Replay is { } p && o.Frames == null && !controls!.CloseAsked && (rt.ExitReason == null || p.Mismatch != null);
         while (!Raylib.WindowShouldClose() && (!rt.QuitRequested || HoldReplay()) && frames < frameLimit && rt.Time.time < gameSecondsLimit - 1e-9)
         {
+            sweep.BeforeDraw();
             window.HandleToggles();
             settings.Update(window);
             window.Refresh();
+            if (controls == null) settings.KeepPlace(frameWatch.Elapsed.TotalSeconds);
             rendered = false;
             if (controls != null)
             {
@@ -155,6 +158,7 @@ internal static class WindowedRun
                 // A frame that drew nothing (no renderer hook ran) still has to pump the window's events.
                 Raylib.BeginDrawing(); Raylib.EndDrawing();
             }
+            sweep.AfterDraw(rt.Log);
             long mixed = Stopwatch.GetTimestamp();
             audio.Update(rt, rt.Time.unscaledDeltaTime);
             host.AddStageTime(FrameStage.Audio, Stopwatch.GetElapsedTime(mixed).TotalMilliseconds);

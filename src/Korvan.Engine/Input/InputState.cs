@@ -90,6 +90,17 @@ public sealed partial class InputState
 
     public bool gamepadConnected { get; set; }
 
+    /// <summary>
+    /// The mouse serves the interface only: its motion stops feeding the mouse axes and its buttons
+    /// stop counting for named buttons (the pointer, its delta and the keys themselves stay
+    /// readable). While the pointer presses on-screen controls, moving it to a button must not turn
+    /// the view, and pressing the jump button must not fire as well.
+    /// </summary>
+    public bool mouseForInterfaceOnly { get; set; }
+
+    /// <summary>Fingers on a touch screen now, as the window reports them (a mouse is not one).</summary>
+    public int touchPointCount { get; set; }
+
     // ---- The virtual layer ----
 
     public void PressButton(string name) => SetVirtual(name, true);
@@ -164,6 +175,7 @@ public sealed partial class InputState
             case InputAxisType.MouseMovement:
             {
                 float d = a.source switch { 0 => delta.X, 1 => delta.Y, _ => scroll };
+                if (mouseForInterfaceOnly && a.source != 2) d = 0f;
                 float v = d * a.sensitivity * sign;
                 return (v, v);
             }
@@ -175,7 +187,9 @@ public sealed partial class InputState
         }
     }
 
-    bool Held(KeyCode k) => k != KeyCode.None && keys[(int)k].held;
+    bool Held(KeyCode k) => k != KeyCode.None && !InterfaceOnly(k) && keys[(int)k].held;
+
+    bool InterfaceOnly(KeyCode k) => mouseForInterfaceOnly && k is >= KeyCode.Mouse0 and <= KeyCode.Mouse6;
 
     // ---- Queries ----
 
@@ -201,13 +215,15 @@ public sealed partial class InputState
         foreach (var a in defs)
         {
             if (a.type != InputAxisType.KeyOrButton) continue;
-            if (KeyQuery(a.positiveButton, kind) || KeyQuery(a.altPositiveButton, kind)
-                || KeyQuery(a.negativeButton, kind) || KeyQuery(a.altNegativeButton, kind)) return true;
+            if (NamedKey(a.positiveButton, kind) || NamedKey(a.altPositiveButton, kind)
+                || NamedKey(a.negativeButton, kind) || NamedKey(a.altNegativeButton, kind)) return true;
         }
         return false;
     }
 
     bool Check(in ButtonLatch b, int kind) => kind switch { 0 => b.held, 1 => b.Down(frame), _ => b.Up(frame) };
+
+    bool NamedKey(KeyCode k, int kind) => !InterfaceOnly(k) && KeyQuery(k, kind);
 
     bool KeyQuery(KeyCode k, int kind) => k is > KeyCode.None and < KeyCode.Count && Check(keys[(int)k], kind);
 

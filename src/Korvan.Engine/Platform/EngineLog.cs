@@ -90,6 +90,8 @@ public sealed class EngineLog : IDisposable
 public static class GameLog
 {
     public static void Log(string line) => Runtime.Current?.Log.WriteLine(LogLevel.Info, line);
+    /// <summary>Detail for whoever raises the log's level to look into a problem (whole saved texts and the like).</summary>
+    public static void Debug(string line) => Runtime.Current?.Log.WriteLine(LogLevel.Verbose, line);
     public static void Warning(string line) => Runtime.Current?.Log.WriteLine(LogLevel.Warning, line);
     public static void Error(string line) => Runtime.Current?.Log.WriteLine(LogLevel.Error, line);
 }

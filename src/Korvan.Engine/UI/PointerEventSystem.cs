@@ -7,6 +7,9 @@ namespace Korvan.Engine;
 /// down and up on the first mouse button, a click when it is released over the control it went
 /// down on; "Horizontal"/"Vertical" (or the d-pad) move the selection and "Submit" clicks it.
 /// One per scene; the most recently enabled one in the current runtime is <see cref="current"/>.
+/// Components that implement <see cref="IPointerDownHandler"/>, <see cref="IDragHandler"/> or
+/// <see cref="IPointerUpHandler"/> on (or above) the graphic under the pointer hear the press, the
+/// drag once the pointer has moved <see cref="dragThreshold"/> pixels, and the release.
 /// </summary>
 public sealed class PointerEventSystem : Behaviour
 {
@@ -15,8 +18,15 @@ public sealed class PointerEventSystem : Behaviour
     public SceneObject? currentSelectedGameObject { get; private set; }
     /// <summary>Seconds before a held direction moves the selection again.</summary>
     public float repeatDelay = 0.4f;
+    /// <summary>Pixels the pointer must move from where it went down before a drag begins.</summary>
+    public int dragThreshold = DefaultDragThreshold;
+    public const int DefaultDragThreshold = 10;
 
     Selectable? hover, pressedOn;
+    IPointerUpHandler? upHandler;
+    IDragHandler? dragHandler;
+    PointerEventData? press;
+    Vector2 lastPointer;
     float navCooldown;
     readonly List<Selectable> scratch = new(), perCanvas = new();
 
@@ -48,6 +58,7 @@ public sealed class PointerEventSystem : Behaviour
 
     void Pointer(InputState input)
     {
+        Handlers(input);
         var top = HitTest(input.mousePosition);
         if (top != hover)
         {
@@ -90,11 +101,71 @@ public sealed class PointerEventSystem : Behaviour
             currentSelectedGameObject?.GetComponent<Selectable>()?.Submit();
     }
 
+    // The press, drag and release of pointer handlers. The press goes to the handlers above the
+    // graphic hit; drag and release go to the ones found at the press, wherever the pointer goes.
+    void Handlers(InputState input)
+    {
+        var pos = input.mousePosition;
+        if (input.GetKeyDown(KeyCode.Mouse0))
+        {
+            var hit = HitGraphic(pos);
+            var down = hit?.GetComponentInParent<IPointerDownHandler>();
+            upHandler = hit?.GetComponentInParent<IPointerUpHandler>();
+            dragHandler = hit?.GetComponentInParent<IDragHandler>();
+            press = null;
+            if (down != null || upHandler != null || dragHandler != null)
+            {
+                press = new PointerEventData { position = pos, pressPosition = pos, pointerPress = (down as Component)?.sceneObject };
+                lastPointer = pos;
+                down?.OnPointerDown(press);
+            }
+        }
+        if (press == null) return;
+        if (input.GetKey(KeyCode.Mouse0))
+        {
+            press.delta = pos - lastPointer;
+            press.position = pos;
+            lastPointer = pos;
+            if (!press.dragging && Vector2.Distance(pos, press.pressPosition) >= dragThreshold) press.dragging = true;
+            if (press.dragging && press.delta != Vector2.Zero && Alive(dragHandler)) dragHandler!.OnDrag(press);
+        }
+        else
+        {
+            press.position = pos;
+            press.delta = Vector2.Zero;
+            if (Alive(upHandler)) upHandler!.OnPointerUp(press);
+            press.dragging = false;
+            press = null;
+            upHandler = null;
+            dragHandler = null;
+        }
+    }
+
+    static bool Alive(object? handler) => handler is Component c && c != null;
+
+    /// <summary>
+    /// The drag threshold for a screen: scaled by its dots per inch over 160, never below the
+    /// unscaled value (so a desktop screen, or one that reports no density, keeps it).
+    /// </summary>
+    public static int ScaledDragThreshold(int threshold, float dpi)
+    {
+        int scaled = (int)(threshold * dpi / 160f);
+        return scaled < threshold ? threshold : scaled;
+    }
+
     /// <summary>The topmost control under a window pixel (origin lower-left), or null.</summary>
     public Selectable? HitTest(Vector2 screen)
     {
+        var hit = HitGraphic(screen);
+        var s = hit?.GetComponentInParent<Selectable>();
+        return s != null && s.isActiveAndEnabled ? s : null;
+    }
+
+    /// <summary>The topmost graphic that takes the pointer at a window pixel (origin lower-left), or null.</summary>
+    public Graphic? HitGraphic(Vector2 screen)
+    {
         var canvases = (sceneObject.runtime ?? Runtime.Require()).Rendering.canvases;
-        Selectable? found = null;
+        Graphic? found = null;
         int bestOrder = int.MinValue;
         foreach (var c in canvases)
         {
@@ -102,11 +173,10 @@ public sealed class PointerEventSystem : Behaviour
             // Later in hierarchy order draws on top, so the last hit wins.
             Graphic? hit = null;
             HitWalk(c.transform, screen, ref hit);
-            var s = hit?.GetComponentInParent<Selectable>();
             if (hit != null)
             {
                 bestOrder = c.sortingOrder;
-                found = s != null && s.isActiveAndEnabled ? s : null;
+                found = hit;
             }
         }
         return found;

@@ -14,6 +14,8 @@ public static class GameAxes
     public const string Pause = "Pause";
     public const string Fire1Trigger = "Fire1 Joystick Trigger";
     public const string Fire2Trigger = "Fire2 Joystick Trigger";
+    /// <summary>Saves a picture of the window (see ScreenshotNotice).</summary>
+    public const string Screenshot = "Screenshot";
 
     public static IEnumerable<InputAxis> Create() => new[]
     {
@@ -26,6 +28,7 @@ public static class GameAxes
         InputAxis.Button(Pause, KeyCode.P, KeyCodes.Of(GamepadButton.Start)),
         // The pad's pause button, polled by name by the pause key.
         InputAxis.Button(InputManager.JoystickPauseButton, KeyCodes.Of(GamepadButton.Start)),
+        InputAxis.Button(Screenshot, KeyCode.F12),
         InputAxis.Stick(Fire1Trigger, GamepadAxis.RightTrigger, 0.1f),
         InputAxis.Stick(Fire2Trigger, GamepadAxis.LeftTrigger, 0.1f),
     };

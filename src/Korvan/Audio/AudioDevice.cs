@@ -34,10 +34,15 @@ internal sealed unsafe class AudioDevice : IDisposable
 
     public AudioDevice(Runtime rt)
     {
+        AlsaErrorSilencer.Install();
+        // The library's own warning would repeat the one line logged below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ready = Raylib.IsAudioDeviceReady();
         rt.Audio.deviceAvailable = ready;
-        if (!ready) rt.Log.Warning("Audio", "no audio device could be opened; the game runs silent");
+        // A machine without a sound card is a way to play, not a fault: said once, in the log and on the console's ordinary output.
+        if (!ready) rt.Log.Info("Audio", "no audio device could be opened; the game runs silent");
     }
 
     Sound Base(AudioClip clip)

@@ -63,6 +63,12 @@ internal sealed class DevicePoller
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             input.AddTypedText(char.ConvertFromUtf32(c));
 
+        // The desktop library also reports a held left mouse button as one touch at the pointer;
+        // that is the mouse, not a finger, and must not bring up the on-screen controls.
+        int touches = Raylib.GetTouchPointCount();
+        if (touches == 1 && Raylib.IsMouseButtonDown(MouseButton.Left) && Raylib.GetTouchPosition(0) == mp) touches = 0;
+        input.touchPointCount = touches;
+
         bool pad = Raylib.IsGamepadAvailable(0);
         input.gamepadConnected = pad;
         if (!pad) return;

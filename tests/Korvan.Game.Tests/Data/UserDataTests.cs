@@ -192,6 +192,7 @@ public sealed class UserDataTests : IDisposable
         Start();
         Prefs.SetString("Save", "anything");
         GameData.cash = 42;
+        host.Rt.Log.MinLevel = LogLevel.Verbose;
         UserData.Reset();
         var saved = TextLoader.LoadText(Prefs.GetString("Save"));
         Assert.Equal(42, saved["Cash"].i);

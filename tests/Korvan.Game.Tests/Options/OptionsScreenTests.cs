@@ -51,6 +51,8 @@ public sealed class OptionsScreenTests
         ["SoundVolume"] = () => Data.sfx + " " + Data.sfxVolume.ToString("0.0", Inv),
         ["Autofire"] = () => Data.autofire + " " + Prefs.GetInt("AUTO", -1),
         ["Language"] = () => XLocalization.language + " " + XLocalization.Get("PlayText"),
+        ["LookCurve"] = () => MobileControlsSettings.GetTouchSpeedForXAxis(-0.5f).ToString("0.000", Inv),
+        ["OnScreenControls"] = () => TouchControls.Mode + " " + TouchControls.shown,
     };
 
     [Fact]
@@ -92,6 +94,19 @@ public sealed class OptionsScreenTests
             }
         }
         finally { TestFolders.Delete(dir); }
+    }
+
+    [Fact]
+    public void Each_opening_of_the_settings_raises_the_event_the_statistics_count()
+    {
+        using var boot = new GameBoot();
+        boot.BootToGame();
+        int raised = 0;
+        Ostrel.Events.EventSystem.RegisterEventListener(AchievementEvent.OpenedSettings, _ => raised++);
+        OpenSettings(boot, SettingsTab.Controls);
+        Click(boot, SettingsLayout.BackButton);
+        OpenSettings(boot, SettingsTab.Controls);
+        Assert.Equal(2, raised);
     }
 
     [Theory]

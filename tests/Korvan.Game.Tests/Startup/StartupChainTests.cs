@@ -105,6 +105,8 @@ public sealed class StartupChainTests
         SeedPreference(dir, "ChosenByPlayer", 3);
 
         using var second = new GameBoot(dir);
+        // The loaded text is logged as detail only.
+        second.Rt.Log.MinLevel = LogLevel.Verbose;
         second.BootToGame();
 
         Assert.Equal(3, Prefs.GetInt("ChosenByPlayer"));

@@ -4,7 +4,12 @@ namespace Korvan.Game;
 
 public sealed partial class InterfaceScript
 {
-    public void OnButton(SceneObject aButton) => OnButton(aButton.name);
+    public void OnButton(SceneObject aButton)
+    {
+        // The settings button also tells the statistics that the options were opened.
+        aButton.GetComponent<OptionsButton>()?.ButtonClicked();
+        OnButton(aButton.name);
+    }
 
     /// <summary>The routing table: every interface button's action, by its object's name.</summary>
     public void OnButton(string aButtonName)

@@ -62,9 +62,11 @@ public sealed partial class InterfaceScript : Behaviour
         // Built after the panels are put away: it decides for itself when it shows.
         SaveFailureNotice.Build(sceneObject);
         BugReportNotice.Build(sceneObject);
+        ScreenshotNotice.Build(sceneObject);
 
         var es = new SceneObject("EventSystem");
         eventSystem = es.AddComponent<PointerEventSystem>();
+        es.AddComponent<DragTresholdUtil>();
         InterfaceMissionHooks.Connect(this);
     }
 

@@ -48,6 +48,7 @@ public static class BindingRows
         new(InputManager.JoystickPauseButton, false, "BindPadPauseText", "Pause (pad)", BindingGroup.Play),
         new(InterfaceInput.MuteAudio, false, "BindMuteText", "Mute sound", BindingGroup.Play),
         new(InterfaceInput.FullMap, false, "BindMapText", "Map", BindingGroup.Play),
+        new(GameAxes.Screenshot, false, "BindScreenshotText", "Screenshot", BindingGroup.Play),
         new("Submit", false, "BindSubmitText", "Menu: choose", BindingGroup.Menu),
         new(InterfaceInput.MenuBack, false, "BindMenuBackText", "Menu: back", BindingGroup.Menu),
     };
@@ -123,8 +124,25 @@ public static class BindingRows
         return names.All(n => n.Length == 1) ? string.Concat(names) : string.Join("/", names);
     }
 
-    /// <summary>How a key reads on screen: "W", "Left mouse", "Pad A", "-" for none.</summary>
+    /// <summary>
+    /// How a key reads on screen: "W", "Left mouse", "Pad A", "-" for none. Keys named by a word
+    /// read in the current language where its table names them ("Key" + key + "Text").
+    /// </summary>
     public static string KeyName(KeyCode key)
+    {
+        string english = EnglishKeyName(key);
+        if (!Worded(key)) return english;
+        string tableKey = "Key" + key + "Text", text = XLocalization.Get(tableKey);
+        return text == tableKey ? english : text;
+    }
+
+    static bool Worded(KeyCode key) => key is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2
+        or KeyCode.UpArrow or KeyCode.DownArrow or KeyCode.LeftArrow or KeyCode.RightArrow
+        or KeyCode.LeftControl or KeyCode.RightControl or KeyCode.LeftShift or KeyCode.RightShift
+        or KeyCode.LeftAlt or KeyCode.RightAlt or KeyCode.Return or KeyCode.Space or KeyCode.Escape
+        or KeyCode.Backspace or KeyCode.Delete;
+
+    static string EnglishKeyName(KeyCode key)
     {
         if (key == KeyCode.None) return "-";
         if (key is >= KeyCode.Alpha0 and <= KeyCode.Alpha9) return ((int)(key - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture);

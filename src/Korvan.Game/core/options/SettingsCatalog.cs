@@ -20,9 +20,9 @@ public static class SettingsCatalog
 
     public static IReadOnlyList<SettingOption> For(SettingsTab tab) => tab switch
     {
-        SettingsTab.MouseAndPad => new[] { MouseSensitivity(), InvertMouse(), PadSensitivity(), PadDeadZone(), PadInvert(), FieldOfView() },
+        SettingsTab.MouseAndPad => new[] { MouseSensitivity(), InvertMouse(), LookCurve(), PadSensitivity(), PadDeadZone(), PadInvert(), FieldOfView() },
         SettingsTab.Display => new[] { DisplayMode(), Resolution(), VSync(), FrameCap(), Antialias(), Quality(), UiScale() },
-        SettingsTab.SoundAndGame => new[] { MusicVolume(), SoundVolume(), Autofire(), Language() },
+        SettingsTab.SoundAndGame => new[] { MusicVolume(), SoundVolume(), Autofire(), Language(), OnScreenControls() },
         _ => Array.Empty<SettingOption>(),
     };
 
@@ -59,6 +59,28 @@ public static class SettingsCatalog
             SaveGame();
         },
         Text = OnOff,
+    };
+
+    /// <summary>How mouse and stick look respond to small moves; the camera reads it every frame.</summary>
+    static SettingOption LookCurve() => new()
+    {
+        Id = "LookCurve", LabelKey = "LookCurveText", Label = "Look response", Count = LookCurves.Count,
+        Get = () => LookCurves.Chosen,
+        Set = i =>
+        {
+            PrefInt(LookCurves.PreferenceKey, i);
+            MobileControlsSettings.instance?.UseChosenCurve();
+        },
+        Text = LookCurves.Text,
+    };
+
+    /// <summary>The on-screen sticks and buttons: shown once the screen is touched, always, or never.</summary>
+    static SettingOption OnScreenControls() => new()
+    {
+        Id = "OnScreenControls", LabelKey = "OnScreenControlsText", Label = "On-screen controls", Count = 3,
+        Get = () => TouchControls.Mode,
+        Set = i => PrefInt(TouchControls.PreferenceKey, i),
+        Text = TouchControls.Text,
     };
 
     static SettingOption PadSensitivity() => new()

@@ -18,7 +18,8 @@ public static class UserData
     {
         Data.CopyFromDataToGlobals();
         var text = TextLoader.SaveText(Data.Globals!);
-        GameLog.Log("[UserData] Saved string:\n" + text);
+        // The whole saved text is detail for a look into a problem, not something to print on every save.
+        GameLog.Debug("[UserData] Saved string:\n" + text);
         Prefs.SetString(SaveKey, text);
         Prefs.Save();
     }
@@ -39,7 +40,7 @@ public static class UserData
             Reset();
             return;
         }
-        GameLog.Log("[UserData] Loaded: \n" + text);
+        GameLog.Debug("[UserData] Loaded: \n" + text);
         OrderedDictionary<string, DicEntry> loaded;
         try
         {

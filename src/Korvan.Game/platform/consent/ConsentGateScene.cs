@@ -39,6 +39,10 @@ public static class ConsentGateScene
             return;
         }
 
+        // The notice comes before the game data, and before the language is chosen for the game:
+        // it speaks the player's language already, chosen by the same rule.
+        if (!XLocalization.localizationLoaded)
+            XLocalization.language = Languages.Choose(Data.branding, Prefs.GetString(Languages.PrefKey), Runtime.Require().Platform.systemLanguage);
         var notice = ConsentNotice.Build(root);
         var loader = root.AddComponent<ConsentLoader>();
         loader.sceneToLoad = NextScene;

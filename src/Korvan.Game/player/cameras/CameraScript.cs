@@ -224,8 +224,8 @@ public sealed class CameraScript : Behaviour
     public void UpdateMouseInput()
     {
         var m = mouseSettings;
-        float h = Input.GetAxis("Mouse X");
-        float v = Input.GetAxis("Mouse Y");
+        float h = MobileControlsSettings.GetTouchSpeedForXAxis(Input.GetAxis("Mouse X"));
+        float v = MobileControlsSettings.GetTouchSpeedForYAxis(Input.GetAxis("Mouse Y"));
         m.x = m.mouseSensitivity.X * GameData.mouseSensitivity * h;
         if (v == 0f) m.storedY = m.y;
         float dy = v * m.mouseSensitivity.Y * GameData.mobileSensitivity;

@@ -34,7 +34,7 @@ public sealed class CharacterUserInput : CharacterInputController
         horAxis = Input.GetAxis("Horizontal");
         verAxis = Input.GetAxis("Vertical");
 
-        transform.Rotate(0f, Input.GetAxis("Mouse X") * GameData.mobileSensitivity * 10f, 0f);
+        transform.Rotate(0f, MobileControlsSettings.GetTouchSpeedForXAxis(Input.GetAxis("Mouse X")) * GameData.mobileSensitivity * 10f, 0f);
 
         primaryFire = Input.GetButton("Fire1") || Input.GetAxis("Fire1 Joystick Trigger") > 0f;
         secondaryFire = Input.GetButton("Fire2") || Input.GetAxis("Fire2 Joystick Trigger") > 0f;

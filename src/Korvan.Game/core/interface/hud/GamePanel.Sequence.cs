@@ -35,8 +35,8 @@ public sealed partial class GamePanel
         if (n != 31)
         {
             mission.SetActive(true);
-            missionHeader.text = UiText.Get("MissionText", "Mission") + " " + n + ": " + UiText.Get("Mission" + n + "HeaderText", MissionHeadline(n));
-            missionDescription.text = UiText.Get("Mission" + n + "DescriptionText", MissionGoal(n));
+            missionHeader.text = UiText.Get("MissionText", "Mission") + " " + n + ": " + MissionHeadline(n);
+            missionDescription.text = MissionGoal(n);
             progress.SetActive(true);
             CheckProgress(progress);
             yield return new WaitForSeconds(BriefingSeconds);

@@ -21,6 +21,8 @@ public sealed partial class GamePanel : Behaviour
     public SceneObject getReady = null!, go = null!, mission = null!, progress = null!, score = null!, killStreak = null!;
     public SceneObject target = null!, player = null!, health = null!, bulletTime = null!, hit = null!, cash = null!;
     public SceneObject message = null!, pickUps = null!, vehicle = null!, time = null!, minimap = null!;
+    /// <summary>The on-screen controls; they show themselves while wanted, within what this panel shows.</summary>
+    public SceneObject? mobileButtons;
     /// <summary>The arrow round the crosshair that points toward whoever last hurt the player.</summary>
     public SceneObject hitDirection = null!;
     /// <summary>The blue vignette over the whole screen while bullet time runs.</summary>
@@ -136,7 +138,8 @@ public sealed partial class GamePanel : Behaviour
         health.SetActive(state);
         hit.SetActive(state);
         minimap.SetActive(state);
-        if (GameData.mobile) controls.SetActive(false);
+        mobileButtons?.SetActive(state);
+        if (GameData.mobile || TouchControls.shown) controls.SetActive(false);
         if (GameData.mission == 31) target.SetActive(false);
     }
 

@@ -155,6 +155,7 @@ public static class GamePanelLayout
 
         var map = Minimap.Build(panel);
         hud.minimap = map.sceneObject;
+        hud.mobileButtons = TouchControlsLayout.Build(panel);
 
         hud.enabled = true;
         return hud;

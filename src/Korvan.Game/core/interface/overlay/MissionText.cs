@@ -5,7 +5,10 @@ namespace Korvan.Game;
 /// <summary>How missions read on screen: the goal line and clock times.</summary>
 public static class MissionText
 {
-    /// <summary>"Destroy 3 suits" from a mission definition's target and amount.</summary>
+    /// <summary>
+    /// "Destroy 3 suits" from a mission definition's target and amount, through the language's
+    /// "MissionGoalText" and its name of the target kind, so the line follows the mission data.
+    /// </summary>
     public static string Goal(IReadOnlyDictionary<string, DicEntry> definition)
     {
         string target = definition.TryGetValue("target", out var t) ? t.s : "Default";

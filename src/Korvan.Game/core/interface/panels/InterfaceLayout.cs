@@ -79,6 +79,7 @@ public static class InterfaceLayout
         {
             var b = UiKit.Button(p, names[i], labels[i], bl, new Vector2(100f + i * 170f, 40f), new Vector2(160f, 44f), 18);
             b.GetComponent<RectTransform>()!.pivot = C;
+            if (names[i] == "SettingsButton") b.sceneObject.AddComponent<OptionsButton>();
         }
         p.AddComponent<OptionsPanel>();
         return p;

@@ -29,11 +29,11 @@ public static class MissionSlots
         var number = UiKit.Label(go, "Number", new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(56f, 70f), 36, TextAnchor.MiddleCenter, name);
         number.color = unlocked ? UiKit.Accent : UiKit.Dim;
         var header = UiKit.Label(go, "Header", new Vector2(0f, 0.5f), new Vector2(160f, 20f), new Vector2(200f, 28f), 21, TextAnchor.MiddleLeft,
-            UiText.Get("Mission" + n + "HeaderText", UiText.Get("MissionText", "Mission") + " " + n));
+            UiText.Get("MissionText", "Mission") + " " + n);
         header.color = unlocked ? UiKit.Ink : UiKit.Dim;
         string goal = MissionText.Goal(definition);
         var description = UiKit.Label(go, "Description", new Vector2(0f, 0.5f), new Vector2(168f, -12f), new Vector2(216f, 38f), 15, TextAnchor.UpperLeft,
-            unlocked ? UiText.Get("Mission" + n + "DescriptionText", goal) : UiText.Get("MissionLockedDescriptionText", "Locked: finish the missions before it."));
+            unlocked ? goal : UiText.Get("MissionLockedDescriptionText", "Locked: finish the missions before it."));
         description.wrap = true;
         description.color = unlocked ? UiKit.Ink : UiKit.Dim;
 

@@ -91,7 +91,30 @@ public static class SettingsLayout
             UiKit.Button(g, o.ValueButton, "", C, new Vector2(250f, y), new Vector2(250f, 44f), 22);
             UiKit.Button(g, o.MoreButton, ">", C, new Vector2(410f, y), new Vector2(54f, 44f), 26);
         }
+        if (tab == SettingsTab.SoundAndGame) SensitivitySlider(g, 160f - options.Count * OptionRowHeight);
         g.SetActive(false);
+    }
+
+    public const string SensitivitySliderName = "LookSensitivitySlider";
+
+    /// <summary>The look sensitivity of the touch look and the camera's up and down, as a slider with its value beside it.</summary>
+    static void SensitivitySlider(SceneObject g, float y)
+    {
+        var row = OverlayLayout.Rect(g, "LookSensitivity", C, new Vector2(0f, y), new Vector2(960f, 44f));
+        row.GetComponent<RectTransform>()!.pivot = C;
+        UiKit.Label(row, "Label", new Vector2(0f, 0.5f), new Vector2(230f, 0f), new Vector2(460f, 44f), 24, TextAnchor.MiddleLeft);
+        // Under the value column of the lines above, from the left arrow's edge to the right one's.
+        var fill = OverlayLayout.Bar(row, SensitivitySliderName, new Vector2(0f, 0.5f), new Vector2(730f, 0f), new Vector2(374f, 22f), UiKit.Accent);
+        var track = fill.transform.parent!.sceneObject;
+        track.GetComponent<RectTransform>()!.pivot = C;
+        var trackImage = track.GetComponent<Image>()!;
+        trackImage.color = new Color(0.3f, 0.32f, 0.38f, 1f);
+        trackImage.raycastTarget = true;
+        var slider = track.AddComponent<Slider>();
+        slider.minValue = 0.1f;
+        slider.maxValue = 1.5f;
+        slider.fillImage = fill;
+        row.AddComponent<SliderScript>();
     }
 
     static void PromptCard(SceneObject p)

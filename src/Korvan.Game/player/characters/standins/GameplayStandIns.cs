@@ -7,7 +7,3 @@ using Korvan.Engine;
 
 namespace Korvan.Game;
 
-public static class MobileControlsSettings
-{
-    public static float GetTouchSpeedForYAxis(float value) => value;
-}

@@ -52,6 +52,7 @@ public static class MissionBootstrap
         report["policeLevel"] = (Func<object>)(() => PoliceStar.Highest);
         report["civilians"] = (Func<object>)(() => CivilianPopulation.Most);
         report["police"] = (Func<object>)(() => PoliceStar.MostPolicemen);
+        report["policeCarsChasing"] = (Func<object>)(() => PoliceCars.MostChasing);
         report["missionAllocBytesPerFrame"] = (Func<object>)(() => Math.Round(missionAllocBytesPerFrame, 1));
         MissionFrameTimes.Install(host);
         MissionCollections.Install(host);

@@ -72,6 +72,14 @@ public sealed class StateController : Behaviour
             UnRegisterChaseVehicle();
             return;
         }
+        // A wrecked car, or one the player drove off in, is out of the chase for good.
+        if (mover != null && !mover.CanMove)
+        {
+            aiActive = false;
+            SetupPolicemanSpawner(false);
+            UnRegisterChaseVehicle();
+            return;
+        }
         currentState.UpdateState(this);
     }
 
@@ -80,10 +88,19 @@ public sealed class StateController : Behaviour
         if (nextState != remainState) currentState = nextState;
     }
 
-    /// <summary>The protagonist's transform, looked up once; null while there is none.</summary>
+    /// <summary>
+    /// Where the player is: the protagonist's transform (looked up once), or the vehicle he sits in,
+    /// since his own figure waits switched off where he got in. Null while there is none.
+    /// </summary>
     public Transform? FindChaseTarget()
     {
-        if (chaseTarget == null && Scripts.korvan != null) chaseTarget = Scripts.korvan.transform;
+        var korvan = Scripts.korvan;
+        if (chaseTarget == null && korvan != null) chaseTarget = korvan.transform;
+        if (korvan != null && chaseTarget == korvan.transform && korvan.vehicleData.isInVehicle)
+        {
+            var vehicle = korvan.vehicleData.vehicle;
+            if (vehicle != null) return vehicle.transform;
+        }
         return chaseTarget;
     }
 

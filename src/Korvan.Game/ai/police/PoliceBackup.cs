@@ -33,7 +33,6 @@ public sealed class PoliceBackup : Behaviour
     public override void Update()
     {
         if (Data.pause || !MissionManager.missionInProgress) return;
-        PoliceCars.CountChasing();
         if (Time.time < nextCall) return;
         for (int i = calledIn.Count - 1; i >= 0; i--)
             if (calledIn[i] == null || calledIn[i].mover is { CanMove: false }) calledIn.RemoveAt(i);

@@ -118,7 +118,11 @@ public sealed class StateController : Behaviour
     public void RegisterChaseVehicle()
     {
         var list = chaseVehicles;
-        if (!list.Contains(this)) list.Add(this);
+        if (!list.Contains(this))
+        {
+            list.Add(this);
+            PoliceCars.CountChasing();
+        }
         PoliceStar.Show(true);
     }
 

@@ -73,7 +73,8 @@ public static class MissionBootstrap
         r.allocAtStart = GC.GetAllocatedBytesForCurrentThread();
         r.frameAtStart = Time.frameCount;
         var d = MissionManager.missionData;
-        GameLog.Log("[MissionBootstrap] Mission " + d.mission + " started: " + d.targetAmount + " x " + d.target + ".");
+        if (FreeRun.Is(d.mission)) r.outcome = FreeRun.Outcome;
+        GameLog.Log("[MissionBootstrap] Mission " + d.mission + (FreeRun.Is(d.mission) ? " started: the free run." : " started: " + d.targetAmount + " x " + d.target + "."));
         if (bot && MissionManager.missionHolder != null && MissionManager.missionHolder.GetComponent<KorvanBot>() == null)
             MissionManager.missionHolder.AddComponent<KorvanBot>();
     }

@@ -52,6 +52,23 @@ public sealed class CivilianTests : IDisposable
     }
 
     [Fact]
+    public void A_shot_that_names_its_shooter_blames_only_that_shooter_even_fired_from_beside_the_player()
+    {
+        var policeman = new SceneObject("Policeman");
+        policeman.transform.position = w.Player.position + new Vector3(1f, 0f, 0f);
+        var beside = PlayersShot(100f, 2f);
+        beside.shooter = policeman;
+        Assert.True(Make(95f).Damage(beside, new HitData()));
+        Assert.Equal(0, StateController.killedCivilians);
+
+        var his = PlayersShot(100f, 2f);
+        his.shooter = w.Player.sceneObject;
+        his.startPosition = w.Player.position + new Vector3(0f, 1.4f, 20f);
+        Assert.True(Make(96f).Damage(his, new HitData()));
+        Assert.Equal(1, StateController.killedCivilians);
+    }
+
+    [Fact]
     public void A_hurt_passer_by_runs_and_one_who_hears_gunfire_nearby_runs_too()
     {
         Runtime.Require().Navigation.AddArea(WalkableArea.Rectangle("Street", new Vector2(60f, -30f), new Vector2(140f, 30f)));

@@ -41,19 +41,13 @@ public class Civilian : Character
     public override bool Damage(ProjectileData projectileData, HitData aHitData)
     {
         if (characterData.playerDead) return false;
-        if (!characterData.godMode) characterData.health -= projectileData.damage;
-        characterData.healthAsPercentage = characterData.health / characterData.maxHealth;
-        if (characterData.health <= 0f)
+        if (NpcBody.LoseHealth(this, projectileData))
         {
             Kill(projectileData, aHitData);
             return true;
         }
-        if (animator != null && animator.isActiveAndEnabled)
-        {
-            animator.SetTrigger("Hit");
-            for (int n = 1; n <= 4; n++) animator.SetBool(Enemy.HitNames[n], false);
-            animator.SetBool(Enemy.HitNames[Rng.Range(1, 5)], true);
-        }
+        if (animator != null && animator.isActiveAndEnabled) animator.SetTrigger("Hit");
+        NpcBody.Flinch(animator);
         wandering?.Flee(projectileData.startPosition);
         return false;
     }

@@ -75,6 +75,24 @@ public sealed class PoliceCarTests : IDisposable
     }
 
     [Fact]
+    public void A_player_who_takes_a_car_is_chased_where_the_car_goes()
+    {
+        var c = Car(new Vector3(150f, 0f, 0f), -90f);
+        var getaway = VehicleManager.AddVehicle("TrafficSedan", VehicleManager.CONTROLLER.Empty,
+            new SpawnData { position = new Vector3(100f, 0f, 30f), rotation = Quat.Euler(0f, 0f, 0f) }, false);
+        var korvan = Scripts.korvan!;
+        korvan.vehicleData.isInVehicle = true;
+        korvan.vehicleData.vehicle = getaway.sceneObject;
+        korvan.sceneObject.SetActive(false);
+        Arm();
+        w.Host.RunFrames(2);
+        Assert.Same(getaway.transform, c.FindChaseTarget());
+        Assert.Same(PoliceStates.Get("Chase"), c.currentState);
+        w.Host.RunSeconds(1f);
+        Assert.Same(PoliceStates.Get("Chase"), c.currentState);
+    }
+
+    [Fact]
     public void A_wrecked_car_stands_down_and_leaves_the_chase()
     {
         var c = Car(new Vector3(140f, 0f, 0f), -90f);

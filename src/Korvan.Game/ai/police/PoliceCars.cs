@@ -13,7 +13,7 @@ namespace Korvan.Game;
 public static class PoliceCars
 {
     public const string Key = "policeCars", Kind = "PoliceCar", Stats = "Car", CrewSpawner = "PoliceCarCrew", HolderName = "PoliceCars";
-    public const int DefaultPatrols = 1;
+    public const int DefaultPatrols = 0;
     /// <summary>A chasing car takes corners tighter than a cruising taxi.</summary>
     public const float ChaseTurnRate = 110f;
     /// <summary>The crew climbs out on the kerb side, clear of the body.</summary>
@@ -42,12 +42,15 @@ public static class PoliceCars
         if (n > r.mostChasing) r.mostChasing = n;
     }
 
-    /// <summary>The mission's "policeCars", or one car where it has officers on the beat and none where it has no police.</summary>
+    /// <summary>
+    /// The mission's "policeCars", none where it names none: a patrol car cruising through a
+    /// mission's set fight gets caught in it (and its wreck's blast in turn), so the missions keep
+    /// their cars for when the police are called; the free run names its own.
+    /// </summary>
     public static int PatrolsFor(int aMission)
     {
         var d = MissionManager.GetDefinition(aMission);
-        if (d != null && d.TryGetValue(Key, out var e) && e.type == EntryType.INT) return Math.Max(0, e.i);
-        return PoliceDispatch.UnitsFor(aMission) > 0 ? DefaultPatrols : 0;
+        return d != null && d.TryGetValue(Key, out var e) && e.type == EntryType.INT ? Math.Max(0, e.i) : DefaultPatrols;
     }
 
     /// <summary>Whether the mission has police at all (a mission without them calls no cars either).</summary>

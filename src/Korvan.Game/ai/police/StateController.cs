@@ -13,7 +13,10 @@ public sealed class StateController : Behaviour
 {
     public const int PolicemanInterval = 3;
     /// <summary>Policemen alive at once beyond which the radios stop calling more.</summary>
-    public const int MaxPolicemen = 6;
+    public const int MaxPolicemen = 6, PolicemenPerLevel = 2;
+
+    /// <summary>Policemen the radios may have about now: two a star, so a first star is a warning, not a firing squad.</summary>
+    public static int PolicemenAllowed => Math.Min(MaxPolicemen, PolicemenPerLevel * Math.Max(1, PoliceStar.Level));
 
     public State? currentState;
     public PoliceVehicleStats policeVehicleStats = new();

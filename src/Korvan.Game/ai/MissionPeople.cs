@@ -4,7 +4,7 @@ namespace Korvan.Game;
 
 /// <summary>
 /// The people a mission brings beside its spawners: its boss fight (when a boss is the target),
-/// the passers-by round the player and the police on the beat. Made at set-up, under the
+/// the passers-by round the player and the police on the beat, on foot and in cars. Made at set-up, under the
 /// mission's own holder so they live and hide with it.
 /// </summary>
 public static class MissionPeople
@@ -39,6 +39,7 @@ public static class MissionPeople
         foreach (var p in paths) WarmCopies.Prepare(p, 4);
 
         PoliceDispatch.Place(aMission, people, start);
+        PoliceCars.Place(aMission, people, start);
         if (BossArena.Place(aMission))
             GameLog.Log("[MissionPeople] Mission " + aMission + " is a boss fight against " + MissionManager.missionData.target + ".");
     }

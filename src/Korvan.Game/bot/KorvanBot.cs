@@ -379,8 +379,9 @@ public sealed partial class KorvanBot : Behaviour
             var to = c.transform.position - me;
             to.Y = 0f;
             float along = Vector3.Dot(to, dir);
-            if (along < 0f || along > len + 2f) continue;
-            if ((to - dir * along).LengthSquared() < 1.1f * 1.1f) return true;
+            // Rounds spread and fly on past a miss: keep a wider lane clear, and some way beyond the aim.
+            if (along < 0f || along > len + 10f) continue;
+            if ((to - dir * along).LengthSquared() < 1.8f * 1.8f) return true;
         }
         return false;
     }

@@ -52,6 +52,7 @@ public static class MissionBootstrap
         report["policeLevel"] = (Func<object>)(() => PoliceStar.Highest);
         report["civilians"] = (Func<object>)(() => CivilianPopulation.Most);
         report["police"] = (Func<object>)(() => PoliceStar.MostPolicemen);
+        report["policeCarsChasing"] = (Func<object>)(() => PoliceCars.MostChasing);
         report["missionAllocBytesPerFrame"] = (Func<object>)(() => Math.Round(missionAllocBytesPerFrame, 1));
         MissionFrameTimes.Install(host);
         MissionCollections.Install(host);
@@ -74,7 +75,8 @@ public static class MissionBootstrap
         r.allocAtStart = GC.GetAllocatedBytesForCurrentThread();
         r.frameAtStart = Time.frameCount;
         var d = MissionManager.missionData;
-        GameLog.Log("[MissionBootstrap] Mission " + d.mission + " started: " + d.targetAmount + " x " + d.target + ".");
+        if (FreeRun.Is(d.mission)) r.outcome = FreeRun.Outcome;
+        GameLog.Log("[MissionBootstrap] Mission " + d.mission + (FreeRun.Is(d.mission) ? " started: the free run." : " started: " + d.targetAmount + " x " + d.target + "."));
         if (bot && MissionManager.missionHolder != null && MissionManager.missionHolder.GetComponent<KorvanBot>() == null)
             MissionManager.missionHolder.AddComponent<KorvanBot>();
     }

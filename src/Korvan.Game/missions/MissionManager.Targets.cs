@@ -30,6 +30,8 @@ public static partial class MissionManager
         progress.TryGetValue(aTarget, out var count);
         progress[aTarget] = count + 1;
 
+        // Kills count for the score in the free run, but no number of them ends it.
+        if (FreeRun.Is(data.mission)) return;
         var goal = data.goal;
         if (goal.Group is { } group)
         {

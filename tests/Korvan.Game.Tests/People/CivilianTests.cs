@@ -52,6 +52,30 @@ public sealed class CivilianTests : IDisposable
     }
 
     [Fact]
+    public void A_shot_or_blast_that_names_who_fired_it_blames_only_him_even_fired_from_beside_the_player()
+    {
+        var policeman = new SceneObject("Policeman");
+        policeman.transform.position = w.Player.position + new Vector3(1f, 0f, 0f);
+        var beside = PlayersShot(100f, 2f);
+        beside.shooter = policeman;
+        Assert.True(Make(95f).Damage(beside, new HitData()));
+        Assert.Equal(0, StateController.killedCivilians);
+
+        var his = PlayersShot(100f, 2f);
+        his.shooter = w.Player.sceneObject;
+        his.startPosition = w.Player.position + new Vector3(0f, 1.4f, 20f);
+        Assert.True(Make(96f).Damage(his, new HitData()));
+        Assert.Equal(1, StateController.killedCivilians);
+
+        // Another's blast (a gunship's rocket) names its sender; an unnamed blast is still his.
+        var rocket = new ProjectileData { prefab = "", damage = 100f, startPosition = w.Player.position, sender = policeman };
+        Assert.True(Make(97f).Damage(rocket, new HitData()));
+        Assert.Equal(1, StateController.killedCivilians);
+        Assert.True(Make(98f).Damage(new ProjectileData { prefab = "", damage = 100f, startPosition = new Vector3(0f, 0f, 50f) }, new HitData()));
+        Assert.Equal(2, StateController.killedCivilians);
+    }
+
+    [Fact]
     public void A_hurt_passer_by_runs_and_one_who_hears_gunfire_nearby_runs_too()
     {
         Runtime.Require().Navigation.AddArea(WalkableArea.Rectangle("Street", new Vector2(60f, -30f), new Vector2(140f, 30f)));

@@ -8,14 +8,11 @@ namespace Korvan.Game;
 /// <see cref="CharacterBossInput"/> plays the markers of the fight's stages. It shrugs off every
 /// hit while inert, and dies once like any soldier, only slower to go.
 /// </summary>
-public class Boss : Character
+public class Boss : ArmedNpc
 {
     public const float BodyLifetime = 5f;
 
     public CharacterBossData bossData = new();
-    public string currentWeapon = "", previousWeapon = "";
-    public Weapon? weapon;
-    public Vector3 targetLocation;
     public CharacterBossInput? bossInput;
 
     public override void InitializeSpecific()
@@ -28,66 +25,30 @@ public class Boss : Character
         controller = bossInput;
         bossInput.Initialize();
         bossInput.enabled = false;
-        currentWeapon = characterData.weapon;
-        CreateWeapon();
-        previousWeapon = currentWeapon;
+        ArmFromRecord();
         AllowInput(MissionManager.missionInProgress || !GameData.missionEnds);
     }
 
-    void CreateWeapon() => weapon = EnemyWeapon.For(characterData, currentWeapon, sceneObject, animator);
+    protected override Vector3 AimOrigin(Weapon weapon) => weapon.bulletOrigin;
 
-    public override void Update()
+    /// <summary>The mission's input switch reaches the soldiers by their class; a boss follows it here.</summary>
+    protected override void BeforeFrame()
     {
-        if (characterData.playerDead || controller == null) return;
-        // The mission's input switch reaches the soldiers by their class; a boss follows it here.
         bool wanted = MissionManager.missionInProgress || !GameData.missionEnds;
         if (wanted != allowInput) AllowInput(wanted);
-        bool paused = Data.pause;
-        if (characterMotor != null) characterMotor.enabled = !paused;
-        controller.enabled = !paused && allowInput;
-        if (paused) return;
-        if (currentWeapon != previousWeapon)
-        {
-            weapon?.Destroy();
-            CreateWeapon();
-            previousWeapon = currentWeapon;
-        }
+    }
+
+    /// <summary>A boss's stages leap from marker to marker.</summary>
+    protected override void Steer(CharacterInputController controller)
+    {
         if (characterMotor != null) characterMotor.inputJump = controller.jump;
-        if (animator != null)
-        {
-            animator.SetFloat("Horizontal", controller.horAxis);
-            animator.SetFloat("Vertical", controller.verAxis);
-        }
-        if (weapon == null) return;
-        if (!allowInput || !controller.primaryFire)
-        {
-            weapon.Update(false, hitData);
-            return;
-        }
-        var origin = weapon.bulletOrigin;
-        var dir = controller.GetBulletDirection(origin);
-        if (Physics.Raycast(origin, dir, out rayCastHit, 500f, layerMask, transform))
-        {
-            ProjectileManager.RayCastHitToHitData(rayCastHit, hitData);
-            hitData.distance = Vector3.Distance(origin, rayCastHit.point);
-        }
-        else
-        {
-            hitData.result = false;
-            hitData.position = Vector3.Zero;
-            hitData.distance = 0f;
-            hitData.gameObject = null;
-        }
-        if (weapon.Update(true, hitData)) PanicSignals.Raise(transform.position, PanicSignals.GunfireReach);
     }
 
     public override bool Damage(ProjectileData projectileData, HitData aHitData)
     {
         if (!bossData.active || characterData.playerDead) return false;
         bossData.amountOfHitsTaken++;
-        if (!characterData.godMode) characterData.health -= projectileData.damage;
-        characterData.healthAsPercentage = characterData.health / characterData.maxHealth;
-        if (characterData.health <= 0f)
+        if (NpcBody.LoseHealth(this, projectileData))
         {
             Kill(projectileData, aHitData);
             return true;

@@ -41,34 +41,39 @@ public class Civilian : Character
     public override bool Damage(ProjectileData projectileData, HitData aHitData)
     {
         if (characterData.playerDead) return false;
-        if (!characterData.godMode) characterData.health -= projectileData.damage;
-        characterData.healthAsPercentage = characterData.health / characterData.maxHealth;
-        if (characterData.health <= 0f)
+        if (NpcBody.LoseHealth(this, projectileData))
         {
             Kill(projectileData, aHitData);
             return true;
         }
-        if (animator != null && animator.isActiveAndEnabled)
-        {
-            animator.SetTrigger("Hit");
-            for (int n = 1; n <= 4; n++) animator.SetBool(Enemy.HitNames[n], false);
-            animator.SetBool(Enemy.HitNames[Rng.Range(1, 5)], true);
-        }
+        if (animator != null && animator.isActiveAndEnabled) animator.SetTrigger("Hit");
+        NpcBody.Flinch(animator);
         wandering?.Flee(projectileData.startPosition);
         return false;
     }
 
     /// <summary>
-    /// Whether the player is to blame for this hit: his shots start at his gun, and blasts (his
-    /// grenades and rockets, the barrels he sets off) carry no gun at all. A passer-by caught in a
+    /// Whether the player is to blame for this hit: his shots and rockets name him as their shooter
+    /// (or, naming nobody, start at his gun), and the blasts nobody is named for (his grenades, the
+    /// barrels and cars he sets off) count against him. A passer-by caught in a
     /// soldier's burst is the soldier's doing, and the police do not count it against the player.
     /// </summary>
     public static bool BlamedOnPlayer(ProjectileData hit)
     {
         var k = Scripts.korvan;
         if (k == null) return false;
+        var vehicle = k.vehicleData.isInVehicle ? k.vehicleData.vehicle : null;
+        // A shot or blast that names who fired it is his doing only when he (or the vehicle he
+        // drives) fired it: a policeman firing from beside the player, or a gunship's rocket, is not.
+        // (Compared with the engine's null, so a shooter already gone counts as nobody named.)
+        SceneObject? by = hit.shooter != null ? hit.shooter : hit.sender != null ? hit.sender : null;
+        if (by != null)
+        {
+            var t = by.transform;
+            return t == k.transform || t.IsChildOf(k.transform) || (vehicle != null && (t == vehicle.transform || t.IsChildOf(vehicle.transform)));
+        }
         if (hit.prefab is "None" or "") return true;
-        var shooter = k.vehicleData.isInVehicle && k.vehicleData.vehicle != null ? k.vehicleData.vehicle.transform.position : k.transform.position;
+        var shooter = vehicle != null ? vehicle.transform.position : k.transform.position;
         return Vector3.DistanceSquared(hit.startPosition, shooter) < 6f * 6f;
     }
 

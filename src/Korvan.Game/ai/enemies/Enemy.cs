@@ -10,17 +10,13 @@ namespace Korvan.Game;
 /// once: the mission hears of it, its carried spawners and pickups are released, and the body
 /// falls or plays its death and is gone shortly after.
 /// </summary>
-public class Enemy : Character
+public class Enemy : ArmedNpc
 {
     public const string KilledEnemyEvent = "KilledEnemy";
     /// <summary>Seconds a body stays before it goes.</summary>
     public const float BodyLifetime = 1.5f;
 
-    public string currentWeapon = "", previousWeapon = "";
     public Spawner? spawner;
-    public Weapon? weapon;
-    /// <summary>Where it walks after being spawned.</summary>
-    public Vector3 targetLocation;
     /// <summary>Origin of the aiming ray.</summary>
     public SceneObject? spine;
     public CharacterEnemyInput? enemyInput;
@@ -39,9 +35,7 @@ public class Enemy : Character
         controller = enemyInput;
         enemyInput.Initialize();
         enemyInput.enabled = false;
-        currentWeapon = characterData.weapon;
-        CreateWeapon();
-        previousWeapon = currentWeapon;
+        ArmFromRecord();
         spine = NpcBody.Spine(sceneObject);
         if (IsPoliceman) PoliceStar.PolicemanJoined();
         // Made while the mission runs: it must take part at once, as the ones made before did at the start.
@@ -56,64 +50,17 @@ public class Enemy : Character
         if (IsPoliceman && Runtime.Current != null) PoliceStar.PolicemanLeft();
     }
 
-    void CreateWeapon() => weapon = EnemyWeapon.For(characterData, currentWeapon, sceneObject, animator);
-
-    public override void Update()
-    {
-        if (characterData.playerDead || controller == null) return;
-        bool paused = Data.pause;
-        if (characterMotor != null) characterMotor.enabled = !paused;
-        controller.enabled = !paused && allowInput;
-        if (paused) return;
-        if (currentWeapon != previousWeapon)
-        {
-            weapon?.Destroy();
-            CreateWeapon();
-            previousWeapon = currentWeapon;
-        }
-        if (animator != null)
-        {
-            animator.SetFloat("Horizontal", controller.horAxis);
-            animator.SetFloat("Vertical", controller.verAxis);
-        }
-        if (weapon == null) return;
-        if (!allowInput || !controller.primaryFire)
-        {
-            weapon.Update(false, hitData);
-            return;
-        }
-        var origin = spine != null ? spine.transform.position : transform.position + Vec.Up;
-        var dir = controller.GetBulletDirection(origin);
-        if (Physics.Raycast(origin, dir, out rayCastHit, 500f, layerMask, transform))
-        {
-            ProjectileManager.RayCastHitToHitData(rayCastHit, hitData);
-            hitData.distance = Vector3.Distance(weapon.bulletOrigin, rayCastHit.point);
-        }
-        else
-        {
-            hitData.result = false;
-            hitData.position = Vector3.Zero;
-            hitData.distance = 0f;
-            hitData.gameObject = null;
-        }
-        if (weapon.Update(true, hitData)) PanicSignals.Raise(transform.position, PanicSignals.GunfireReach);
-    }
+    protected override Vector3 AimOrigin(Weapon weapon) => spine != null ? spine.transform.position : transform.position + Vec.Up;
 
     public override bool Damage(ProjectileData projectileData, HitData aHitData)
     {
         if (characterData.playerDead) return false;
-        if (!characterData.godMode) characterData.health -= projectileData.damage;
-        characterData.healthAsPercentage = characterData.health / characterData.maxHealth;
-        if (characterData.health <= 0f)
+        if (NpcBody.LoseHealth(this, projectileData))
         {
             Kill(projectileData, aHitData);
             return true;
         }
-        if (animator != null && animator.isActiveAndEnabled)
-        {
-            for (int n = 1; n <= 4; n++) animator.SetBool(HitNames[n], false);
-            animator.SetBool(HitNames[Rng.Range(1, 5)], true);
-        }
+        NpcBody.Flinch(animator);
         // Shot at from out of sight: he knows where the shooter is now.
         if (enemyInput != null && enemyInput.state is CharacterEnemyInput.States.IDLE or CharacterEnemyInput.States.SPAWN or CharacterEnemyInput.States.SEARCH)
         {

@@ -22,6 +22,23 @@ public static class NpcBody
         c.sceneObject.SetLayerRecursively(GameLayers.Enemies);
     }
 
+    /// <summary>Takes a hit's damage off the health (nothing in god mode); true when none is left.</summary>
+    public static bool LoseHealth(Character c, ProjectileData hit)
+    {
+        var d = c.characterData;
+        if (!d.godMode) d.health -= hit.damage;
+        d.healthAsPercentage = d.health / d.maxHealth;
+        return d.health <= 0f;
+    }
+
+    /// <summary>Plays one of the four hit reactions at random, the others cleared first.</summary>
+    public static void Flinch(Animator? animator)
+    {
+        if (animator == null || !animator.isActiveAndEnabled) return;
+        for (int n = 1; n <= 4; n++) animator.SetBool(Enemy.HitNames[n], false);
+        animator.SetBool(Enemy.HitNames[Rng.Range(1, 5)], true);
+    }
+
     /// <summary>The descendant tagged "Spine", else the figure's chest joint; the object itself when it has neither.</summary>
     public static SceneObject Spine(SceneObject root)
     {

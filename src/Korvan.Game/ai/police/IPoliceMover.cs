@@ -4,8 +4,8 @@ using Korvan.Engine;
 namespace Korvan.Game;
 
 /// <summary>
-/// What moves a police unit for its state machine: a walking patrol's agent today, a car's driver
-/// when cars join. The actions only set where to go, how fast and where to stop.
+/// What moves a police unit for its state machine: a walking patrol's agent, or a car's driver
+/// (<see cref="CarMover"/>). The actions only set where to go, how fast and where to stop.
 /// </summary>
 public interface IPoliceMover
 {
@@ -16,6 +16,8 @@ public interface IPoliceMover
     float RemainingDistance { get; }
     bool PathPending { get; }
     bool Enabled { get; set; }
+    /// <summary>False once the unit can move no more (a wrecked or stolen car): its machine then stands down.</summary>
+    bool CanMove => true;
     void SetDestination(Vector3 target);
 }
 

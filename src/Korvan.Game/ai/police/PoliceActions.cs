@@ -56,8 +56,8 @@ public sealed class LookDecision : Decision
         if (target != null && System.Numerics.Vector3.Distance(target.position, from) < c.policeVehicleStats.lookSphereCastRadius
             && StateController.killedCivilians >= StateController.requiredKilledCivilians)
         {
-            // The radio calls men while fewer than the cap are about: a long chase must not fill the street.
-            c.SetupPolicemanSpawner(PoliceStar.Policemen < StateController.MaxPolicemen);
+            // The radio calls men while fewer than the star allows are about: a long chase must not fill the street.
+            c.SetupPolicemanSpawner(PoliceStar.Policemen < StateController.PolicemenAllowed);
             c.RegisterChaseVehicle();
             if (c.mover != null) c.mover.StoppingDistance = c.policeVehicleStats.chaseStoppingDistance;
             return true;

@@ -13,7 +13,10 @@ public sealed class StateController : Behaviour
 {
     public const int PolicemanInterval = 3;
     /// <summary>Policemen alive at once beyond which the radios stop calling more.</summary>
-    public const int MaxPolicemen = 6;
+    public const int MaxPolicemen = 6, PolicemenPerLevel = 2;
+
+    /// <summary>Policemen the radios may have about now: two a star, so a first star is a warning, not a firing squad.</summary>
+    public static int PolicemenAllowed => Math.Min(MaxPolicemen, PolicemenPerLevel * Math.Max(1, PoliceStar.Level));
 
     public State? currentState;
     public PoliceVehicleStats policeVehicleStats = new();
@@ -72,6 +75,14 @@ public sealed class StateController : Behaviour
             UnRegisterChaseVehicle();
             return;
         }
+        // A wrecked car, or one the player drove off in, is out of the chase for good.
+        if (mover != null && !mover.CanMove)
+        {
+            aiActive = false;
+            SetupPolicemanSpawner(false);
+            UnRegisterChaseVehicle();
+            return;
+        }
         currentState.UpdateState(this);
     }
 
@@ -80,10 +91,19 @@ public sealed class StateController : Behaviour
         if (nextState != remainState) currentState = nextState;
     }
 
-    /// <summary>The protagonist's transform, looked up once; null while there is none.</summary>
+    /// <summary>
+    /// Where the player is: the protagonist's transform (looked up once), or the vehicle he sits in,
+    /// since his own figure waits switched off where he got in. Null while there is none.
+    /// </summary>
     public Transform? FindChaseTarget()
     {
-        if (chaseTarget == null && Scripts.korvan != null) chaseTarget = Scripts.korvan.transform;
+        var korvan = Scripts.korvan;
+        if (chaseTarget == null && korvan != null) chaseTarget = korvan.transform;
+        if (korvan != null && chaseTarget == korvan.transform && korvan.vehicleData.isInVehicle)
+        {
+            var vehicle = korvan.vehicleData.vehicle;
+            if (vehicle != null) return vehicle.transform;
+        }
         return chaseTarget;
     }
 
@@ -101,7 +121,11 @@ public sealed class StateController : Behaviour
     public void RegisterChaseVehicle()
     {
         var list = chaseVehicles;
-        if (!list.Contains(this)) list.Add(this);
+        if (!list.Contains(this))
+        {
+            list.Add(this);
+            PoliceCars.CountChasing();
+        }
         PoliceStar.Show(true);
     }
 

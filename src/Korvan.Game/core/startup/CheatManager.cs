@@ -16,7 +16,7 @@ public sealed class CheatManager
     public const int CashAmount = 100_000;
     public const string DefaultSpawn = "EnemySoldier";
 
-    public const string Codes = "god, guns, cash, unlock, win, spawn [type], slow, fps, help";
+    public const string Codes = "god, guns, cash, unlock, win, spawn [type], wanted, slow, fps, help";
 
     public bool slowMotion;
     public bool frameTimeOverlay;
@@ -53,6 +53,7 @@ public sealed class CheatManager
             "unlock" => UnlockAll(),
             "win" => SkipToEnd(),
             "spawn" => Spawn(argument.Length > 0 ? argument : DefaultSpawn),
+            "wanted" => Wanted(),
             "slow" => SlowMotion(),
             "fps" => FrameTimes(),
             "help" => Codes,
@@ -115,6 +116,14 @@ public sealed class CheatManager
             return CharacterManager.AddCharacter(type, CharacterManager.CONTROLLER.AI, SpawnerManager.GetExistingSpawnData(at)) ? "spawned " + type : "the character limit is reached";
         }
         finally { SceneObject.Destroy(at); }
+    }
+
+    /// <summary>Arms the police as three passers-by killed would: the next unit that sees him gives chase.</summary>
+    static string Wanted()
+    {
+        if (!MissionManager.missionInProgress) return "no mission is running";
+        while (StateController.killedCivilians < StateController.requiredKilledCivilians) StateController.UpdateKilledCivilians();
+        return "the police are after you";
     }
 
     string SlowMotion()

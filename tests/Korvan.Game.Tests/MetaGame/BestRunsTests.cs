@@ -45,6 +45,6 @@ public sealed class BestRunsTests
         boot.BootToGame();
         MissionManager.missionProgress.Add(Completed(2, 700));
         Assert.Empty(BestRuns.Top(BestRuns.Shown));
-        Assert.Contains("none yet", BestRuns.Line());
+        Assert.Contains("No mission completed yet", BestRuns.Line());
     }
 }

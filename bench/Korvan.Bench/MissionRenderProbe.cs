@@ -72,7 +72,7 @@ public static class MissionRenderProbe
             for (int i = 0; i < qualities.Length; i++)
             {
                 double p50 = Percentile(times[i], 50), p90 = Percentile(times[i], 90);
-                Console.WriteLine($"mission {mission} shadows {qualities[i],-4}: render p50 {p50:F2} ms, p90 {p90:F2} ms, draw calls {(double)calls[i] / times[i].Count:F1}, triangles {tris[i] / times[i].Count}, cost over off {100 * (p50 / off - 1):+0;-0}%");
+                Console.WriteLine($"mission {mission} shadows {qualities[i],-4}: render p50 {p50:F2} ms, p90 {p90:F2} ms, draw calls {(double)calls[i] / times[i].Count:F1}, triangles {tris[i] / times[i].Count}, cost over off {100 * (p50 / off - 1):+0;-0}%, still casters drawn {renderers[i].ShadowStaticRedraws} times");
             }
             foreach (var r in renderers) r.Dispose();
         }

@@ -50,6 +50,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public TextureCache Textures => textures;
 
     public ShadowQuality Shadows => shadows?.Quality ?? ShadowQuality.Off;
+    /// <summary>How often the still casters' shadow map was drawn (it follows the camera in jumps).</summary>
+    public int ShadowStaticRedraws => shadows?.StaticRedraws ?? 0;
 
     public SceneRenderer(EngineLog log, ShadowQuality shadowQuality = ShadowQuality.High)
     {
@@ -169,29 +171,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun != null ? sun.transform.forward : DefaultSunDirection;
         var camPos = cam.transform.position;
         float radius = ShadowPass.PatchRadius(camPos.Y);
-        shadows!.Begin(ShadowPass.PatchCentre(camPos, cam.transform.forward, radius), radius, sunDir);
-        foreach (var b in batches)
+        var centre = ShadowPass.PatchCentre(camPos, cam.transform.forward, radius);
+        bool moved = shadows!.Layout(centre, radius, sunDir, HashCode.Combine(staticVersion, partGroups.StaticVersion, cam.cullingMask));
+        if (moved || !shadows.CachesStatic)
         {
-            if ((cam.cullingMask & (1 << b.layer)) == 0) continue;
-            var bb = b.mesh.bounds;
-            if (!shadows.Casts(bb.center, bb.extents.Length())) continue;
-            var (parts, tris) = meshes.Get(b.mesh, frame);
-            shadows.Draw(parts, Matrix4x4.Identity);
-            DrawCalls += parts.Length;
-            Triangles += tris;
+            shadows.BeginStatic();
+            DrawStillCasters(cam);
+            shadows.EndStatic();
         }
+        shadows.BeginMoving();
         if (shadows.PaletteWorks)
             foreach (var g in partGroups.Active)
             {
-                if ((cam.cullingMask & (1 << g.layer)) == 0 || g.material.unlit) continue;
-                if (!shadows.Casts(g.centre, g.radius)) continue;
-                for (int c = 0; c < g.gpu.Length; c++)
-                {
-                    if (!g.chunkCasts[c]) continue;
-                    shadows.DrawPalette(g.gpu[c], partGroups.ShadowRows(g, c));
-                    DrawCalls++;
-                    Triangles += g.chunkTriangles[c];
-                }
+                if (g.isStatic) continue;
+                DrawGroupCaster(cam, g);
             }
         foreach (var r in rt.Rendering.renderers)
         {
@@ -235,6 +228,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         casterOrder.Clear();
         if (casterGroups.Count > 4096) casterGroups.Clear();
         shadows.End();
+    }
+
+    /// <summary>The merged static meshes and the city's blocks: what the still casters' map holds.</summary>
+    void DrawStillCasters(Camera cam)
+    {
+        foreach (var b in batches)
+        {
+            if ((cam.cullingMask & (1 << b.layer)) == 0) continue;
+            var bb = b.mesh.bounds;
+            if (!shadows!.Casts(bb.center, bb.extents.Length())) continue;
+            var (parts, tris) = meshes.Get(b.mesh, frame);
+            shadows.Draw(parts, Matrix4x4.Identity);
+            DrawCalls += parts.Length;
+            Triangles += tris;
+        }
+        if (!shadows!.PaletteWorks) return;
+        foreach (var g in partGroups.Active)
+            if (g.isStatic) DrawGroupCaster(cam, g);
+    }
+
+    void DrawGroupCaster(Camera cam, PartGroups.Group g)
+    {
+        if ((cam.cullingMask & (1 << g.layer)) == 0 || g.material.unlit) return;
+        if (!shadows!.Casts(g.centre, g.radius)) return;
+        for (int c = 0; c < g.gpu.Length; c++)
+        {
+            if (!g.chunkCasts[c]) continue;
+            shadows.DrawPalette(g.gpu[c], partGroups.ShadowRows(g, c));
+            DrawCalls++;
+            Triangles += g.chunkTriangles[c];
+        }
     }
 
     static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));

@@ -55,6 +55,11 @@ public static class GameApp
             StreetRunScene.Open(rt, launch.Seed, launch.Bot);
             return;
         }
+        if (launch.View is FigureLineupScene.Name or FigureLineupScene.DuskName)
+        {
+            FigureLineupScene.Open(rt, launch.Seed, dusk: launch.View == FigureLineupScene.DuskName);
+            return;
+        }
         if (launch.View == MachineFightScene.Name)
         {
             MachineFightScene.Register(rt);
@@ -137,7 +142,7 @@ public static class GameApp
         ContentInstaller.Install(rt);
         if (launch.View != null && !rt.Resources.Exists(launch.View) && !rt.Resources.PathsUnder(launch.View).Any())
         {
-            rt.RequestQuit(2, "--view: no template or folder \"" + launch.View + "\" (nor one of the views " + CombatDemoScene.Name + ", " + StreetRunScene.ViewName + ", " + MachineFightScene.Name + ")");
+            rt.RequestQuit(2, "--view: no template or folder \"" + launch.View + "\" (nor one of the views " + CombatDemoScene.Name + ", " + StreetRunScene.ViewName + ", " + MachineFightScene.Name + ", " + FigureLineupScene.Name + ", " + FigureLineupScene.DuskName + ")");
             return;
         }
         if (launch.View != null)

@@ -44,6 +44,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls;
     public long Triangles;
     public bool UseStaticBatching = true;
+    /// <summary>How much sky light the outlines of moving groups (people, machines) catch.</summary>
+    public float RimLight = 0.9f;
     /// <summary>Off draws every part of a <see cref="RigidPartGroup"/> on its own (for comparison).</summary>
     public bool UsePartGroups { get => usePartGroups; set => usePartGroups = value && litPalette.Valid; }
     public FontSet Fonts { get; }
@@ -444,6 +446,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         paletteMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
         paletteMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
         litPalette.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+        litPalette.SetRim(g.isStatic ? 0f : RimLight);
         for (int c = 0; c < g.gpu.Length; c++)
         {
             litPalette.SetPalette(g.palette.AsSpan(g.firstSlot[c] * 3, g.slotCount[c] * 3));

@@ -32,6 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly SkyRenderer? sky;
     readonly ShadowPass? shadows;
     readonly PointLights pointLights = new();
+    EdgeSmoothing? smoothing;
+    bool smoothingFailed;
     readonly Dictionary<EMesh, List<Matrix4x4>> casterGroups = new(ReferenceEqualityComparer.Instance);
     readonly List<EMesh> casterOrder = new();
     List<StaticBatch.Batch> batches = new();
@@ -52,6 +54,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public TextureCache Textures => textures;
 
     public ShadowQuality Shadows => shadows?.Quality ?? ShadowQuality.Off;
+    /// <summary>Smooths polygon edges with a pass over the finished 3D picture (the interface stays sharp).</summary>
+    public bool EdgeSmoothing;
     /// <summary>How often the still casters' shadow map was drawn (it follows the camera in jumps).</summary>
     public int ShadowStaticRedraws => shadows?.StaticRedraws ?? 0;
 
@@ -128,12 +132,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (!anyToScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        var smooth = anyToScreen && EdgeSmoothing ? Smoothing(rt.Log) : null;
+        if (smooth != null)
+        {
+            smooth.Begin(sw, sh);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
         foreach (var c in cameraOrder)
             if (c.targetTexture == null) RenderCamera(rt, c, sw, sh);
+        if (smooth != null)
+        {
+            smooth.End();
+            DrawCalls++;
+        }
 
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         DrawCalls += ui.Draw(rt, sw, sh);
         if (frame % 300 == 0) meshes.Sweep(frame);
+    }
+
+    /// <summary>The smoothing pass, made the first time it is asked for; null if its shader fails here.</summary>
+    EdgeSmoothing? Smoothing(EngineLog log)
+    {
+        if (smoothing != null || smoothingFailed) return smoothing;
+        smoothing = new EdgeSmoothing();
+        if (smoothing.Valid) return smoothing;
+        log.Warning("Render", "the edge smoothing shader did not compile; drawing without it");
+        smoothing.Dispose();
+        smoothing = null;
+        smoothingFailed = true;
+        return null;
     }
 
     void RebuildStatic(RenderWorld world)
@@ -483,6 +511,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         partGroups.Dispose();
         sky?.Dispose();
         shadows?.Dispose();
+        smoothing?.Dispose();
     }
 }
 

@@ -218,11 +218,14 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 light = ambient * ao + sunColor * sun * mix(1.0, ao, 0.4);
                 // Faces turned edge-on to the eye catch the sky: a figure's outline stays clear
                 // against a dark wall or street far away.
+                // Only the part-group program has it: the city's merged meshes never ask for it.
+        #ifdef RIM
                 if (rim > 0.0)
                 {
                     float edge = 1.0 - max(dot(n, normalize(viewPos - fragPosition)), 0.0);
                     light += ambientUp * (rim * edge * edge * edge);
                 }
+        #endif
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPos[i].xyz - fragPosition;
@@ -262,7 +265,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         Instanced = instanced;
         Palette = palette;
-        var defines = (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "");
+        var defines = (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "") + (palette ? "#define RIM\n" : "");
         var fs = Fs.Replace("#version 330\n", "#version 330\n" + defines);
         var vs = palette ? VsPalette.Replace("PALETTE_ROWS", PartGroups.PaletteRows.ToString()) : instanced ? VsInstanced : Vs;
         vs = vs.Replace("#version 330\n", "#version 330\n" + (shadows ? "#define SHADOWS\n" : ""));

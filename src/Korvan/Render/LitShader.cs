@@ -218,7 +218,8 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 light = ambient * ao + sunColor * sun * mix(1.0, ao, 0.4);
                 // Faces turned edge-on to the eye catch the sky: a figure's outline stays clear
                 // against a dark wall or street far away.
-                // Only the part-group program has it: the city's merged meshes never ask for it.
+                // Only in the people-and-machines program: software GL would pay for it on every
+                // pixel of the city even with the strength at 0.
         #ifdef RIM
                 if (rim > 0.0)
                 {
@@ -261,11 +262,12 @@ internal sealed unsafe class LitShader : IDisposable
     /// pixels, so with shadows off the lookup is left out of the program rather than skipped.
     /// </param>
     /// <param name="shadowCompare">The shadow map compares in its sampler (see <see cref="GlDirect.EnableDepthCompare"/>).</param>
-    public LitShader(bool instanced = false, bool shadows = true, bool palette = false, bool shadowCompare = false)
+    /// <param name="rim">Compiles the outline light in (see <see cref="SetRim"/>).</param>
+    public LitShader(bool instanced = false, bool shadows = true, bool palette = false, bool shadowCompare = false, bool rim = false)
     {
         Instanced = instanced;
         Palette = palette;
-        var defines = (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "") + (palette ? "#define RIM\n" : "");
+        var defines = (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "") + (rim ? "#define RIM\n" : "");
         var fs = Fs.Replace("#version 330\n", "#version 330\n" + defines);
         var vs = palette ? VsPalette.Replace("PALETTE_ROWS", PartGroups.PaletteRows.ToString()) : instanced ? VsInstanced : Vs;
         vs = vs.Replace("#version 330\n", "#version 330\n" + (shadows ? "#define SHADOWS\n" : ""));

@@ -14,9 +14,9 @@ namespace Korvan.Render;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    readonly LitShader lit, litInstanced, litPalette;
+    readonly LitShader lit, litInstanced, litPalette, litPaletteRim;
     readonly LitShader[] lits;
-    Raylib_cs.Material material, instancedMaterial, paletteMaterial;
+    Raylib_cs.Material material, instancedMaterial, paletteMaterial, paletteRimMaterial;
     readonly PartGroups partGroups = new();
     bool usePartGroups;
     /// <summary>Renderers sharing a mesh and material, this many or more in view, draw in one instanced call.</summary>
@@ -77,7 +77,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!usePartGroups) log.Warning("Render", "the part-group shader did not compile; figures draw part by part");
         paletteMaterial = Raylib.LoadMaterialDefault();
         paletteMaterial.Shader = litPalette.Shader;
-        lits = new[] { lit, litInstanced, litPalette };
+        // People and machines get their own copy with the outline light; the city's blocks keep the plain one.
+        litPaletteRim = new LitShader(palette: true, shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, rim: true);
+        paletteRimMaterial = Raylib.LoadMaterialDefault();
+        paletteRimMaterial.Shader = litPaletteRim.Valid ? litPaletteRim.Shader : litPalette.Shader;
+        lits = litPaletteRim.Valid ? new[] { lit, litInstanced, litPalette, litPaletteRim } : new[] { lit, litInstanced, litPalette };
         Fonts = new FontSet(log);
         effects = new EffectsRenderer(textures);
         ui = new UiRenderer(textures, Fonts);
@@ -90,6 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             material.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
             instancedMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
             paletteMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
+            paletteRimMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
         }
     }
 
@@ -471,14 +476,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawGroup(PartGroups.Group g)
     {
         var mat = g.material;
-        paletteMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
-        paletteMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
-        litPalette.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
-        litPalette.SetRim(g.isStatic ? 0f : RimLight);
+        bool rim = !g.isStatic && litPaletteRim.Valid;
+        var shader = rim ? litPaletteRim : litPalette;
+        ref var surface = ref rim ? ref paletteRimMaterial : ref paletteMaterial;
+        surface.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
+        surface.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
+        shader.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+        if (rim) shader.SetRim(RimLight);
         for (int c = 0; c < g.gpu.Length; c++)
         {
-            litPalette.SetPalette(g.palette.AsSpan(g.firstSlot[c] * 3, g.slotCount[c] * 3));
-            Raylib.DrawMesh(g.gpu[c], paletteMaterial, Matrix4x4.Identity);
+            shader.SetPalette(g.palette.AsSpan(g.firstSlot[c] * 3, g.slotCount[c] * 3));
+            Raylib.DrawMesh(g.gpu[c], surface, Matrix4x4.Identity);
             DrawCalls++;
             Triangles += g.chunkTriangles[c];
         }
@@ -508,6 +516,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.Dispose();
         litInstanced.Dispose();
         litPalette.Dispose();
+        litPaletteRim.Dispose();
         partGroups.Dispose();
         sky?.Dispose();
         shadows?.Dispose();

@@ -9,8 +9,11 @@ namespace Korvan.Bench;
 /// <summary>
 /// What the sun's shadows cost in a real mission picture, free of the wall clock: the mission
 /// plays on the fixed 60 Hz clock (so every run, old code or new, sees the same frames), and each
-/// picked frame is drawn by three renderers in turn, shadows off, low and high, in one window.
-///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Korvan.Bench -- --render-probe [mission] [frames]
+/// picked frame is drawn by three renderers in turn, shadows off, low and high, in one window; with
+/// "smoothing" after the counts a fourth draws it with shadows off and edge smoothing (each renderer
+/// keeps its own copy of every mesh, so a fourth makes all of them a little slower: compare shadow
+/// costs from runs without it).
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Korvan.Bench -- --render-probe [mission] [frames] [smoothing]
 /// Prints, per setting, the median and 90th percentile drawing time, the mean draw calls and
 /// the triangles and the cost over "off".
 /// </summary>
@@ -21,11 +24,11 @@ public static class MissionRenderProbe
         if (args.Length == 0 || args[0] != "--render-probe") return false;
         int mission = args.Length > 1 ? int.Parse(args[1]) : 9;
         int samples = args.Length > 2 ? int.Parse(args[2]) : 300;
-        Run(mission, samples);
+        Run(mission, samples, smoothing: args.Length > 3 && args[3] == "smoothing");
         return true;
     }
 
-    static void Run(int mission, int samples)
+    static void Run(int mission, int samples, bool smoothing)
     {
         const int W = 1280, H = 720;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -39,8 +42,11 @@ public static class MissionRenderProbe
             rt.Screen.width = W;
             rt.Screen.height = H;
             GameApp.Install(host, new GameLaunch { Mission = mission, Bot = true, Seed = 7 });
-            var qualities = new[] { ShadowQuality.Off, ShadowQuality.Low, ShadowQuality.High };
-            var renderers = qualities.Select(q => new SceneRenderer(rt.Log, q)).ToArray();
+            var qualities = smoothing
+                ? new[] { ShadowQuality.Off, ShadowQuality.Low, ShadowQuality.High, ShadowQuality.Off }
+                : new[] { ShadowQuality.Off, ShadowQuality.Low, ShadowQuality.High };
+            var names = new[] { "shadows Off ", "shadows Low ", "shadows High", "smoothing   " };
+            var renderers = qualities.Select((q, i) => new SceneRenderer(rt.Log, q) { EdgeSmoothing = i == 3 }).ToArray();
             var times = qualities.Select(_ => new List<double>()).ToArray();
             var calls = new long[qualities.Length];
             var tris = new long[qualities.Length];
@@ -72,7 +78,7 @@ public static class MissionRenderProbe
             for (int i = 0; i < qualities.Length; i++)
             {
                 double p50 = Percentile(times[i], 50), p90 = Percentile(times[i], 90);
-                Console.WriteLine($"mission {mission} shadows {qualities[i],-4}: render p50 {p50:F2} ms, p90 {p90:F2} ms, draw calls {(double)calls[i] / times[i].Count:F1}, triangles {tris[i] / times[i].Count}, cost over off {100 * (p50 / off - 1):+0;-0}%");
+                Console.WriteLine($"mission {mission} {names[i]}: render p50 {p50:F2} ms, p90 {p90:F2} ms, draw calls {(double)calls[i] / times[i].Count:F1}, triangles {tris[i] / times[i].Count}, cost over off {100 * (p50 / off - 1):+0;-0}%, still casters drawn {renderers[i].ShadowStaticRedraws} times");
             }
             foreach (var r in renderers) r.Dispose();
         }

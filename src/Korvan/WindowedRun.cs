@@ -47,6 +47,8 @@ internal static class WindowedRun
 
         // GPU and audio resources must go before the window and its GL context do.
         var renderer = new SceneRenderer(rt.Log, shadows);
+        screen.softwareRenderer = GlRendererInfo.IsSoftware(GlRendererInfo.RendererName());
+        renderer.EdgeSmoothing = screen.EdgeSmoothing(rt.Prefs);
         var audio = new AudioDevice(rt);
         try
         {
@@ -111,6 +113,7 @@ internal static class WindowedRun
         int frameLimit = o.Frames ?? int.MaxValue;
         double gameSecondsLimit = o.Seconds ?? double.MaxValue;
         int frames = 0;
+        int smoothingSeen = screen.windowSettingsVersion;
         bool focused = Raylib.IsWindowFocused();
         // A watched replay stays on its last frame, or the one where it differed, until closed (unless a frame count was asked for).
         bool HoldReplay() => launch.Replay is { } p && o.Frames == null && !controls!.CloseAsked && (rt.ExitReason == null || p.Mismatch != null);
@@ -118,6 +121,11 @@ internal static class WindowedRun
         {
             sweep.BeforeDraw();
             window.HandleToggles();
+            if (screen.windowSettingsVersion != smoothingSeen)
+            {
+                smoothingSeen = screen.windowSettingsVersion;
+                renderer.EdgeSmoothing = screen.EdgeSmoothing(rt.Prefs);
+            }
             settings.Update(window);
             window.Refresh();
             if (controls == null) settings.KeepPlace(frameWatch.Elapsed.TotalSeconds);

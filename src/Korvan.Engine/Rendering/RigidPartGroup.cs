@@ -9,6 +9,12 @@ namespace Korvan.Engine;
 /// </summary>
 public sealed class RigidPartGroup : Component
 {
+    /// <summary>
+    /// The parts never move once placed (a block of the city): the renderer keeps their shadow
+    /// in a map of its own instead of drawing them into the sun's map every time.
+    /// </summary>
+    public bool isStatic;
+
     internal override void InternalActivated() => RenderWorld.Add(RenderWorld.Of(this)!.partGroups, this);
     internal override void InternalDeactivated() => Leave();
     internal override void InternalDestroyed() => Leave();

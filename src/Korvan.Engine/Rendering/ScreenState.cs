@@ -16,6 +16,12 @@ public sealed class ScreenState
     public float particleDetail = 1f;
     /// <summary>Counts changes to the window preferences (<see cref="WindowPrefs"/>); the back end applies them when it moves.</summary>
     public int windowSettingsVersion;
+    /// <summary>The graphics driver draws on the processor (set by the back end): costly effects default to off.</summary>
+    public bool softwareRenderer;
+
+    /// <summary>Whether edges are smoothed: the player's choice, else on unless the driver draws in software.</summary>
+    public bool EdgeSmoothing(Preferences prefs) =>
+        prefs.HasKey(WindowPrefs.EdgeSmoothing) ? prefs.GetInt(WindowPrefs.EdgeSmoothing) != 0 : !softwareRenderer;
 
     public void RequestFullScreen(bool on)
     {

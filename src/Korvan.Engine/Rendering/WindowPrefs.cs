@@ -19,6 +19,8 @@ public static class WindowPrefs
     public const string Antialias = "screen.antialias";
     /// <summary>Shadow detail: 0 none, 1 low, 2 high.</summary>
     public const string Shadows = "screen.shadows";
+    /// <summary>1 smooths polygon edges with a pass over the finished picture, 0 not; unset, on unless GL draws in software.</summary>
+    public const string EdgeSmoothing = "screen.smoothing";
 
     public const int Windowed = 0, FullScreen = 1, Borderless = 2;
     public const int DefaultFrameCap = 60;

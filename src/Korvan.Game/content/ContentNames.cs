@@ -61,12 +61,14 @@ public static class ContentNames
     // ---- animation ----
     public static readonly string[] WeaponKinds = { "DesertEagle", "Magnum", "Remington", "AK47", "Rpg" };
     public const string EnemyWeapon = "EnemyRifle";
+    /// <summary>The bosses' own gun, held in the left hand (see <see cref="LeftHanded"/>).</summary>
+    public const string BossWeapon = "EnemyBossGun";
 
     public static readonly string[] FloatParameters = { "Horizontal", "Vertical" };
     public static readonly string[] BoolParameters =
     {
         "Jump", "Fire3", "Fire1", "Driving", "Death1", "Death2", "Death3", "Death4",
-        "DesertEagle", "Magnum", "Remington", "AK47", "Rpg", EnemyWeapon,
+        "DesertEagle", "Magnum", "Remington", "AK47", "Rpg", EnemyWeapon, BossWeapon,
     };
     public static readonly string[] TriggerParameters = { "Hit1", "Hit2", "Hit3", "Hit4" };
     public static readonly string[] BaseStates =

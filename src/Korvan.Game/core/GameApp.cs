@@ -59,6 +59,11 @@ public static class GameApp
             StreetRunScene.Open(rt, launch.Seed, launch.Bot);
             return;
         }
+        if (launch.View is FigureLineupScene.Name or FigureLineupScene.DuskName)
+        {
+            FigureLineupScene.Open(rt, launch.Seed, dusk: launch.View == FigureLineupScene.DuskName);
+            return;
+        }
         if (launch.View == MachineFightScene.Name)
         {
             MachineFightScene.Register(rt);
@@ -157,7 +162,7 @@ public static class GameApp
         ContentInstaller.Install(rt);
         if (launch.View != null && !rt.Resources.Exists(launch.View) && !rt.Resources.PathsUnder(launch.View).Any())
         {
-            rt.RequestQuit(2, "--view: no template or folder \"" + launch.View + "\" (nor one of the views " + CombatDemoScene.Name + ", " + StreetRunScene.ViewName + ", " + MachineFightScene.Name + ", " + CarWrecksScene.Name + ")");
+            rt.RequestQuit(2, "--view: no template or folder \"" + launch.View + "\" (nor one of the views " + CombatDemoScene.Name + ", " + StreetRunScene.ViewName + ", " + MachineFightScene.Name + ", " + CarWrecksScene.Name + ", " + FigureLineupScene.Name + ", " + FigureLineupScene.DuskName + ")");
             return;
         }
         if (launch.View != null)

@@ -12,6 +12,8 @@ internal static unsafe class GlDirect
     public const uint Texture2D = 0x0DE1, Renderer = 0x1F01;
     public const int MagFilter = 0x2800, MinFilter = 0x2801, Linear = 0x2601;
     public const int CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
+    public const uint ReadFramebuffer = 0x8CA8;
+    const int DepthBufferBit = 0x100;
 
     static readonly string[] Libraries = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
         : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
@@ -40,6 +42,33 @@ internal static unsafe class GlDirect
     }
 
     public static bool Available { get { Look(); return texParameteri != null; } }
+
+    // raylib's own framebuffer copy: the binding we use declares it without its arguments, so it
+    // is called through the native export with the nine it takes.
+    static bool lookedBlit;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, int, void> blit;
+
+    /// <summary>Whether depth can be copied from one framebuffer to another.</summary>
+    public static bool CanBlit
+    {
+        get
+        {
+            if (!lookedBlit)
+            {
+                lookedBlit = true;
+                if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib)
+                    && NativeLibrary.TryGetExport(lib, "rlBlitFramebuffer", out var f))
+                    blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, void>)f;
+            }
+            return blit != null;
+        }
+    }
+
+    /// <summary>Copies the depth of the bound read framebuffer into the bound draw framebuffer, both w by h.</summary>
+    public static void BlitDepth(int w, int h)
+    {
+        if (CanBlit) blit(0, 0, w, h, 0, 0, w, h, DepthBufferBit);
+    }
 
     /// <summary>A glGetString of the current context, or null when it cannot be read.</summary>
     public static string? String(uint name)

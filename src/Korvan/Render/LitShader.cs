@@ -153,6 +153,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 pointPos[4];    // xyz position, w range
         uniform vec4 pointColor[4];  // linear colour times intensity
         uniform int pointCount;
+        uniform float rim;           // sky light round the outline of people and machines (0 for the city)
         out vec4 finalColor;
 
         // One texel's worth of a bilinear-weighted comparison: four depth taps blended by where
@@ -215,6 +216,17 @@ internal sealed unsafe class LitShader : IDisposable
                 // Walls darken where they meet the street: a cheap stand-in for occlusion.
                 float ao = 1.0 - 0.45 * (1.0 - abs(n.y)) * (1.0 - smoothstep(0.0, 1.4, fragPosition.y));
                 vec3 light = ambient * ao + sunColor * sun * mix(1.0, ao, 0.4);
+                // Faces turned edge-on to the eye catch the sky: a figure's outline stays clear
+                // against a dark wall or street far away.
+                // Only in the people-and-machines program: software GL would pay for it on every
+                // pixel of the city even with the strength at 0.
+        #ifdef RIM
+                if (rim > 0.0)
+                {
+                    float edge = 1.0 - max(dot(n, normalize(viewPos - fragPosition)), 0.0);
+                    light += ambientUp * (rim * edge * edge * edge);
+                }
+        #endif
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPos[i].xyz - fragPosition;
@@ -240,7 +252,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader;
     readonly int locSun, locSunColor, locAmbientUp, locAmbientDown, locEmission, locView, locFogColor, locFogParams, locUnlit, locUv;
-    readonly int locLightVP, locShadowParams, locShadowOffset, locPointPos, locPointColor, locPointCount, locPalette;
+    readonly int locLightVP, locShadowParams, locShadowOffset, locPointPos, locPointColor, locPointCount, locPalette, locRim;
 
     public readonly bool Instanced, Palette;
     public const int MaxPointLights = 4;
@@ -250,11 +262,12 @@ internal sealed unsafe class LitShader : IDisposable
     /// pixels, so with shadows off the lookup is left out of the program rather than skipped.
     /// </param>
     /// <param name="shadowCompare">The shadow map compares in its sampler (see <see cref="GlDirect.EnableDepthCompare"/>).</param>
-    public LitShader(bool instanced = false, bool shadows = true, bool palette = false, bool shadowCompare = false)
+    /// <param name="rim">Compiles the outline light in (see <see cref="SetRim"/>).</param>
+    public LitShader(bool instanced = false, bool shadows = true, bool palette = false, bool shadowCompare = false, bool rim = false)
     {
         Instanced = instanced;
         Palette = palette;
-        var defines = (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "");
+        var defines = (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "") + (rim ? "#define RIM\n" : "");
         var fs = Fs.Replace("#version 330\n", "#version 330\n" + defines);
         var vs = palette ? VsPalette.Replace("PALETTE_ROWS", PartGroups.PaletteRows.ToString()) : instanced ? VsInstanced : Vs;
         vs = vs.Replace("#version 330\n", "#version 330\n" + (shadows ? "#define SHADOWS\n" : ""));
@@ -281,9 +294,11 @@ internal sealed unsafe class LitShader : IDisposable
         locPointColor = Raylib.GetShaderLocation(Shader, "pointColor");
         locPointCount = Raylib.GetShaderLocation(Shader, "pointCount");
         locPalette = palette ? Raylib.GetShaderLocation(Shader, "palette") : -1;
+        locRim = Raylib.GetShaderLocation(Shader, "rim");
         SetSurface(Engine.Color.black, false, Vector2.Zero, Vector2.One);
         SetShadows(null);
         SetPointLights(ReadOnlySpan<Vector4>.Empty, ReadOnlySpan<Vector4>.Empty);
+        SetRim(0f);
     }
 
     public bool Valid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault()
@@ -344,6 +359,16 @@ internal sealed unsafe class LitShader : IDisposable
             fixed (Vector4* c = colors) Raylib.SetShaderValueV(Shader, locPointColor, c, ShaderUniformDataType.Vec4, n);
         }
         Raylib.SetShaderValue(Shader, locPointCount, &n, ShaderUniformDataType.Int);
+    }
+
+    float lastRim = -1f;
+
+    /// <summary>How strongly outlines catch the sky light; unchanged values are not sent again.</summary>
+    public void SetRim(float strength)
+    {
+        if (strength == lastRim) return;
+        lastRim = strength;
+        Raylib.SetShaderValue(Shader, locRim, &strength, ShaderUniformDataType.Float);
     }
 
     Engine.Color lastEmission = new(-1, 0, 0);

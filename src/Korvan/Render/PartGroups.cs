@@ -34,6 +34,8 @@ internal sealed unsafe class PartGroups : IDisposable
         public bool[] chunkCasts = Array.Empty<bool>();
         public EMaterial material = null!;
         public int layer;
+        /// <summary>Its parts never move (see <see cref="RigidPartGroup.isStatic"/>).</summary>
+        public bool isStatic;
         public Vector3 centre;
         public float radius;
         public int lastFrame;
@@ -50,12 +52,16 @@ internal sealed unsafe class PartGroups : IDisposable
     /// <summary>Renderers drawn by a group this frame; the per-object paths skip them.</summary>
     public readonly HashSet<MeshRenderer> Members = new(ReferenceEqualityComparer.Instance);
     public int Rebuilds { get; private set; }
+    /// <summary>Moves whenever a still group is merged again or the set of still groups drawn changes.</summary>
+    public int StaticVersion { get; private set; }
+    int staticCount;
 
     /// <summary>Finds every group's parts, re-merges the groups whose parts changed and fills the palettes.</summary>
     public void Update(RenderWorld world, int frame)
     {
         Active.Clear();
         Members.Clear();
+        int still = 0;
         foreach (var root in world.partGroups)
         {
             if (!root.sceneObject.activeInHierarchy) continue;
@@ -64,12 +70,19 @@ internal sealed unsafe class PartGroups : IDisposable
             if (scratch.Count < 2) continue;
             if (!groups.TryGetValue(root, out var g)) groups[root] = g = new Group();
             g.lastFrame = frame;
-            if (Changed(g, scratch)) Rebuild(g, scratch);
+            g.isStatic = root.isStatic;
+            if (Changed(g, scratch))
+            {
+                Rebuild(g, scratch);
+                if (g.isStatic) StaticVersion++;
+            }
             if (g.gpu.Length == 0) continue;
+            if (g.isStatic) still++;
             Place(g);
             Active.Add(g);
             foreach (var r in g.members) Members.Add(r);
         }
+        if (still != staticCount) { staticCount = still; StaticVersion++; }
         if (frame % 300 == 0) Sweep(frame);
     }
 

@@ -14,9 +14,9 @@ namespace Korvan.Render;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    readonly LitShader lit, litInstanced, litPalette;
+    readonly LitShader lit, litInstanced, litPalette, litPaletteRim;
     readonly LitShader[] lits;
-    Raylib_cs.Material material, instancedMaterial, paletteMaterial;
+    Raylib_cs.Material material, instancedMaterial, paletteMaterial, paletteRimMaterial;
     readonly PartGroups partGroups = new();
     bool usePartGroups;
     /// <summary>Renderers sharing a mesh and material, this many or more in view, draw in one instanced call.</summary>
@@ -32,6 +32,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly SkyRenderer? sky;
     readonly ShadowPass? shadows;
     readonly PointLights pointLights = new();
+    EdgeSmoothing? smoothing;
+    bool smoothingFailed;
     readonly Dictionary<EMesh, List<Matrix4x4>> casterGroups = new(ReferenceEqualityComparer.Instance);
     readonly List<EMesh> casterOrder = new();
     List<StaticBatch.Batch> batches = new();
@@ -44,12 +46,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls;
     public long Triangles;
     public bool UseStaticBatching = true;
+    /// <summary>How much sky light the outlines of moving groups (people, machines) catch.</summary>
+    public float RimLight = 0.9f;
     /// <summary>Off draws every part of a <see cref="RigidPartGroup"/> on its own (for comparison).</summary>
     public bool UsePartGroups { get => usePartGroups; set => usePartGroups = value && litPalette.Valid; }
     public FontSet Fonts { get; }
     public TextureCache Textures => textures;
 
     public ShadowQuality Shadows => shadows?.Quality ?? ShadowQuality.Off;
+    /// <summary>Smooths polygon edges with a pass over the finished 3D picture (the interface stays sharp).</summary>
+    public bool EdgeSmoothing;
+    /// <summary>How often the still casters' shadow map was drawn (it follows the camera in jumps).</summary>
+    public int ShadowStaticRedraws => shadows?.StaticRedraws ?? 0;
 
     public SceneRenderer(EngineLog log, ShadowQuality shadowQuality = ShadowQuality.High)
     {
@@ -69,7 +77,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!usePartGroups) log.Warning("Render", "the part-group shader did not compile; figures draw part by part");
         paletteMaterial = Raylib.LoadMaterialDefault();
         paletteMaterial.Shader = litPalette.Shader;
-        lits = new[] { lit, litInstanced, litPalette };
+        // People and machines get their own copy with the outline light; the city's blocks keep the plain one.
+        litPaletteRim = new LitShader(palette: true, shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, rim: true);
+        paletteRimMaterial = Raylib.LoadMaterialDefault();
+        paletteRimMaterial.Shader = litPaletteRim.Valid ? litPaletteRim.Shader : litPalette.Shader;
+        lits = litPaletteRim.Valid ? new[] { lit, litInstanced, litPalette, litPaletteRim } : new[] { lit, litInstanced, litPalette };
         Fonts = new FontSet(log);
         effects = new EffectsRenderer(textures);
         ui = new UiRenderer(textures, Fonts);
@@ -82,6 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             material.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
             instancedMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
             paletteMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
+            paletteRimMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
         }
     }
 
@@ -124,12 +137,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (!anyToScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        var smooth = anyToScreen && EdgeSmoothing ? Smoothing(rt.Log) : null;
+        if (smooth != null)
+        {
+            smooth.Begin(sw, sh);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
         foreach (var c in cameraOrder)
             if (c.targetTexture == null) RenderCamera(rt, c, sw, sh);
+        if (smooth != null)
+        {
+            smooth.End();
+            DrawCalls++;
+        }
 
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         DrawCalls += ui.Draw(rt, sw, sh);
         if (frame % 300 == 0) meshes.Sweep(frame);
+    }
+
+    /// <summary>The smoothing pass, made the first time it is asked for; null if its shader fails here.</summary>
+    EdgeSmoothing? Smoothing(EngineLog log)
+    {
+        if (smoothing != null || smoothingFailed) return smoothing;
+        smoothing = new EdgeSmoothing();
+        if (smoothing.Valid) return smoothing;
+        log.Warning("Render", "the edge smoothing shader did not compile; drawing without it");
+        smoothing.Dispose();
+        smoothing = null;
+        smoothingFailed = true;
+        return null;
     }
 
     void RebuildStatic(RenderWorld world)
@@ -169,29 +206,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun != null ? sun.transform.forward : DefaultSunDirection;
         var camPos = cam.transform.position;
         float radius = ShadowPass.PatchRadius(camPos.Y);
-        shadows!.Begin(ShadowPass.PatchCentre(camPos, cam.transform.forward, radius), radius, sunDir);
-        foreach (var b in batches)
+        var centre = ShadowPass.PatchCentre(camPos, cam.transform.forward, radius);
+        bool moved = shadows!.Layout(centre, radius, sunDir, HashCode.Combine(staticVersion, partGroups.StaticVersion, cam.cullingMask));
+        if (moved || !shadows.CachesStatic)
         {
-            if ((cam.cullingMask & (1 << b.layer)) == 0) continue;
-            var bb = b.mesh.bounds;
-            if (!shadows.Casts(bb.center, bb.extents.Length())) continue;
-            var (parts, tris) = meshes.Get(b.mesh, frame);
-            shadows.Draw(parts, Matrix4x4.Identity);
-            DrawCalls += parts.Length;
-            Triangles += tris;
+            shadows.BeginStatic();
+            DrawStillCasters(cam);
+            shadows.EndStatic();
         }
+        shadows.BeginMoving();
         if (shadows.PaletteWorks)
             foreach (var g in partGroups.Active)
             {
-                if ((cam.cullingMask & (1 << g.layer)) == 0 || g.material.unlit) continue;
-                if (!shadows.Casts(g.centre, g.radius)) continue;
-                for (int c = 0; c < g.gpu.Length; c++)
-                {
-                    if (!g.chunkCasts[c]) continue;
-                    shadows.DrawPalette(g.gpu[c], partGroups.ShadowRows(g, c));
-                    DrawCalls++;
-                    Triangles += g.chunkTriangles[c];
-                }
+                if (g.isStatic) continue;
+                DrawGroupCaster(cam, g);
             }
         foreach (var r in rt.Rendering.renderers)
         {
@@ -235,6 +263,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         casterOrder.Clear();
         if (casterGroups.Count > 4096) casterGroups.Clear();
         shadows.End();
+    }
+
+    /// <summary>The merged static meshes and the city's blocks: what the still casters' map holds.</summary>
+    void DrawStillCasters(Camera cam)
+    {
+        foreach (var b in batches)
+        {
+            if ((cam.cullingMask & (1 << b.layer)) == 0) continue;
+            var bb = b.mesh.bounds;
+            if (!shadows!.Casts(bb.center, bb.extents.Length())) continue;
+            var (parts, tris) = meshes.Get(b.mesh, frame);
+            shadows.Draw(parts, Matrix4x4.Identity);
+            DrawCalls += parts.Length;
+            Triangles += tris;
+        }
+        if (!shadows!.PaletteWorks) return;
+        foreach (var g in partGroups.Active)
+            if (g.isStatic) DrawGroupCaster(cam, g);
+    }
+
+    void DrawGroupCaster(Camera cam, PartGroups.Group g)
+    {
+        if ((cam.cullingMask & (1 << g.layer)) == 0 || g.material.unlit) return;
+        if (!shadows!.Casts(g.centre, g.radius)) return;
+        for (int c = 0; c < g.gpu.Length; c++)
+        {
+            if (!g.chunkCasts[c]) continue;
+            shadows.DrawPalette(g.gpu[c], partGroups.ShadowRows(g, c));
+            DrawCalls++;
+            Triangles += g.chunkTriangles[c];
+        }
     }
 
     static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
@@ -417,13 +476,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawGroup(PartGroups.Group g)
     {
         var mat = g.material;
-        paletteMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
-        paletteMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
-        litPalette.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+        bool rim = !g.isStatic && litPaletteRim.Valid;
+        var shader = rim ? litPaletteRim : litPalette;
+        ref var surface = ref rim ? ref paletteRimMaterial : ref paletteMaterial;
+        surface.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
+        surface.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
+        shader.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+        if (rim) shader.SetRim(RimLight);
         for (int c = 0; c < g.gpu.Length; c++)
         {
-            litPalette.SetPalette(g.palette.AsSpan(g.firstSlot[c] * 3, g.slotCount[c] * 3));
-            Raylib.DrawMesh(g.gpu[c], paletteMaterial, Matrix4x4.Identity);
+            shader.SetPalette(g.palette.AsSpan(g.firstSlot[c] * 3, g.slotCount[c] * 3));
+            Raylib.DrawMesh(g.gpu[c], surface, Matrix4x4.Identity);
             DrawCalls++;
             Triangles += g.chunkTriangles[c];
         }
@@ -453,9 +516,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.Dispose();
         litInstanced.Dispose();
         litPalette.Dispose();
+        litPaletteRim.Dispose();
         partGroups.Dispose();
         sky?.Dispose();
         shadows?.Dispose();
+        smoothing?.Dispose();
     }
 }
 

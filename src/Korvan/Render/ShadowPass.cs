@@ -14,6 +14,9 @@ public enum ShadowQuality { Off = 0, Low = 1, High = 2 }
 /// texels in the sun's frame, so shadow edges stay put while the camera moves instead of
 /// shimmering. Casters are drawn back faces only (the faces turned away from the sun), which
 /// keeps lit surfaces from shadowing themselves without a large depth bias.
+/// The city's blocks never move, so they are drawn into a map of their own that is kept while the
+/// sun's view stays put (see <see cref="ShadowLayout"/>); each redraw copies it into the sampled
+/// map and adds only the moving casters, a copy and a few figures instead of the whole city.
 /// </summary>
 internal sealed unsafe class ShadowPass : IDisposable
 {
@@ -61,6 +64,8 @@ internal sealed unsafe class ShadowPass : IDisposable
     Raylib_cs.Material depthMaterial, depthInstancedMaterial, depthPaletteMaterial;
     readonly int locPalette;
     readonly uint framebuffer, depthTexture;
+    readonly uint staticFramebuffer, staticDepthTexture;
+    readonly ShadowLayout layout = new();
     Matrix4x4 view, proj;
     float radius;
     Vector3 right, up, along;
@@ -77,6 +82,10 @@ internal sealed unsafe class ShadowPass : IDisposable
     public float TexelWorldSize => 2f * radius / Size;
     public bool InstancingWorks { get; }
     public bool PaletteWorks { get; }
+    /// <summary>The still casters keep a map of their own (the driver can copy depth between maps).</summary>
+    public bool CachesStatic => staticFramebuffer != 0;
+    /// <summary>How many times the still casters' map was drawn: once per move of the sun's view.</summary>
+    public int StaticRedraws { get; private set; }
     public Texture2D DepthTexture => new() { Id = depthTexture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
 
     /// <summary>Null when shadows are off or the driver refuses a depth framebuffer.</summary>
@@ -125,6 +134,18 @@ internal sealed unsafe class ShadowPass : IDisposable
             return;
         }
         if (compareInSampler) GlDirect.EnableDepthCompare(depthTexture);
+        if (!GlDirect.CanBlit) return;
+        staticFramebuffer = Rlgl.LoadFramebuffer();
+        if (staticFramebuffer == 0) return;
+        staticDepthTexture = Rlgl.LoadTextureDepth(Size, Size, false);
+        if (staticDepthTexture != 0)
+            Rlgl.FramebufferAttach(staticFramebuffer, staticDepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (staticDepthTexture == 0 || !Rlgl.FramebufferComplete(staticFramebuffer))
+        {
+            Rlgl.UnloadFramebuffer(staticFramebuffer);
+            if (staticDepthTexture != 0) Rlgl.UnloadTexture(staticDepthTexture);
+            staticFramebuffer = staticDepthTexture = 0;
+        }
     }
 
     /// <summary>Half the side of the square patch of ground the map covers for a camera at this height.</summary>
@@ -147,18 +168,22 @@ internal sealed unsafe class ShadowPass : IDisposable
         return c;
     }
 
-    /// <summary>Binds the map as the target and sets the sun's view over the patch round <paramref name="centre"/>.</summary>
-    public void Begin(Vector3 centre, float patchRadius, Vector3 sunDirection)
+    /// <summary>
+    /// Lays the sun's view out over the patch round <paramref name="centre"/>; true when it moved
+    /// (or the still casters changed), so the still casters' map must be drawn again.
+    /// </summary>
+    public bool Layout(Vector3 centre, float patchRadius, Vector3 sunDirection, int staticVersion)
     {
-        radius = patchRadius;
-        along = Vector3.Normalize(sunDirection);
+        if (!layout.Update(centre, patchRadius, sunDirection, staticVersion)) return false;
+        radius = layout.Radius;
+        along = layout.Sun;
         var refUp = MathF.Abs(along.Y) > 0.99f ? Vec.Forward : Vec.Up;
         right = Vector3.Normalize(Vector3.Cross(refUp, along));
         up = Vector3.Cross(along, right);
         float texel = 2f * radius / Size;
-        float sx = MathF.Round(Vector3.Dot(centre, right) / texel) * texel;
-        float sy = MathF.Round(Vector3.Dot(centre, up) / texel) * texel;
-        var eye = right * sx + up * sy + along * (Vector3.Dot(centre, along) - Behind);
+        float sx = MathF.Round(Vector3.Dot(layout.Centre, right) / texel) * texel;
+        float sy = MathF.Round(Vector3.Dot(layout.Centre, up) / texel) * texel;
+        var eye = right * sx + up * sy + along * (Vector3.Dot(layout.Centre, along) - Behind);
         // The same frame as a camera's view (x right, y up, looking down -Z), so faces wind the same way.
         view = new Matrix4x4(
             right.X, up.X, -along.X, 0,
@@ -171,16 +196,53 @@ internal sealed unsafe class ShadowPass : IDisposable
             0, 1f / radius, 0, 0,
             0, 0, -2f / (f - n), 0,
             0, 0, -(f + n) / (f - n), 1);
-        LightViewProjection = view * proj;
         DepthBias = 0.04f / (f - n);
+        return true;
+    }
 
+    /// <summary>
+    /// Starts drawing the still casters: into their own map when it is kept, else straight into
+    /// the sampled map (which then gets everything every time).
+    /// </summary>
+    public void BeginStatic()
+    {
+        StaticRedraws++;
+        Bind(CachesStatic ? staticFramebuffer : framebuffer, clear: true);
+    }
+
+    public void EndStatic()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>Starts the sampled map from the still casters' picture; the moving casters go on top.</summary>
+    public void BeginMoving()
+    {
+        if (!CachesStatic)
+        {
+            Bind(framebuffer, clear: false);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.BindFramebuffer(GlDirect.ReadFramebuffer, staticFramebuffer);
+        GlDirect.BlitDepth(Size, Size);
+        Bind(framebuffer, clear: false);
+    }
+
+    void Bind(uint target, bool clear)
+    {
+        LightViewProjection = view * proj;
         // Inside a 3D block so raylib restores the interface's projection afterwards.
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vec.Forward, Up = Vec.Up, FovY = 60, Projection = CameraProjection.Perspective });
-        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.EnableFramebuffer(target);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.ClearScreenBuffers();
+        if (clear) Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(Rl.M(proj));
         Rlgl.SetMatrixModelView(Rl.M(view));
         Rlgl.EnableBackfaceCulling();
@@ -231,6 +293,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         // Unloading the framebuffer frees the depth texture attached to it.
         if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
         else if (depthTexture != 0) Rlgl.UnloadTexture(depthTexture);
+        if (staticFramebuffer != 0) Rlgl.UnloadFramebuffer(staticFramebuffer);
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(depthInstanced);
         Raylib.UnloadShader(depthPalette);

@@ -50,6 +50,7 @@ public sealed class AnimatorTests
         { "AK47", "UpperBody", "AimAK47" },
         { "Rpg", "UpperBody", "AimRpg" },
         { "DesertEagle", "UpperBody", "AimDesertEagle" },
+        { ContentNames.BossWeapon, "UpperBody", "Aim" + ContentNames.BossWeapon },
     };
 
     [Theory]
@@ -62,6 +63,50 @@ public sealed class AnimatorTests
         a.SetBool(parameter, true);
         Run(a, 0.5f);
         Assert.Equal(state, a.GetCurrentStateName(l));
+    }
+
+    public static TheoryData<string, string, string> GunHands => new()
+    {
+        // figure, weapon kind, the hand the weapon code puts the gun in
+        { "Korvan", "AK47", "Korvan R Hand" },
+        { "Korvan", "DesertEagle", "Korvan R Hand" },
+        { "EnemySoldier", ContentNames.EnemyWeapon, "EnemySoldier R Hand" },
+        { "EnemyJuggernaut", ContentNames.BossWeapon, "EnemyJuggernaut L Hand" },
+        { "EnemyBigBoss", ContentNames.BossWeapon, "EnemyBigBoss L Hand" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GunHands))]
+    public void Aiming_points_the_hand_that_holds_the_gun_ahead(string prefab, string weapon, string hand)
+    {
+        using var h = new ContentHost();
+        var o = h.Spawn(prefab == "Korvan" ? ContentNames.KorvanPath : ContentNames.EnemyPath(prefab));
+        var a = o.GetComponent<Animator>()!;
+        a.SetBool(weapon, true);
+        Run(a, 0.6f);
+        var forward = Walk.Named(o, hand)!.transform.forward;
+        var ahead = o.transform.forward;
+        float flat = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(new Vector3(forward.X, 0, forward.Z)), ahead), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(flat < 30f && MathF.Abs(forward.Y) < 0.5f, $"{hand} points {forward} while aiming {weapon} ({flat:F0} degrees off ahead)");
+    }
+
+    [Fact]
+    public void A_hit_shows_on_an_aiming_figure_too()
+    {
+        // The weapon layer holds chest and arms while aiming: the hit must move them from below.
+        var (h, o, a) = Figure();
+        using var _h = h;
+        a.SetBool("AK47", true);
+        Run(a, 0.6f);
+        var head = Walk.Named(o, "Head")!.transform;
+        var gunHand = Walk.Named(o, "Korvan R Hand")!.transform;
+        var (headBefore, handBefore) = (head.position, gunHand.position);
+        a.SetTrigger("Hit1");
+        Run(a, 0.1f);
+        Assert.True(Vector3.Distance(head.position, headBefore) > 0.12f, "the head hardly moved");
+        Assert.True(Vector3.Distance(gunHand.position, handBefore) > 0.08f, "the gun hand hardly moved");
+        Run(a, 1f);
+        Assert.True(Vector3.Distance(head.position, headBefore) < 0.03f, "the figure did not come back upright");
     }
 
     [Fact]

@@ -126,6 +126,37 @@ public sealed class MapTests
     }
 
     [Fact]
+    public void A_fallen_building_has_the_city_picture_drawn_again_once_its_wreck_has_landed_and_again_when_it_goes()
+    {
+        using var boot = new GameBoot(launch: new GameLaunch { Mission = 1, Bot = true });
+        boot.BootToGame();
+        var map = Scripts.map!;
+        int frames = 0;
+        while (map.cityLayerState != 2 && frames++ < 60 * 30) boot.Host.Step();
+        Assert.Equal(2, map.cityLayerState);
+
+        var tower = new SceneObject("Tower").AddComponent<DestructibleBuilding>();
+        tower.destructibleData = new DestructibleData { lifetime = -1f };
+        tower.Kill();
+        tower.Kill();  // a second blow on the wreck asks for nothing more
+        int redraws = 0, firstAt = -1;
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            boot.Host.Step();
+            if (!map.cityCamera!.enabled) continue;
+            redraws++;
+            if (firstAt < 0) firstAt = i;
+        }
+        Assert.Equal(1, redraws);
+        Assert.InRange(firstAt, (int)(Game.Map.RedrawAfterFall * 60) - 2, (int)(Game.Map.RedrawAfterFall * 60) + 4);
+        Assert.Equal(2, map.cityLayerState);
+
+        EngineObject.Destroy(tower.sceneObject);
+        for (int i = 0; i < 4; i++) { boot.Host.Step(); if (map.cityCamera!.enabled) redraws++; }
+        Assert.Equal(2, redraws);
+    }
+
+    [Fact]
     public void Unknown_kinds_get_no_icon_and_icon_heights_cycle_below_one_hundred()
     {
         using var boot = new GameBoot();

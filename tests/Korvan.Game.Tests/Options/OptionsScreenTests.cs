@@ -44,6 +44,7 @@ public sealed class OptionsScreenTests
         ["VSync"] = () => Runtime.Require().Screen.vSync.ToString(),
         ["FrameCap"] = () => Runtime.Require().Screen.targetFrameRate.ToString(Inv),
         ["Antialias"] = () => Prefs.GetInt(WindowPrefs.Antialias, -1).ToString(Inv),
+        ["EdgeSmoothing"] = () => Runtime.Require().Screen.EdgeSmoothing(Runtime.Require().Prefs).ToString(),
         ["Quality"] = () => Data.quality + " " + Runtime.Require().Screen.particleDetail.ToString(Inv) + " shadows " + Prefs.GetInt(WindowPrefs.Shadows)
             + " far " + CameraManager.activeCamera!.GetComponentInChildren<Camera>(true)!.farClipPlane.ToString(Inv),
         ["UiScale"] = () => Ui.sceneObject.GetComponent<Canvas>()!.scaleFactor.ToString("0.000", Inv),
@@ -77,7 +78,7 @@ public sealed class OptionsScreenTests
                         string shown = Label(option.ValueButton), effect = InEffect[option.Id]();
                         Assert.True(shown != shownBefore, option.Id + " still shows " + shown);
                         Assert.True(effect != before, option.Id + " changed nothing: " + effect);
-                        if (option.Id is "DisplayMode" or "Resolution")
+                        if (option.Id is "DisplayMode" or "Resolution" or "EdgeSmoothing")
                             Assert.True(boot.Rt.Screen.windowSettingsVersion > version, option.Id + " did not tell the window");
                         chosen[option.Id] = (option.Get(), effect);
                     }

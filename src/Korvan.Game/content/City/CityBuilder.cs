@@ -313,7 +313,7 @@ public static class CityBuilder
                 var chunk = new SceneObject($"Chunk_{i}_{j}");
                 chunk.transform.SetParent(holder.transform, false);
                 // Ground, shells and props of a chunk share a material: one draw where they fit.
-                chunk.AddComponent<RigidPartGroup>();
+                chunk.AddComponent<RigidPartGroup>().isStatic = true;
                 Batch(chunk, "Ground", c.ground, null);
                 Batch(chunk, "Shells", c.shells, c.shellMembers);
                 Batch(chunk, "Props", c.props, c.propMembers);

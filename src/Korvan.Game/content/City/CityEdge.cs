@@ -146,6 +146,9 @@ public static class CityEdge
                 }
         }
         wall.AddComponent<MeshFilter>().mesh = mb.ToMesh("Barrier");
-        wall.AddComponent<MeshRenderer>().material = Parts.VertexColour;
+        // It never moves: merged with the static geometry, its shadow stays in the sun's kept map.
+        var renderer = wall.AddComponent<MeshRenderer>();
+        renderer.isStatic = true;
+        renderer.material = Parts.VertexColour;
     }
 }

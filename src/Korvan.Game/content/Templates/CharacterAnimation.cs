@@ -68,6 +68,7 @@ public static class CharacterAnimation
         AddWeapon(upper, "AK47", Rifle);
         AddWeapon(upper, "Rpg", Shoulder);
         AddWeapon(upper, ContentNames.EnemyWeapon, Rifle);
+        AddWeapon(upper, ContentNames.BossWeapon, ArmCannon, leftHanded: true);
 
         c.Validate();
         return c;
@@ -81,8 +82,12 @@ public static class CharacterAnimation
         (V(-70, 12), V(-30), V(-75, 40), V(-45), V(0, 8));
     static readonly (Vector3 ru, Vector3 rf, Vector3 lu, Vector3 lf, Vector3 sp) Shoulder =
         (V(-25, 30, 25), V(-120), V(-80, 30), V(-35), V(0, 10));
+    // The bosses fire from the left hand: that arm points the gun ahead, the right hangs loose
+    // and the chest turns a little so the gun arm leads.
+    static readonly (Vector3 ru, Vector3 rf, Vector3 lu, Vector3 lf, Vector3 sp) ArmCannon =
+        (V(-12, 0, 12), V(-25), V(-86, -6), V(-4), V(0, -12));
 
-    static void AddWeapon(AnimatorLayer layer, string kind, (Vector3 ru, Vector3 rf, Vector3 lu, Vector3 lf, Vector3 sp) pose)
+    static void AddWeapon(AnimatorLayer layer, string kind, (Vector3 ru, Vector3 rf, Vector3 lu, Vector3 lf, Vector3 sp) pose, bool leftHanded = false)
     {
         var aim = new AnimationClip("Aim" + kind, 1f)
             .Track("R UpperArm", (0, pose.ru)).Track("R Forearm", (0, pose.rf))
@@ -90,11 +95,13 @@ public static class CharacterAnimation
             .Track("Spine_03", (0, pose.sp));
         float kick = kind == "Rpg" ? 4f : kind is "Remington" or "Magnum" ? 14f : 8f;
         float len = kind is "AK47" or ContentNames.EnemyWeapon ? 0.12f : 0.3f;
+        // The recoil throws the gun arm up most; the other arm follows less.
+        float rk = leftHanded ? kick * 0.2f : kick, lk = leftHanded ? kick : kick * 0.6f;
         var fire = new AnimationClip("Fire" + kind, len)
-            .Track("R UpperArm", (0, pose.ru), (len * 0.25f, pose.ru + V(-kick)), (len, pose.ru))
-            .Track("R Forearm", (0, pose.rf), (len * 0.25f, pose.rf + V(-kick * 0.5f)), (len, pose.rf))
-            .Track("L UpperArm", (0, pose.lu), (len * 0.25f, pose.lu + V(-kick * 0.6f)), (len, pose.lu))
-            .Track("L Forearm", (0, pose.lf))
+            .Track("R UpperArm", (0, pose.ru), (len * 0.25f, pose.ru + V(-rk)), (len, pose.ru))
+            .Track("R Forearm", (0, pose.rf), (len * 0.25f, pose.rf + V(-rk * 0.5f)), (len, pose.rf))
+            .Track("L UpperArm", (0, pose.lu), (len * 0.25f, pose.lu + V(-lk)), (len, pose.lu))
+            .Track("L Forearm", (0, pose.lf), (len * 0.25f, pose.lf + V(leftHanded ? -lk * 0.5f : 0f)), (len, pose.lf))
             .Track("Spine_03", (0, pose.sp), (len * 0.25f, pose.sp + V(-kick * 0.2f)), (len, pose.sp));
         layer.AddState("Aim" + kind, aim);
         layer.AddState("Fire" + kind, fire);
@@ -162,14 +169,28 @@ public static class CharacterAnimation
         .Track("R Forearm", K(0, -35)).Track("L Forearm", K(0, -35))
         .Track("Spine_03", K(0, -4));
 
+    /// <summary>
+    /// A hit throws the whole body from the hips (the weapon layer holds chest and arms while
+    /// aiming, so a jerk of the spine alone would not show): the hips tip away from the shot and
+    /// dip, the thighs turn back so the feet stay down, the knees give, and without a weapon
+    /// raised the chest and arms fling as well.
+    /// </summary>
     static AnimationClip Hit(int n)
     {
-        var jerk = n switch { 1 => V(-18), 2 => V(-10, 0, 18), 3 => V(-10, 0, -18), _ => V(14, 20) };
-        return new AnimationClip("Hit" + n, 0.45f, loop: false)
-            .Track("Spine_03", K(0, 0), new JointKey(0.08f, jerk), K(0.45f, 0))
-            .Track("Head", K(0, 0), new JointKey(0.1f, jerk * 0.8f), K(0.45f, 0))
-            .Track("R UpperArm", K(0, 0), K(0.1f, -30, 0, 25), K(0.45f, 0))
-            .Track("L UpperArm", K(0, 0), K(0.1f, -30, 0, -25), K(0.45f, 0));
+        var tip = n switch { 1 => V(-16), 2 => V(-7, 0, 15), 3 => V(-7, 0, -15), _ => V(18, 14) };
+        var legs = new Vector3(-tip.X, 0, -tip.Z);
+        var jerk = n switch { 1 => V(-24), 2 => V(-12, 0, 22), 3 => V(-12, 0, -22), _ => V(22, 20) };
+        const float peak = 0.08f, len = 0.5f;
+        return new AnimationClip("Hit" + n, len, loop: false)
+            .Track("Hips", KO(0, V(0), 0), KO(peak, tip, -0.07f), KO(len, V(0), 0))
+            .Track("R Thigh", K(0, 0), new JointKey(peak, legs + V(-6)), K(len, 0))
+            .Track("L Thigh", K(0, 0), new JointKey(peak, legs + V(-6)), K(len, 0))
+            .Track("R Calf", K(0, 0), K(peak, 18), K(len, 0))
+            .Track("L Calf", K(0, 0), K(peak, 18), K(len, 0))
+            .Track("Spine_03", K(0, 0), new JointKey(peak, jerk), K(len, 0))
+            .Track("Head", K(0, 0), new JointKey(peak + 0.02f, jerk * 0.8f), K(len, 0))
+            .Track("R UpperArm", K(0, 0), K(peak + 0.02f, -45, 0, 40), K(len, 0))
+            .Track("L UpperArm", K(0, 0), K(peak + 0.02f, -45, 0, -40), K(len, 0));
     }
 
     /// <summary>Four ways to fall: backwards, forwards, to the left, and crumpling to the knees.</summary>

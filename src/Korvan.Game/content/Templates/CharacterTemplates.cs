@@ -39,10 +39,20 @@ public static class CharacterTemplates
         capsule.height = 1.8f * s;
         capsule.center = new Vector3(0, 0.9f * s, 0);
 
-        var hips = Parts.MeshChild(root, "Hips", new Vector3(0, hipY, 0), m => m.Box(Parts.At(0, 0, 0), new Vector3(0.36f * b, 0.2f, 0.22f) * s, st.trousers));
+        // Read at 30 m the figure is a few dozen pixels tall: a belt parts torso from legs, the
+        // sleeves are a shade darker than the body and stand off it, and head and hands are a
+        // touch large, so head, torso, arms and weapon stay apart in the silhouette.
+        var sleeve = Color.Lerp(st.jacket, Color.black, 0.22f);
+        var hips = Parts.MeshChild(root, "Hips", new Vector3(0, hipY, 0), m =>
+        {
+            m.Box(Parts.At(0, 0, 0), new Vector3(0.36f * b, 0.2f, 0.22f) * s, st.trousers);
+            m.Box(Parts.At(0, 0.09f * s, 0), new Vector3(0.38f * b, 0.06f, 0.24f) * s, Parts.C("#141210"));
+        });
         var spine = Parts.MeshChild(hips, "Spine_03", new Vector3(0, 0.08f * s, 0), m =>
         {
-            m.Box(Parts.At(0, 0.28f * s, 0), new Vector3(0.42f * b, 0.5f, 0.24f * b) * s, st.jacket);
+            // Broad at the shoulders, narrower at the waist.
+            m.Box(Parts.At(0, 0.33f * s, 0), new Vector3(0.44f * b, 0.36f, 0.25f * b) * s, st.jacket);
+            m.Box(Parts.At(0, 0.1f * s, 0), new Vector3(0.36f * b, 0.16f, 0.22f * b) * s, st.jacket);
             m.Box(Parts.At(0, 0.32f * s, 0.115f * b * s), new Vector3(0.14f * s, 0.42f * s, 0.02f), st.shirt);
             if (st.tie is Color tie) m.Box(Parts.At(0, 0.3f * s, 0.13f * b * s), new Vector3(0.05f, 0.3f, 0.02f) * s, tie);
             if (st.vest is Color vest) m.Box(Parts.At(0, 0.3f * s, 0), new Vector3(0.46f * b, 0.36f, 0.28f * b) * s, vest);
@@ -50,30 +60,30 @@ public static class CharacterTemplates
         var neck = Parts.MeshChild(spine, "Neck", new Vector3(0, 0.53f * s, 0), m => m.Cylinder(Parts.At(0, 0.04f * s, 0), 0.06f * s, 0.08f * s, 6, st.skin));
         Parts.MeshChild(neck, "Head", new Vector3(0, 0.08f * s, 0), m =>
         {
-            m.Box(Parts.At(0, 0.12f * s, 0), new Vector3(0.2f, 0.24f, 0.22f) * s, st.skin);
-            m.Box(Parts.At(0, 0.25f * s, -0.01f * s), new Vector3(0.22f, 0.05f, 0.24f) * s, st.hair);
-            if (st.longHair) m.Box(Parts.At(0, 0.12f * s, -0.1f * s), new Vector3(0.22f, 0.26f, 0.06f) * s, st.hair);
+            m.Box(Parts.At(0, 0.13f * s, 0), new Vector3(0.23f, 0.26f, 0.24f) * s, st.skin);
+            m.Box(Parts.At(0, 0.27f * s, -0.01f * s), new Vector3(0.25f, 0.06f, 0.26f) * s, st.hair);
+            if (st.longHair) m.Box(Parts.At(0, 0.13f * s, -0.115f * s), new Vector3(0.25f, 0.28f, 0.06f) * s, st.hair);
             // Eyes show which way the figure faces.
-            m.Box(Parts.At(-0.05f * s, 0.15f * s, 0.11f * s), new Vector3(0.035f, 0.03f, 0.01f) * s, Parts.C("#101010"));
-            m.Box(Parts.At(0.05f * s, 0.15f * s, 0.11f * s), new Vector3(0.035f, 0.03f, 0.01f) * s, Parts.C("#101010"));
-            if (st.shades) m.Box(Parts.At(0, 0.15f * s, 0.112f * s), new Vector3(0.18f, 0.045f, 0.015f) * s, Parts.C("#050505"));
+            m.Box(Parts.At(-0.055f * s, 0.16f * s, 0.121f * s), new Vector3(0.04f, 0.035f, 0.01f) * s, Parts.C("#101010"));
+            m.Box(Parts.At(0.055f * s, 0.16f * s, 0.121f * s), new Vector3(0.04f, 0.035f, 0.01f) * s, Parts.C("#101010"));
+            if (st.shades) m.Box(Parts.At(0, 0.16f * s, 0.123f * s), new Vector3(0.2f, 0.05f, 0.015f) * s, Parts.C("#050505"));
             if (st.helmet is Color helmet)
             {
-                m.Box(Parts.At(0, 0.23f * s, 0), new Vector3(0.26f, 0.12f, 0.28f) * s, helmet);
-                m.Box(Parts.At(0, 0.17f * s, 0.02f * s), new Vector3(0.27f, 0.04f, 0.28f) * s, helmet);
+                m.Box(Parts.At(0, 0.25f * s, 0), new Vector3(0.29f, 0.13f, 0.3f) * s, helmet);
+                m.Box(Parts.At(0, 0.19f * s, 0.02f * s), new Vector3(0.3f, 0.04f, 0.31f) * s, helmet);
             }
-            if (st.visor is Color visor) m.Box(Parts.At(0, 0.15f * s, 0.12f * s), new Vector3(0.2f, 0.06f, 0.02f) * s, visor);
+            if (st.visor is Color visor) m.Box(Parts.At(0, 0.16f * s, 0.13f * s), new Vector3(0.22f, 0.06f, 0.02f) * s, visor);
         });
 
         foreach (var side in new[] { -1, 1 })
         {
             string sd = side < 0 ? "L" : "R";
-            float shoulderX = side * (0.25f * b) * s;
-            var upper = Parts.MeshChild(spine, sd + " UpperArm", new Vector3(shoulderX, 0.48f * s, 0), m => m.Box(Parts.At(0, -0.15f * s, 0), new Vector3(0.12f * b, 0.3f, 0.12f * b) * s, st.jacket));
-            var fore = Parts.MeshChild(upper, sd + " Forearm", new Vector3(0, -0.3f * s, 0), m => m.Box(Parts.At(0, -0.13f * s, 0), new Vector3(0.1f * b, 0.26f, 0.1f * b) * s, st.jacket));
+            float shoulderX = side * (0.3f * b) * s;
+            var upper = Parts.MeshChild(spine, sd + " UpperArm", new Vector3(shoulderX, 0.48f * s, 0), m => m.Box(Parts.At(0, -0.15f * s, 0), new Vector3(0.13f * b, 0.3f, 0.13f * b) * s, sleeve));
+            var fore = Parts.MeshChild(upper, sd + " Forearm", new Vector3(0, -0.3f * s, 0), m => m.Box(Parts.At(0, -0.13f * s, 0), new Vector3(0.11f * b, 0.26f, 0.11f * b) * s, sleeve));
             // The hand's forward is the gun's forward: when the arm points ahead, so does the hand.
             var hand = Parts.MeshChild(fore, side < 0 ? ContentNames.LeftHand(prefab) : ContentNames.RightHand(prefab), new Vector3(0, -0.28f * s, 0),
-                m => m.Box(Parts.At(0, 0, 0), new Vector3(0.09f, 0.1f, 0.09f) * s, st.skin), euler: new Vector3(90, 0, 0));
+                m => m.Box(Parts.At(0, 0, 0), new Vector3(0.11f, 0.12f, 0.11f) * s, st.skin), euler: new Vector3(90, 0, 0));
             if (side < 0 && ContentNames.LeftHanded.Contains(prefab)) BossGun(hand, prefab + "Weapon", s);
 
             var thigh = Parts.MeshChild(hips, sd + " Thigh", new Vector3(side * 0.1f * b * s, -0.08f * s, 0), m => m.Box(Parts.At(0, -0.21f * s, 0), new Vector3(0.15f * b, 0.42f, 0.16f * b) * s, st.trousers));

@@ -21,7 +21,7 @@ public static class SettingsCatalog
     public static IReadOnlyList<SettingOption> For(SettingsTab tab) => tab switch
     {
         SettingsTab.MouseAndPad => new[] { MouseSensitivity(), InvertMouse(), LookCurve(), PadSensitivity(), PadDeadZone(), PadInvert(), FieldOfView() },
-        SettingsTab.Display => new[] { DisplayMode(), Resolution(), VSync(), FrameCap(), Antialias(), Quality(), UiScale() },
+        SettingsTab.Display => new[] { DisplayMode(), Resolution(), VSync(), FrameCap(), Antialias(), EdgeSmoothing(), Quality(), UiScale() },
         SettingsTab.SoundAndGame => new[] { MusicVolume(), SoundVolume(), Autofire(), Language(), OnScreenControls() },
         _ => Array.Empty<SettingOption>(),
     };
@@ -190,6 +190,14 @@ public static class SettingsCatalog
         Get = () => Prefs.GetInt(WindowPrefs.Antialias, 1) != 0 ? 1 : 0,
         Set = i => PrefInt(WindowPrefs.Antialias, i),
         Text = i => i == 0 ? UiText.Get("OffText", "Off") : "4x MSAA",
+    };
+
+    static SettingOption EdgeSmoothing() => new()
+    {
+        Id = "EdgeSmoothing", LabelKey = "EdgeSmoothingText", Label = "Edge smoothing", Count = 2,
+        Get = () => { var rt = Runtime.Require(); return rt.Screen.EdgeSmoothing(rt.Prefs) ? 1 : 0; },
+        Set = i => { PrefInt(WindowPrefs.EdgeSmoothing, i); WindowChanged(); },
+        Text = OnOff,
     };
 
     static SettingOption Quality() => new()

@@ -7,4 +7,18 @@ namespace Korvan.Game;
 public sealed class DestructibleBuilding : Destructible
 {
     public override void InitializeSpecific() => sceneObject.layer = DestructibleManager.buildingLayer;
+
+    /// <summary>The map's picture of the city is drawn once; a fallen building must leave it.</summary>
+    public override void Kill(ProjectileData projectileData, HitData hitData)
+    {
+        bool wasStanding = !destructibleData.destroyed;
+        base.Kill(projectileData, hitData);
+        if (wasStanding && destructibleData.destroyed) Scripts.map?.RedrawCityLayer(Map.RedrawAfterFall);
+    }
+
+    /// <summary>Its wreck taken away: the picture loses the rubble too.</summary>
+    public override void OnDestroy()
+    {
+        if (destructibleData.destroyed) Scripts.map?.RedrawCityLayer();
+    }
 }

@@ -52,6 +52,11 @@ public sealed class Map : Behaviour
     public MeshRenderer? cityBackdrop;
     /// <summary>0 not drawn, 1 drawing this frame, 2 drawn: the map camera shows the picture.</summary>
     public int cityLayerState;
+    /// <summary>The game time from which the picture is drawn again (a building came down), or -1.</summary>
+    public float cityLayerRedrawAt = -1f;
+
+    /// <summary>Seconds after a building's fall before the picture is drawn again: the wreck has landed or gone.</summary>
+    public const float RedrawAfterFall = 3f;
 
     /// <summary>Builds the map object with its camera drawing into <paramref name="target"/> and its icon holder.</summary>
     public static Map Create(RenderTexture target)
@@ -131,7 +136,14 @@ public sealed class Map : Behaviour
     public void KeepCityLayer()
     {
         if (cityCamera == null || cityBackdrop == null || mapCamera == null) return;
-        if (cityLayerState == 0)
+        if (cityLayerState == 2 && cityLayerRedrawAt >= 0f && Time.time >= cityLayerRedrawAt)
+        {
+            // The old picture stays under the icons for the one frame the new one takes.
+            cityLayerRedrawAt = -1f;
+            cityCamera.enabled = true;
+            cityLayerState = 1;
+        }
+        else if (cityLayerState == 0)
         {
             cityCamera.enabled = true;
             cityLayerState = 1;
@@ -143,6 +155,16 @@ public sealed class Map : Behaviour
             mapCamera.cullingMask = 1 << GameLayers.Map;
             cityLayerState = 2;
         }
+    }
+
+    /// <summary>
+    /// The city changed (a building was destroyed or its wreck removed): the picture is drawn
+    /// again <paramref name="afterSeconds"/> from now, once, however many ask before then.
+    /// </summary>
+    public void RedrawCityLayer(float afterSeconds = 0f)
+    {
+        float at = Time.time + MathF.Max(0f, afterSeconds);
+        cityLayerRedrawAt = cityLayerRedrawAt < 0f ? at : MathF.Min(cityLayerRedrawAt, at);
     }
 
     public override void Awake()

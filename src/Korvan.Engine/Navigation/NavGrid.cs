@@ -13,14 +13,18 @@ internal sealed class NavGrid
     public readonly ushort[] area;
     public readonly float[] areaHeight;
 
-    public NavGrid(float originX, float originZ, float cell, int width, int height, float[] areaHeight)
+    /// <param name="reuse">The cells of an earlier grid of the same size, cleared and taken over
+    /// (each mission rebuilds the grid of the same city: a fresh array each time is megabytes the
+    /// collector keeps reserved).</param>
+    public NavGrid(float originX, float originZ, float cell, int width, int height, float[] areaHeight, ushort[]? reuse = null)
     {
         this.originX = originX;
         this.originZ = originZ;
         this.cell = cell;
         this.width = width;
         this.height = height;
-        area = new ushort[width * height];
+        if (reuse != null && reuse.Length == width * height) { Array.Clear(reuse); area = reuse; }
+        else area = new ushort[width * height];
         this.areaHeight = areaHeight;
     }
 

@@ -73,6 +73,7 @@ public sealed partial class NavigationWorld
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         dirty = false;
         CancelAll();
+        // An emptied world lets its arrays go; a rebuild of the same extent keeps them.
         if (areas.Count == 0) { grid = null; search = null; return; }
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
@@ -87,7 +88,7 @@ public sealed partial class NavigationWorld
         int hgt = Math.Max(1, (int)MathF.Ceiling((hi.Y - lo.Y) / cell));
         var heights = new float[areas.Count + 1];
         for (int i = 0; i < areas.Count; i++) heights[i + 1] = areas[i].height;
-        var g = new NavGrid(lo.X, lo.Y, cell, w, hgt, heights);
+        var g = new NavGrid(lo.X, lo.Y, cell, w, hgt, heights, grid?.area);
 
         for (int ai = 0; ai < areas.Count; ai++)
         {
@@ -110,7 +111,7 @@ public sealed partial class NavigationWorld
         foreach (var b in runtime.PhysicsWorld.StaticObstacleBounds(ObstacleLayers)) Block(g, b, respectHeight: true);
 
         grid = g;
-        search = new PathSearch(g);
+        search = new PathSearch(g, search);
         LastBuildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 

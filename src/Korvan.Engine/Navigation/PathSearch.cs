@@ -24,9 +24,21 @@ internal sealed class PathSearch
     public int MaxNodes = 300_000;
     public float HeuristicWeight = 1.5f;
 
-    public PathSearch(NavGrid grid)
+    /// <param name="earlier">A search over a grid of the same size whose arrays this one takes
+    /// over; its generation carries on, so no stamp it left can pass for one of this search's.</param>
+    public PathSearch(NavGrid grid, PathSearch? earlier = null)
     {
         this.grid = grid;
+        if (earlier != null && earlier.g.Length == grid.Count)
+        {
+            g = earlier.g;
+            parent = earlier.parent;
+            stamp = earlier.stamp;
+            closed = earlier.closed;
+            heap = earlier.heap;
+            generation = earlier.generation;
+            return;
+        }
         g = new float[grid.Count];
         parent = new int[grid.Count];
         stamp = new int[grid.Count];

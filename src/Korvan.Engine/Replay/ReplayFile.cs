@@ -76,20 +76,7 @@ public sealed class ReplayFile
         byte[] all;
         try { all = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ReplayDamagedException($"replay \"{path}\" cannot be read: {e.Message}"); }
-        if (all.Length < 14 || !all.AsSpan(0, 4).SequenceEqual(Magic))
-            throw new ReplayDamagedException($"\"{path}\" is not a replay (it does not start with KVRP)");
-        int format = BinaryPrimitives.ReadUInt16LittleEndian(all.AsSpan(4));
-        if (format != FormatVersion)
-            throw new ReplayDamagedException($"replay \"{path}\" is in format {format}; this game reads format {FormatVersion}");
-        int jsonLength = BinaryPrimitives.ReadInt32LittleEndian(all.AsSpan(6));
-        if (jsonLength < 2 || 14L + jsonLength > all.Length)
-            throw new ReplayDamagedException($"replay \"{path}\" is cut short inside its header");
-        var json = all.AsSpan(14, jsonLength);
-        if (BinaryPrimitives.ReadUInt32LittleEndian(all.AsSpan(10)) != ReplayFrameFlagsExt.Check(json))
-            throw new ReplayDamagedException($"replay \"{path}\" has a damaged header");
-        ReplayHeader header;
-        try { header = JsonSerializer.Deserialize<ReplayHeader>(json) ?? throw new JsonException("empty"); }
-        catch (JsonException e) { throw new ReplayDamagedException($"replay \"{path}\" has a header that does not parse: {e.Message}"); }
+        var header = ParseHeader(path, all, all.Length, out int jsonLength);
 
         var frames = all.AsSpan(14 + jsonLength).ToArray();
         var starts = new List<int>(Math.Max(header.frames, 0));
@@ -110,6 +97,48 @@ public sealed class ReplayFile
         else if (starts.Count > header.frames)
             damage = $"the file holds {starts.Count} frames where its header promises {header.frames}";
         return new ReplayFile(path, header, frames, starts.ToArray(), damage) { ChecksumFrames = checksums };
+    }
+
+    /// <summary>
+    /// Reads only a replay's header (the frames stay on disk): what the replay library needs to
+    /// rank runs. Fails like <see cref="Read"/> when the file is not a replay or its header is damaged.
+    /// </summary>
+    public static ReplayHeader ReadHeader(string path)
+    {
+        try
+        {
+            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var head = new byte[14];
+            int got = s.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            if (got < head.Length) return ParseHeader(path, head, got, out _);
+            int jsonLength = BinaryPrimitives.ReadInt32LittleEndian(head.AsSpan(6));
+            long available = s.Length;
+            if (jsonLength < 2 || 14L + jsonLength > available) return ParseHeader(path, head, (int)Math.Min(available, 14), out _);
+            var start = new byte[14 + jsonLength];
+            head.CopyTo(start, 0);
+            s.ReadExactly(start, 14, jsonLength);
+            return ParseHeader(path, start, available, out _);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ReplayDamagedException($"replay \"{path}\" cannot be read: {e.Message}"); }
+    }
+
+    /// <summary>The header from the start of a replay file whose full length is <paramref name="fileLength"/>.</summary>
+    static ReplayHeader ParseHeader(string path, byte[] start, long fileLength, out int jsonLength)
+    {
+        jsonLength = 0;
+        if (fileLength < 14 || start.Length < 14 || !start.AsSpan(0, 4).SequenceEqual(Magic))
+            throw new ReplayDamagedException($"\"{path}\" is not a replay (it does not start with KVRP)");
+        int format = BinaryPrimitives.ReadUInt16LittleEndian(start.AsSpan(4));
+        if (format != FormatVersion)
+            throw new ReplayDamagedException($"replay \"{path}\" is in format {format}; this game reads format {FormatVersion}");
+        jsonLength = BinaryPrimitives.ReadInt32LittleEndian(start.AsSpan(6));
+        if (jsonLength < 2 || 14L + jsonLength > fileLength || 14L + jsonLength > start.Length)
+            throw new ReplayDamagedException($"replay \"{path}\" is cut short inside its header");
+        var json = start.AsSpan(14, jsonLength);
+        if (BinaryPrimitives.ReadUInt32LittleEndian(start.AsSpan(10)) != ReplayFrameFlagsExt.Check(json))
+            throw new ReplayDamagedException($"replay \"{path}\" has a damaged header");
+        try { return JsonSerializer.Deserialize<ReplayHeader>(json) ?? throw new JsonException("empty"); }
+        catch (JsonException e) { throw new ReplayDamagedException($"replay \"{path}\" has a header that does not parse: {e.Message}"); }
     }
 
     /// <summary>The data folder files of the header, decoded (a damaged entry is left out).</summary>

@@ -23,6 +23,10 @@ public static class MissionCollections
         {
             if (!collectDue) return;
             collectDue = false;
+            // The large arrays of the last mission (meshes, grids, pools) leave holes in the large
+            // object heap that the next mission's do not fit exactly; compacting it here, behind
+            // the loading screen, lets the collector hand the space back instead of growing.
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         };
         MissionManager.OnMissionStart += () =>

@@ -126,4 +126,35 @@ public sealed class NavigationTests
             Assert.True(d > 0.6f, $"agents {i} and {j} are {d} apart");
         }
     }
+
+    [Fact]
+    public void A_rebuild_over_the_same_extent_reuses_the_grid_and_keeps_nothing_of_the_old_obstacles()
+    {
+        using var s = City();
+        var nav = s.Host.Runtime.Navigation;
+        var wall = new Bounds(new Vector3(0, 1, 15), new Vector3(40, 2, 1));
+        nav.AddObstacle(wall);
+        var first = nav.Grid!;
+        Assert.False(first.WalkableAt(new Vector3(0, 0, 15)));
+        var around = new NavMeshPath();
+        Assert.True(nav.CalculatePath(new Vector3(0, 0, 25), new Vector3(0, 0, 12), around));
+
+        // The next level over the same ground, without the wall.
+        nav.Clear();
+        nav.AddArea(WalkableArea.Rectangle("Streets", new Vector2(-30, -30), new Vector2(30, 30)));
+        var second = nav.Grid!;
+        Assert.Same(first.area, second.area);
+        Assert.True(second.WalkableAt(new Vector3(0, 0, 15)));
+        var straight = new NavMeshPath();
+        Assert.True(nav.CalculatePath(new Vector3(0, 0, 25), new Vector3(0, 0, 12), straight));
+        Assert.Equal(NavMeshPathStatus.PathComplete, straight.status);
+        Assert.Equal(2, straight.corners.Count);
+        Assert.True(around.corners.Count > 2);
+
+        // A grid of another size gets arrays of its own.
+        nav.Clear();
+        nav.AddArea(WalkableArea.Rectangle("Small", new Vector2(-10, -10), new Vector2(10, 10)));
+        Assert.NotSame(first.area, nav.Grid!.area);
+        Assert.True(nav.CalculatePath(new Vector3(-8, 0, -8), new Vector3(8, 0, 8), straight));
+    }
 }

@@ -82,6 +82,7 @@ public sealed class ReplayFileTests
         var e = Assert.Throws<ReplayDamagedException>(() => ReplayFile.Read(path));
         Assert.Contains(expected, e.Message);
         Assert.Contains(path, e.Message);
+        Assert.Equal(e.Message, Assert.Throws<ReplayDamagedException>(() => ReplayFile.ReadHeader(path)).Message);
     }
 
     [Fact]
@@ -94,9 +95,28 @@ public sealed class ReplayFileTests
         other[4] = 9;
         File.WriteAllBytes(path, other);
         Assert.Contains("is in format 9; this game reads format 1", Assert.Throws<ReplayDamagedException>(() => ReplayFile.Read(path)).Message);
+        Assert.Contains("is in format 9; this game reads format 1", Assert.Throws<ReplayDamagedException>(() => ReplayFile.ReadHeader(path)).Message);
+        var cut = bytes[..(HeaderEnd(bytes) - 5)];
+        File.WriteAllBytes(path, cut);
+        Assert.Contains("cut short inside its header", Assert.Throws<ReplayDamagedException>(() => ReplayFile.Read(path)).Message);
+        Assert.Contains("cut short inside its header", Assert.Throws<ReplayDamagedException>(() => ReplayFile.ReadHeader(path)).Message);
         bytes[20] ^= 0x01;
         File.WriteAllBytes(path, bytes);
         Assert.Contains("damaged header", Assert.Throws<ReplayDamagedException>(() => ReplayFile.Read(path)).Message);
+        Assert.Contains("damaged header", Assert.Throws<ReplayDamagedException>(() => ReplayFile.ReadHeader(path)).Message);
+    }
+
+    [Fact]
+    public void The_header_alone_reads_the_same_as_from_the_whole_file_even_when_frames_are_cut()
+    {
+        using var folder = new TestFolder();
+        var path = Record(folder);
+        var whole = ReplayFile.Read(path).Header;
+        var alone = ReplayFile.ReadHeader(path);
+        Assert.Equal((whole.seed, whole.mission, whole.frames), (alone.seed, alone.mission, alone.frames));
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..(HeaderEnd(bytes) + 7)]);
+        Assert.Equal((7, 3, 100), (ReplayFile.ReadHeader(path).seed, ReplayFile.ReadHeader(path).mission, ReplayFile.ReadHeader(path).frames));
     }
 
     [Fact]

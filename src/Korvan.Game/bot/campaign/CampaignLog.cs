@@ -19,6 +19,9 @@ public sealed class CampaignLog
         public int cashAfter = -1;
         /// <summary>No retry follows: the next attempt of this mission starts a record of its own.</summary>
         public bool final;
+        /// <summary>Once the result was shown: the working set, the collector's heap after its last
+        /// collection and the memory it holds committed, in megabytes (where the growth of a long run sits).</summary>
+        public double workingSetMb, heapMb, committedMb;
         public bool Won => outcome == "completed";
         public bool Played => outcome != "running";
     }
@@ -51,6 +54,10 @@ public sealed class CampaignLog
     {
         e.cashAfter = cash;
         double mb = SampleWorkingSetMb();
+        var gc = GC.GetGCMemoryInfo();
+        e.workingSetMb = Math.Round(mb, 1);
+        e.heapMb = Math.Round(gc.HeapSizeBytes / (1024.0 * 1024.0), 1);
+        e.committedMb = Math.Round(gc.TotalCommittedBytes / (1024.0 * 1024.0), 1);
         if (workingSetMbAfterFirstMission < 0) workingSetMbAfterFirstMission = mb;
     }
 
@@ -77,6 +84,9 @@ public sealed class CampaignLog
                 ["missionTimeMs"] = e.missionTimeMs,
                 ["score"] = e.score,
                 ["cashAfter"] = e.cashAfter >= 0 ? e.cashAfter : GameData.cash,
+                ["workingSetMb"] = e.workingSetMb,
+                ["heapMb"] = e.heapMb,
+                ["committedMb"] = e.committedMb,
             });
         return list;
     }

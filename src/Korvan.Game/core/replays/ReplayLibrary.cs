@@ -46,7 +46,7 @@ public static class ReplayLibrary
         {
             try
             {
-                var old = ReplayFile.Read(best).Header;
+                var old = ReplayFile.ReadHeader(best);
                 if (!Beats(attempt, old)) return false;
             }
             catch (ReplayDamagedException) { }

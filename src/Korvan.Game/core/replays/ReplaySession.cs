@@ -94,10 +94,13 @@ public sealed class ReplaySession : IDisposable
     void AttemptEnded(string outcome)
     {
         var path = ReplayLibrary.AttemptPath(host.DataDir, DateTime.UtcNow, attemptMission, outcome);
-        Recorder!.SaveAfterThisFrame(path, () => Header(outcome), error => Saved(path, error));
+        // The header written is kept here, so the library can judge the run without reading the
+        // whole file (frames and all) back just to get at it.
+        ReplayHeader? written = null;
+        Recorder!.SaveAfterThisFrame(path, () => written = Header(outcome), error => Saved(path, written, error));
     }
 
-    void Saved(string path, string? error)
+    void Saved(string path, ReplayHeader? header, string? error)
     {
         var log = host.Runtime.Log;
         LastSaveError = error;
@@ -110,7 +113,7 @@ public sealed class ReplaySession : IDisposable
         log.Info("Replay", $"replay written: {path} ({new FileInfo(path).Length} bytes, {Recorder!.Frames} frames)");
         try
         {
-            var header = ReplayFile.Read(path).Header;
+            header ??= ReplayFile.ReadHeader(path);
             if (ReplayLibrary.OfferBest(host.DataDir, path, header)) log.Info("Replay", "best run of mission " + header.mission + " so far");
             ReplayLibrary.Prune(host.DataDir);
         }

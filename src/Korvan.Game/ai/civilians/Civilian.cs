@@ -46,7 +46,6 @@ public class Civilian : Character
             Kill(projectileData, aHitData);
             return true;
         }
-        if (animator != null && animator.isActiveAndEnabled) animator.SetTrigger("Hit");
         NpcBody.Flinch(animator);
         wandering?.Flee(projectileData.startPosition);
         return false;

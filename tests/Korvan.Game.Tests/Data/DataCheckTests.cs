@@ -143,7 +143,7 @@ public sealed class DataCheckTests
     [Fact]
     public void Every_problem_is_reported_not_only_the_first()
     {
-        var shared = InShared("Mission5 ", "#targetAmount:8,", "#targetAmount:0,").Replace("Mission13 [#target:EnemyArmored,#targetAmount:5,", "Mission13 [#target:EnemyArmored,#targetAmount:-2,");
+        var shared = InShared("Mission5 ", "#targetAmount:8,", "#targetAmount:0,").Replace("Mission13 [#target:EnemyArmored,#targetAmount:4,", "Mission13 [#target:EnemyArmored,#targetAmount:-2,");
         var failure = Check(Globals, shared)!;
         Assert.Equal(new[] { "Mission5", "Mission13" }, failure.Problems.Select(p => p.Entry));
     }

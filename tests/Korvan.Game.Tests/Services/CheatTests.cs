@@ -40,17 +40,22 @@ public sealed class CheatTests
         Assert.Equal("no mission is running", entry.Submit("win"));
     }
 
-    [Fact]
-    public void A_data_folder_preference_turns_the_cheats_on()
+    // Seeded before the first launch, the switch must also outlive the first-launch clean-up.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_data_folder_preference_turns_the_cheats_on(bool seededIntoAFreshFolder)
     {
         string dir = GameBoot.NewDataDir();
-        using (var first = new GameBoot(dir)) first.BootToGame();
+        if (!seededIntoAFreshFolder)
+            using (var first = new GameBoot(dir)) first.BootToGame();
         using (var host = EngineHost.ForTests(dir)) host.Runtime.Prefs.SetInt(CheatManager.CheatsPreference, 1);
 
         using var boot = new GameBoot(dir);
         boot.BootToGame();
         Assert.True(Data.cheats);
         Assert.NotNull(SceneObject.Find(CheatEntry.PanelName));
+        Assert.Equal(1, Prefs.GetInt(CheatManager.CheatsPreference));
     }
 
     [Fact]

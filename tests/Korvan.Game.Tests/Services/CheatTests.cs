@@ -59,6 +59,27 @@ public sealed class CheatTests
     }
 
     [Fact]
+    public void Keys_typed_into_the_entry_neither_pause_the_mission_nor_go_back_and_afterwards_they_do_again()
+    {
+        using var boot = new GameBoot(launch: WithCheats(true, mission: 1));
+        boot.BootToGame();
+        for (int i = 0; i < 60 * 10 && !(MissionManager.missionInProgress && Data.pausingAllowed); i++) boot.Host.Step();
+        var entry = CheatEntry.Current!;
+
+        TestInput.Release(boot, CheatEntry.OpenKey);
+        Assert.True(entry.open);
+        foreach (var key in new[] { KeyCode.P, KeyCode.Backspace, KeyCode.Escape })
+        {
+            TestInput.Release(boot, key);
+            Assert.False(Data.pause, key + " typed into the cheat entry paused the mission");
+        }
+        Assert.False(entry.open);
+        boot.Host.Step();
+        TestInput.Release(boot, KeyCode.Escape);
+        Assert.True(Data.pause);
+    }
+
+    [Fact]
     public void In_a_mission_the_codes_give_god_mode_slow_motion_and_the_mission_end()
     {
         using var boot = new GameBoot(launch: WithCheats(true, mission: 1));

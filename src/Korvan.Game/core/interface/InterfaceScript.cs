@@ -106,7 +106,7 @@ public sealed partial class InterfaceScript : Behaviour
             if (Data.controllerUseDetected && SelectionUnusable()) SelectAnyButtonObject();
         }
 
-        if (Input.GetButtonUp(InterfaceInput.MenuBack)) Back();
+        if (Input.GetButtonUp(InterfaceInput.MenuBack) && CheatEntry.Current is not { HoldsKeys: true }) Back();
     }
 
     /// <summary>Gameplay buttons that a click presses for one frame only, on every platform.</summary>

@@ -15,6 +15,8 @@ public sealed class PointerEventSystem : Behaviour
     public SceneObject? currentSelectedGameObject { get; private set; }
     /// <summary>Seconds before a held direction moves the selection again.</summary>
     public float repeatDelay = 0.4f;
+    /// <summary>False while something else has the keyboard (a text entry): directions and "Submit" leave the selection alone.</summary>
+    public bool sendNavigationEvents = true;
 
     Selectable? hover, pressedOn;
     float navCooldown;
@@ -43,7 +45,7 @@ public sealed class PointerEventSystem : Behaviour
     {
         var input = (sceneObject.runtime ?? Runtime.Require()).Input;
         Pointer(input);
-        Navigate(input);
+        if (sendNavigationEvents) Navigate(input);
     }
 
     void Pointer(InputState input)

@@ -80,6 +80,32 @@ public sealed class CheatTests
     }
 
     [Fact]
+    public void Enter_runs_the_code_in_the_menu_without_pressing_the_selected_button()
+    {
+        using var boot = new GameBoot(launch: WithCheats(true));
+        boot.BootToGame();
+        var ui = Scripts.interfaceScript;
+        boot.Host.RunFrames(60 * 6);
+        Assert.True(ui.menuPanel.activeSelf);
+        var play = ui.menuPanel.transform.FindDeep("PlayButton")!.sceneObject;
+        PointerEventSystem.current!.SetSelectedGameObject(play);
+
+        TestInput.Release(boot, CheatEntry.OpenKey);
+        boot.Rt.Input.SetKey(KeyCode.Return, true);
+        boot.Host.Step();
+        boot.Rt.Input.SetKey(KeyCode.Return, false);
+        boot.Host.RunFrames(60 * 3);
+        Assert.False(CheatEntry.Current!.open);
+        Assert.True(ui.menuPanel.activeSelf);
+        Assert.False(ui.missionSelectPanel.activeSelf);
+
+        // With the entry settled, Enter presses the selected button again.
+        TestInput.Release(boot, KeyCode.Return);
+        boot.Host.RunFrames(60 * 3);
+        Assert.True(ui.missionSelectPanel.activeSelf);
+    }
+
+    [Fact]
     public void In_a_mission_the_codes_give_god_mode_slow_motion_and_the_mission_end()
     {
         using var boot = new GameBoot(launch: WithCheats(true, mission: 1));

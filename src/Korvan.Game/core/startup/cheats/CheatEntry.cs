@@ -70,6 +70,8 @@ public sealed class CheatEntry : Behaviour
         else if (open) Type(input);
         if (open || settling) lastHeldFrame = Time.frameCount;
         if (settling && !input.anyKey) settling = false;
+        // Enter runs the code; it must not also press the menu button that has the selection.
+        if (PointerEventSystem.current is { } events && events.sendNavigationEvents == HoldsKeys) events.sendNavigationEvents = !HoldsKeys;
         FrameTimeOverlay();
     }
 

@@ -131,6 +131,8 @@ public sealed partial class InterfaceScript : Behaviour
     /// <summary>The back key: closes the credits or the help, backs out of a sub-panel, and asks to quit from the bare menu.</summary>
     void Back()
     {
+        // The records and the rating dialog lie over the menu: they close first, the menu stays.
+        if (GetComponent<OutsideServicesPanels>()?.Back() == true) return;
         if (creditsPanel.activeSelf) OnButton("CreditsBackButton");
         else if (helpPanel.activeSelf) OnButton("HelpBackButton");
         else if (settingsPanel.activeSelf)

@@ -141,6 +141,9 @@ public sealed class FullMapTests
         Assert.Equal(civilians, marks.Count(m => m.legend == FullMapStyles.Civilian.Legend));
         Assert.Contains(marks, m => m.legend == FullMapStyles.Police.Legend);
         Assert.True(map.legendRows[FullMapStyles.Legend.ToList().IndexOf(FullMapStyles.Civilian)].activeSelf);
+        // The legend's lines shown close up, with no gap where a kind is absent.
+        var shownY = map.legendRows.Where(r => r.activeSelf).Select(r => r.GetComponent<RectTransform>()!.anchoredPosition.Y).ToList();
+        Assert.Equal(Enumerable.Range(0, shownY.Count).Select(i => FullMap.LegendTop - i * FullMap.LegendStep), shownY);
         map.Close();
     }
 

@@ -59,7 +59,7 @@ public sealed class CheatTests
     }
 
     [Fact]
-    public void Keys_typed_into_the_entry_neither_pause_the_mission_nor_go_back_and_afterwards_they_do_again()
+    public void Keys_typed_into_the_entry_neither_move_Korvan_nor_pause_nor_go_back_and_afterwards_they_do_again()
     {
         using var boot = new GameBoot(launch: WithCheats(true, mission: 1));
         boot.BootToGame();
@@ -68,6 +68,13 @@ public sealed class CheatTests
 
         TestInput.Release(boot, CheatEntry.OpenKey);
         Assert.True(entry.open);
+        // Holding a movement letter while typing leaves Korvan standing.
+        var input = (CharacterUserInput)Scripts.korvan!.controller!;
+        boot.Rt.Input.SetKey(KeyCode.W, true);
+        boot.Host.RunFrames(10);
+        Assert.Equal(0f, input.verAxis);
+        boot.Rt.Input.SetKey(KeyCode.W, false);
+        boot.Host.Step();
         foreach (var key in new[] { KeyCode.P, KeyCode.Backspace, KeyCode.Escape })
         {
             TestInput.Release(boot, key);

@@ -21,6 +21,8 @@ public sealed class PointerEventSystem : Behaviour
     /// <summary>Pixels the pointer must move from where it went down before a drag begins.</summary>
     public int dragThreshold = DefaultDragThreshold;
     public const int DefaultDragThreshold = 10;
+    /// <summary>False while something else has the keyboard (a text entry): directions and "Submit" leave the selection alone.</summary>
+    public bool sendNavigationEvents = true;
 
     Selectable? hover, pressedOn;
     IPointerUpHandler? upHandler;
@@ -53,7 +55,7 @@ public sealed class PointerEventSystem : Behaviour
     {
         var input = (sceneObject.runtime ?? Runtime.Require()).Input;
         Pointer(input);
-        Navigate(input);
+        if (sendNavigationEvents) Navigate(input);
     }
 
     void Pointer(InputState input)

@@ -24,6 +24,8 @@ public sealed class HudTests
             Mark("go", h.go.activeSelf);
             Mark("started", MissionManager.missionInProgress);
             Mark("hud", !h.gamePanelSequenceInProgress && MissionManager.missionInProgress);
+            // An image with no picture draws as a plain square in the middle of the screen.
+            Mark("bareCrosshair", h.crosshair.activeInHierarchy && h.crosshairImage.sprite == null);
             boot.Host.Step();
             t += 1.0 / 60;
         }
@@ -41,10 +43,19 @@ public sealed class HudTests
         Assert.Equal(5.0, seen["go"], 1);
         Assert.Equal(5.0, seen["started"], 1);
         Assert.Equal(7.0, seen["hud"], 1);
+        Assert.False(seen.ContainsKey("bareCrosshair"), "the crosshair showed without its picture at " + seen.GetValueOrDefault("bareCrosshair") + " s");
         Assert.Equal("GET READY !", Hud.getReadyText.text);
         Assert.Equal("x " + MissionManager.missionData.targetAmount, Hud.targetValue.text);
         Assert.True(Hud.target.activeSelf);
     }
+
+    [Theory]
+    [InlineData("Mission 2", "Soldiers", "Mission 2: Soldiers")]
+    [InlineData("Mission 2", "Mission 2", "Mission 2")]
+    [InlineData("Mission 12", "Mission 12 - The docks", "Mission 12 - The docks")]
+    [InlineData("Mission 3", "", "Mission 3")]
+    public void The_briefing_header_does_not_repeat_the_mission_number(string numbered, string headline, string shown) =>
+        Assert.Equal(shown, GamePanel.BriefingHeader(numbered, headline));
 
     [Fact]
     public void Mission_31_has_no_briefing_and_no_target_counter()

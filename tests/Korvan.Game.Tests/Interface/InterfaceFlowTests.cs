@@ -167,6 +167,24 @@ public sealed class InterfaceFlowTests
         Assert.True(boot.Rt.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(OutsideServicesLayout.AchievementsButtonName)]
+    [InlineData(OutsideServicesLayout.BestRunsButtonName)]
+    public void The_back_key_closes_the_records_over_the_menu_without_asking_to_quit(string opener)
+    {
+        using var boot = new GameBoot();
+        boot.BootToGame();
+        SkipTitle(boot);
+        Click(boot, opener);
+        boot.Host.Step();
+        var records = SceneObject.FindIncludingInactive(RecordsOverviewPanel.PanelName)!;
+        Assert.True(records.activeSelf);
+        TestInput.Release(boot, KeyCode.Escape);
+        Assert.False(records.activeSelf);
+        Assert.False(Ui.quitConfirmationPanel.activeSelf);
+        Assert.True(Ui.menuPanel.activeSelf);
+    }
+
     [Fact]
     public void A_click_on_cycle_weapon_or_use_presses_for_one_frame_so_every_click_counts()
     {

@@ -114,11 +114,36 @@ public sealed class FullMapTests
         var p = korvan.position;
         Assert.Equal(map.view.ToView(p.X, p.Z, FullMap.ViewHalf), you.at);
         // East is right and north up.
-        var police = marks.Single(m => m.legend == "Police").at;
         var parking = marks.Single(m => m.legend == "Parking (vehicles)").at;
+        // The officers on the beat are police marks too: the one placed here is the one on the parking's line.
+        var police = marks.Where(m => m.legend == "Police").MinBy(m => MathF.Abs(m.at.Y - parking.Y)).at;
         Assert.True(parking.X > police.X);
         Assert.Equal(police.Y, parking.Y, 3);
         Assert.Equal(map.legendRows.Length, FullMapStyles.Legend.Count);
+        map.Close();
+    }
+
+    [Fact]
+    public void The_police_on_the_beat_and_the_passers_by_are_marked_and_listed()
+    {
+        using var boot = InMission();
+        var level = Scripts.map!;
+        var kinds = Enumerable.Range(0, level.mapIconsTransform!.childCount)
+            .Select(i => level.mapIconsTransform.GetChild(i).GetComponent<MapIcon>())
+            .Where(i => i != null && i.InUse).Select(i => i!.kind).ToList();
+        int civilians = kinds.Count(k => k == CharacterManager.CivilianMapKind);
+        Assert.InRange(civilians, 1, CivilianPopulation.WantedFor(1));
+        Assert.Equal(PoliceDispatch.UnitsFor(1), kinds.Count(k => k == PoliceUnitLook.MapKind));
+
+        var map = FullMap.Current!;
+        Assert.True(map.Open());
+        var marks = map.Marks().ToList();
+        Assert.Equal(civilians, marks.Count(m => m.legend == FullMapStyles.Civilian.Legend));
+        Assert.Contains(marks, m => m.legend == FullMapStyles.Police.Legend);
+        Assert.True(map.legendRows[FullMapStyles.Legend.ToList().IndexOf(FullMapStyles.Civilian)].activeSelf);
+        // The legend's lines shown close up, with no gap where a kind is absent.
+        var shownY = map.legendRows.Where(r => r.activeSelf).Select(r => r.GetComponent<RectTransform>()!.anchoredPosition.Y).ToList();
+        Assert.Equal(Enumerable.Range(0, shownY.Count).Select(i => FullMap.LegendTop - i * FullMap.LegendStep), shownY);
         map.Close();
     }
 
@@ -130,6 +155,8 @@ public sealed class FullMapTests
     [InlineData("EnemyBigBoss", false, "Enemy")]
     [InlineData("Policeman", false, "Police")]
     [InlineData("PoliceCar", true, "Police")]
+    [InlineData("PoliceUnit", false, "Police")]
+    [InlineData("Civilian", false, "Civilian")]
     [InlineData("Car", true, "Vehicle")]
     [InlineData("ParkingSign", false, "Parking (vehicles)")]
     [InlineData("Safe", false, "Safe")]

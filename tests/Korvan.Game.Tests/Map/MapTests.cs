@@ -54,7 +54,7 @@ public sealed class MapTests
     }
 
     static IEnumerable<MapIcon> Icons(Game.Map map) =>
-        Enumerable.Range(0, map.mapIconsTransform!.childCount).Select(i => map.mapIconsTransform.GetChild(i).GetComponent<MapIcon>()!).Where(i => i != null && !i.IsDestroyed && i != map.playerIcon);
+        Enumerable.Range(0, map.mapIconsTransform!.childCount).Select(i => map.mapIconsTransform.GetChild(i).GetComponent<MapIcon>()!).Where(i => i != null && !i.IsDestroyed && i.InUse && i != map.playerIcon);
 
     [Fact]
     public void In_a_mission_the_minimap_shows_follows_the_player_and_marks_the_living_targets_only()
@@ -119,7 +119,8 @@ public sealed class MapTests
         // Every icon left marks a living character: dead ones lost theirs within a frame.
         while (MissionBootstrap.outcome == "running" && frames++ < 60 * 120) boot.Host.Step();
         boot.Host.Step();
-        Assert.All(Icons(map), i => Assert.False(i.character!.characterData.playerDead));
+        // (An officer on the beat is a figure with no character of his own: he is never dead.)
+        Assert.All(Icons(map), i => Assert.False(i.character is { } c && c.characterData.playerDead));
         Assert.False(MissionManager.missionInProgress);
         Assert.False(minimap.view.activeInHierarchy);
         Assert.False(cam.enabled);
@@ -184,5 +185,35 @@ public sealed class MapTests
         boot.Host.Step();
         boot.Host.Step();
         Assert.Empty(Icons(map));
+    }
+
+    [Fact]
+    public void Icons_of_people_who_went_are_reused_for_the_next_ones_not_made_again()
+    {
+        using var boot = new GameBoot();
+        boot.BootToGame();
+        var map = Scripts.map!;
+        var first = Enumerable.Range(0, 5).Select(i => new SceneObject("Passer" + i)).ToList();
+        foreach (var p in first) map.CreateMapIcon(p, CharacterManager.CivilianMapKind);
+        map.CreateMapIcon(new SceneObject("Officer"), PoliceUnitLook.MapKind);
+        boot.Host.Step();
+        int made = map.mapIconsTransform!.childCount;
+        Assert.Equal(6, Icons(map).Count());
+
+        foreach (var p in first) EngineObject.Destroy(p);
+        boot.Host.Step();
+        boot.Host.Step();
+        Assert.Single(Icons(map));
+        Assert.Equal(5, map.SpareIcons);
+
+        // Six new passers-by: five take the spares, one more icon is made; each marks its own.
+        var next = Enumerable.Range(0, 6).Select(i => new SceneObject("Next" + i) { transform = { position = new Vector3(i * 10f, 0f, 5f) } }).ToList();
+        foreach (var p in next) map.CreateMapIcon(p, CharacterManager.CivilianMapKind);
+        boot.Host.Step();
+        Assert.Equal(made + 1, map.mapIconsTransform.childCount);
+        Assert.Equal(0, map.SpareIcons);
+        var civilians = Icons(map).Where(i => i.kind == CharacterManager.CivilianMapKind).ToList();
+        Assert.Equal(next.Select(p => p.transform), civilians.Select(i => i.itemTransform).OrderBy(t => next.FindIndex(p => p.transform == t)));
+        Assert.All(civilians, i => Assert.Equal(i.itemTransform!.position.X, i.transform.position.X, 3));
     }
 }

@@ -40,17 +40,76 @@ public sealed class CheatTests
         Assert.Equal("no mission is running", entry.Submit("win"));
     }
 
-    [Fact]
-    public void A_data_folder_preference_turns_the_cheats_on()
+    // Seeded before the first launch, the switch must also outlive the first-launch clean-up.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_data_folder_preference_turns_the_cheats_on(bool seededIntoAFreshFolder)
     {
         string dir = GameBoot.NewDataDir();
-        using (var first = new GameBoot(dir)) first.BootToGame();
+        if (!seededIntoAFreshFolder)
+            using (var first = new GameBoot(dir)) first.BootToGame();
         using (var host = EngineHost.ForTests(dir)) host.Runtime.Prefs.SetInt(CheatManager.CheatsPreference, 1);
 
         using var boot = new GameBoot(dir);
         boot.BootToGame();
         Assert.True(Data.cheats);
         Assert.NotNull(SceneObject.Find(CheatEntry.PanelName));
+        Assert.Equal(1, Prefs.GetInt(CheatManager.CheatsPreference));
+    }
+
+    [Fact]
+    public void Keys_typed_into_the_entry_neither_move_Korvan_nor_pause_nor_go_back_and_afterwards_they_do_again()
+    {
+        using var boot = new GameBoot(launch: WithCheats(true, mission: 1));
+        boot.BootToGame();
+        for (int i = 0; i < 60 * 10 && !(MissionManager.missionInProgress && Data.pausingAllowed); i++) boot.Host.Step();
+        var entry = CheatEntry.Current!;
+
+        TestInput.Release(boot, CheatEntry.OpenKey);
+        Assert.True(entry.open);
+        // Holding a movement letter while typing leaves Korvan standing.
+        var input = (CharacterUserInput)Scripts.korvan!.controller!;
+        boot.Rt.Input.SetKey(KeyCode.W, true);
+        boot.Host.RunFrames(10);
+        Assert.Equal(0f, input.verAxis);
+        boot.Rt.Input.SetKey(KeyCode.W, false);
+        boot.Host.Step();
+        foreach (var key in new[] { KeyCode.P, KeyCode.Backspace, KeyCode.Escape })
+        {
+            TestInput.Release(boot, key);
+            Assert.False(Data.pause, key + " typed into the cheat entry paused the mission");
+        }
+        Assert.False(entry.open);
+        boot.Host.Step();
+        TestInput.Release(boot, KeyCode.Escape);
+        Assert.True(Data.pause);
+    }
+
+    [Fact]
+    public void Enter_runs_the_code_in_the_menu_without_pressing_the_selected_button()
+    {
+        using var boot = new GameBoot(launch: WithCheats(true));
+        boot.BootToGame();
+        var ui = Scripts.interfaceScript;
+        boot.Host.RunFrames(60 * 6);
+        Assert.True(ui.menuPanel.activeSelf);
+        var play = ui.menuPanel.transform.FindDeep("PlayButton")!.sceneObject;
+        PointerEventSystem.current!.SetSelectedGameObject(play);
+
+        TestInput.Release(boot, CheatEntry.OpenKey);
+        boot.Rt.Input.SetKey(KeyCode.Return, true);
+        boot.Host.Step();
+        boot.Rt.Input.SetKey(KeyCode.Return, false);
+        boot.Host.RunFrames(60 * 3);
+        Assert.False(CheatEntry.Current!.open);
+        Assert.True(ui.menuPanel.activeSelf);
+        Assert.False(ui.missionSelectPanel.activeSelf);
+
+        // With the entry settled, Enter presses the selected button again.
+        TestInput.Release(boot, KeyCode.Return);
+        boot.Host.RunFrames(60 * 3);
+        Assert.True(ui.missionSelectPanel.activeSelf);
     }
 
     [Fact]

@@ -126,10 +126,15 @@ public sealed class PoliceUnitLook : Behaviour
     NavMeshAgent? agent;
     Animator? animator;
 
+    /// <summary>The map icon kind of an officer on the beat.</summary>
+    public const string MapKind = "PoliceUnit";
+
     public override void Start()
     {
         agent = sceneObject.GetComponent<NavMeshAgent>();
         animator = sceneObject.GetComponentInChildren<Animator>();
+        // Asked here, not as he is placed: the mission sets up its people before the map may exist.
+        Scripts.map?.CreateMapIcon(sceneObject, MapKind);
     }
 
     public override void Update()

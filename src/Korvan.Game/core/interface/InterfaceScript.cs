@@ -108,7 +108,7 @@ public sealed partial class InterfaceScript : Behaviour
             if (Data.controllerUseDetected && SelectionUnusable()) SelectAnyButtonObject();
         }
 
-        if (Input.GetButtonUp(InterfaceInput.MenuBack)) Back();
+        if (Input.GetButtonUp(InterfaceInput.MenuBack) && CheatEntry.Current is not { HoldsKeys: true }) Back();
     }
 
     /// <summary>Gameplay buttons that a click presses for one frame only, on every platform.</summary>
@@ -133,6 +133,8 @@ public sealed partial class InterfaceScript : Behaviour
     /// <summary>The back key: closes the credits or the help, backs out of a sub-panel, and asks to quit from the bare menu.</summary>
     void Back()
     {
+        // The records and the rating dialog lie over the menu: they close first, the menu stays.
+        if (GetComponent<OutsideServicesPanels>()?.Back() == true) return;
         if (creditsPanel.activeSelf) OnButton("CreditsBackButton");
         else if (helpPanel.activeSelf) OnButton("HelpBackButton");
         else if (settingsPanel.activeSelf)

@@ -14,6 +14,8 @@ public sealed class InputManager
         if (!Data.pausingAllowed) return;
         // The full map pauses by itself and closes on the same keys.
         if (FullMap.Current is { HoldsKeys: true }) return;
+        // Keys typed into the testers' cheat entry are not game keys.
+        if (CheatEntry.Current is { HoldsKeys: true }) return;
         if (!Input.GetButtonUp(InterfaceInput.PauseGame) && !Input.GetButtonUp(JoystickPauseButton)) return;
         // While the options wait for a key, the key pressed is theirs, not a pause or a resume.
         if (Scripts.interfaceScript?.settingsPanel?.GetComponent<SettingsPanel>() is { ConsumesBack: true }) return;

@@ -44,8 +44,10 @@ public sealed class StartUpCode : Behaviour
         {
             // The service framework has already written this launch's session keys ("Ostrel...."):
             // they are not of the older layout, and wiping them would lose the first-open time.
-            // The consent gate, before this, may just have stored the player's acceptance.
-            Prefs.DeleteAllExcept(key => key.StartsWith(FrameworkKeyPrefix, StringComparison.Ordinal) || key == Ostrel.Consent.ConsentLoader.TermsAcceptedKey,
+            // The consent gate, before this, may just have stored the player's acceptance, and a
+            // tester may have seeded the cheats switch into a fresh data folder.
+            Prefs.DeleteAllExcept(key => key.StartsWith(FrameworkKeyPrefix, StringComparison.Ordinal) || key == Ostrel.Consent.ConsentLoader.TermsAcceptedKey
+                    || key == CheatManager.CheatsPreference,
                 "the first-launch clean-up of an older preference layout");
             Prefs.SetInt(VersionResetKey, 1);
             Prefs.Save();

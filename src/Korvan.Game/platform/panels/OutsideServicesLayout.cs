@@ -71,6 +71,15 @@ public sealed class OutsideServicesPanels : Behaviour
         EventSystem.UnRegisterEventListener(LocalGameServicesPlatform.ShowLeaderboardsEvent, openRecords);
     }
 
+    /// <summary>The back key over these panels: closes the records or the rating dialog; false when neither is open.</summary>
+    public bool Back()
+    {
+        if (records.sceneObject.activeSelf) OnButton(RecordsOverviewPanel.BackButtonName);
+        else if (rating.sceneObject.activeSelf) OnButton(RatingDialog.LaterButtonName);
+        else return false;
+        return true;
+    }
+
     public void OnButton(string name)
     {
         switch (name)

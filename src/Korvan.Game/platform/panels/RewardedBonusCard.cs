@@ -43,12 +43,15 @@ public sealed class RewardedBonusCard : Behaviour
     /// <summary>The card, bottom-right of <paramref name="host"/>, and its screen over the whole interface.</summary>
     public static RewardedBonusCard Build(SceneObject host, SceneObject root)
     {
-        var holder = OverlayLayout.Rect(host, HolderName, new Vector2(1f, 0f), new Vector2(-30f, 110f), new Vector2(300f, 120f));
-        var cardImage = UiKit.Card(holder, "Window", C, Vector2.Zero, new Vector2(300f, 120f));
+        // In the margin right of the shop's own box (which ends 260 units short of the edge), clear of its prices.
+        var holder = OverlayLayout.Rect(host, HolderName, new Vector2(1f, 0f), new Vector2(-12f, 110f), new Vector2(236f, 120f));
+        var cardImage = UiKit.Card(holder, "Window", C, Vector2.Zero, new Vector2(236f, 120f));
         cardImage.rectTransform.anchorMin = cardImage.rectTransform.anchorMax = C;
-        UiKit.Label(holder, "Text", C, new Vector2(0f, 28f), new Vector2(280f, 40f), 20, TextAnchor.MiddleCenter,
-            UiText.Get("BonusCardText", "Free bonus: " + BonusCash + " cash")).color = UiKit.CashGreen;
-        UiKit.Button(holder, CardButtonName, UiText.Get("BonusCardButtonText", "TAKE IT"), C, new Vector2(0f, -22f), new Vector2(200f, 44f), 22);
+        var offer = UiKit.Label(holder, "Text", C, new Vector2(0f, 26f), new Vector2(224f, 48f), 18, TextAnchor.MiddleCenter,
+            UiText.Get("BonusCardText", "Free bonus: " + BonusCash + " cash"));
+        offer.color = UiKit.CashGreen;
+        offer.wrap = true; // the longer languages take two lines
+        UiKit.Button(holder, CardButtonName, UiText.Get("BonusCardButtonText", "TAKE IT"), C, new Vector2(0f, -28f), new Vector2(180f, 44f), 22);
 
         var screen = UiKit.Panel(root, ScreenName, new Color(0.02f, 0.03f, 0.05f, 0.96f));
         var title = UiKit.Label(screen, "Title", C, new Vector2(0f, 60f), new Vector2(900f, 100f), 80, TextAnchor.MiddleCenter, UiText.Get("BonusTitleText", "BONUS"));

@@ -13,6 +13,8 @@ public static class CharacterManager
 
     public const int DesktopCharacterLimit = 250;
     public const int MobileCharacterLimit = 21;
+    /// <summary>The map icon kind every civilian is marked with, whatever his look.</summary>
+    public const string CivilianMapKind = "Civilian";
 
     /// <summary>The run's holder and limit behind the static names.</summary>
     sealed class State
@@ -65,6 +67,8 @@ public static class CharacterManager
         character.Initialize(type, controller, data, spawnData);
         obj.transform.SetParent(holder.transform, true);
         if (kind.Value.Kind is CharacterKinds.Kind.Enemy or CharacterKinds.Kind.Boss) Scripts.map?.CreateMapIcon(obj, type);
+        // Passers-by come in several looks; the map marks them all as one kind.
+        else if (kind.Value.Kind == CharacterKinds.Kind.Civilian) Scripts.map?.CreateMapIcon(obj, CivilianMapKind);
         return true;
     }
 

@@ -30,6 +30,8 @@ public sealed class CharacterUserInput : CharacterInputController
     public override void Update()
     {
         if (Data.pause) return;
+        // The letters of a code typed into the testers' cheat entry must not walk, jump or fire.
+        if (CheatEntry.Current is { HoldsKeys: true }) { Reset(); return; }
 
         horAxis = Input.GetAxis("Horizontal");
         verAxis = Input.GetAxis("Vertical");

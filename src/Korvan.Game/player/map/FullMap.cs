@@ -21,6 +21,8 @@ public sealed class FullMap : Behaviour
     /// <summary>Metres a second the movement keys pan at the widest view (less when zoomed in).</summary>
     const float KeyPanShare = 0.9f;
     const float WheelStep = 0.85f;
+    /// <summary>Where the legend's first line sits and how far apart its lines are; the lines shown close up.</summary>
+    public const float LegendTop = 230f, LegendStep = 40f;
 
     public Minimap minimap = null!;
     public RawImage city = null!;
@@ -167,10 +169,15 @@ public sealed class FullMap : Behaviour
         }
         for (int i = used; i < pool.Count; i++)
             if (pool[i].sceneObject.activeSelf) pool[i].sceneObject.SetActive(false);
+        int line = 0;
         for (int i = 0; i < legendRows.Length; i++)
         {
             bool show = present[i] || FullMapStyles.Legend[i] == FullMapStyles.Target;
             if (legendRows[i].activeSelf != show) legendRows[i].SetActive(show);
+            if (!show) continue;
+            var rt = legendRows[i].GetComponent<RectTransform>()!;
+            float lineY = LegendTop - line++ * LegendStep;
+            if (rt.anchoredPosition.Y != lineY) rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, lineY);
         }
     }
 

@@ -56,7 +56,7 @@ public static class FullMapLayout
         title.rectTransform.anchoredPosition = new Vector2(x, 300f);
         title.rectTransform.sizeDelta = new Vector2(420f, 60f);
         var rows = new SceneObject[FullMapStyles.Legend.Count];
-        for (int i = 0; i < rows.Length; i++) rows[i] = LegendRow(p, FullMapStyles.Legend[i], map.sprites, new Vector2(x - 110f, 230f - i * 40f));
+        for (int i = 0; i < rows.Length; i++) rows[i] = LegendRow(p, FullMapStyles.Legend[i], map.sprites, new Vector2(x - 110f, FullMap.LegendTop - i * FullMap.LegendStep));
         map.legendRows = rows;
 
         var keys = UiKit.Label(p, "Keys", C, new Vector2(x, -206f), new Vector2(420f, 84f), 18, TextAnchor.MiddleCenter,

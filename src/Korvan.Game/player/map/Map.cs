@@ -34,6 +34,8 @@ public sealed class Map : Behaviour
     public string missionTarget = "";
     /// <summary>The player's own arrow, kept on whatever the map follows.</summary>
     public MapIcon? playerIcon;
+    /// <summary>Icons whose objects went, hidden and kept per template for the next object of their kind.</summary>
+    readonly Dictionary<string, Stack<MapIcon>> spareIcons = new();
 
     /// <summary>What the map camera draws: the ground, the buildings and the icons, not people, props or effects.</summary>
     public const int CameraLayers = (1 << LayerMask.Default) | (1 << GameLayers.Buildings) | (1 << GameLayers.Map);
@@ -237,7 +239,7 @@ public sealed class Map : Behaviour
         if (mapTargetTransform == null) return;
         if (playerIcon == null || playerIcon.IsDestroyed)
         {
-            playerIcon = CreateIcon("MapIconPlayer", "Player", mapTargetTransform.sceneObject, 9f, PlayerIconDepth);
+            playerIcon = CreateIcon("MapIconPlayer", "Player", mapTargetTransform.sceneObject, 9f, PlayerIconDepth, reusable: false);
             if (playerIcon == null) return;
             playerIcon.kind = "Player";
         }
@@ -261,31 +263,67 @@ public sealed class Map : Behaviour
         float scale = entry.TryGetValue("scale", out var s) ? s.f : 1f;
         mapIconDepth += 1f;
         if (mapIconDepth >= 100f) mapIconDepth = 1f;
-        var icon = CreateIcon(prefab.s, type, go, scale, mapIconDepth);
+        var icon = CreateIcon(prefab.s, type, go, scale, mapIconDepth, reusable: true);
         if (icon == null) return;
         icon.kind = kind;
         if (entry.TryGetValue("minimapIcon", out var mm) && mm.b) minimap?.CreateMinimapIcon(go, kind);
     }
 
-    MapIcon? CreateIcon(string prefab, string type, SceneObject go, float scale, float depth)
+    MapIcon? CreateIcon(string prefab, string type, SceneObject go, float scale, float depth, bool reusable)
     {
         if (mapIconsTransform == null) return null;
-        var template = Resources.Load<SceneObject>(MapIconTemplates.PathOf(prefab));
-        if (template == null)
+        MapIcon icon;
+        if (reusable && spareIcons.TryGetValue(prefab, out var spares) && spares.Count > 0)
         {
-            GameLog.Warning("[Map] Loading BundleAssets/Shared/" + MapIconTemplates.PathOf(prefab) + " failed!!!");
-            return null;
+            icon = spares.Pop();
+            icon.sceneObject.SetActive(true);
         }
-        var obj = Instantiate(template, mapIconsTransform, false);
-        obj.layer = mapLayer;
-        obj.name = type + "MapIcon";
-        var icon = obj.AddComponent<MapIcon>();
+        else
+        {
+            var template = Resources.Load<SceneObject>(MapIconTemplates.PathOf(prefab));
+            if (template == null)
+            {
+                GameLog.Warning("[Map] Loading BundleAssets/Shared/" + MapIconTemplates.PathOf(prefab) + " failed!!!");
+                return null;
+            }
+            var made = Instantiate(template, mapIconsTransform, false);
+            made.layer = mapLayer;
+            icon = made.AddComponent<MapIcon>();
+            if (reusable) (icon.owner, icon.template) = (this, prefab);
+        }
+        var obj = icon.sceneObject;
+        if (icon.type != type)
+        {
+            icon.type = type;
+            obj.name = type + "MapIcon";
+        }
         icon.itemTransform = go.transform;
         icon.character = go.GetComponent<Character>();
         icon.isVehicle = go.GetComponent<Vehicle>() != null;
         var p = go.transform.position;
         obj.transform.localPosition = new Vector3(p.X, depth, p.Z);
         obj.transform.localScale = new Vector3(scale, 1f, scale);
+        icon.initialHeight = depth;
         return icon;
+    }
+
+    /// <summary>Hides an icon whose object went and keeps it for the next icon of its template.</summary>
+    public void KeepSpare(MapIcon icon)
+    {
+        if (icon.template == null) return;
+        if (!spareIcons.TryGetValue(icon.template, out var spares)) spareIcons[icon.template] = spares = new Stack<MapIcon>();
+        icon.sceneObject.SetActive(false);
+        spares.Push(icon);
+    }
+
+    /// <summary>Icons kept hidden for reuse, over every template.</summary>
+    public int SpareIcons
+    {
+        get
+        {
+            int n = 0;
+            foreach (var s in spareIcons.Values) n += s.Count;
+            return n;
+        }
     }
 }

@@ -24,6 +24,9 @@ public static class MapIconTemplates
         Register(res, "MapIconPlayer", Arrow(), Color.Hex("#FFE14D"));
         Register(res, "MapIconVehicle", Square(), Color.Hex("#5BC0DE"));
         Register(res, "MapIconPickUp", Square(), Color.Hex("#5CB85C"));
+        // People read as dots, the police blue, passers-by pale and smaller (the map scales them).
+        Register(res, "MapIconPolice", Disc(), Color.Hex("#3D7BFF"));
+        Register(res, "MapIconCivilian", Disc(), Color.Hex("#E6E6E6"));
     }
 
     static void Register(ResourceRegistry res, string prefab, Mesh mesh, Color color)
@@ -52,6 +55,19 @@ public static class MapIconTemplates
     {
         var b = new MeshBuilder();
         b.Quad(new Vector3(-0.4f, 0, -0.4f), new Vector3(-0.4f, 0, 0.4f), new Vector3(0.4f, 0, 0.4f), new Vector3(0.4f, 0, -0.4f), Color.white);
+        return b.ToMesh();
+    }
+
+    /// <summary>An octagon half a unit across its corners: round enough at icon size, eight triangles.</summary>
+    static Mesh Disc()
+    {
+        var b = new MeshBuilder();
+        const int Sides = 8;
+        for (int i = 0; i < Sides; i++)
+        {
+            float a0 = MathF.Tau * i / Sides, a1 = MathF.Tau * (i + 1) / Sides;
+            b.Triangle(Vector3.Zero, new Vector3(MathF.Sin(a0) * 0.5f, 0, MathF.Cos(a0) * 0.5f), new Vector3(MathF.Sin(a1) * 0.5f, 0, MathF.Cos(a1) * 0.5f), Color.white);
+        }
         return b.ToMesh();
     }
 

@@ -47,6 +47,8 @@ public sealed partial class GamePanel
         UpdatePlayer(k);
         UpdateWeapon(k);
         UpdateExplosive(k);
+        UpdateVehicleFlags(k);
+        ShowCrosshair(k, out _);
     }
 
     void UpdateVehicleFlags(Korvan k)
@@ -107,28 +109,33 @@ public sealed partial class GamePanel
 
     void UpdateCrosshair(Korvan k)
     {
-        string kind = CrosshairKind(inVehicle, k.vehicleData.type, currentWeapon);
-        if (kind.Length == 0)
-        {
-            if (crosshair.activeSelf) crosshair.SetActive(false);
-            return;
-        }
-        if (!crosshair.activeSelf) crosshair.SetActive(true);
+        if (!ShowCrosshair(k, out bool on)) return;
         autoShootCooldown -= Time.deltaTime;
-        currentObjectUnderMouse = GameData.currentObjectUnderMouse;
-        bool on = IsHostile(currentObjectUnderMouse);
-        crosshairImage.color = on ? CrosshairOnColor : Color.white;
-        string sprite = on ? CrosshairSprites.On(kind) : CrosshairSprites.Off(kind);
-        if (!ReferenceEquals(sprite, shownCrosshair))
-        {
-            shownCrosshair = sprite;
-            crosshairImage.sprite = korvan2CrosshairsAtlas?.Get(sprite);
-        }
         if (on && autoShootCooldown <= 0f && AutoFire && !inVehicle && k.weapon is { } w)
         {
             w.Update(true, k.hitData);
             autoShootCooldown = w.rof;
         }
+    }
+
+    /// <summary>
+    /// Picks the crosshair's picture and colour for what is in hand and under the mouse, or hides
+    /// it when nothing aims. Without a picture the image would draw as a plain square.
+    /// </summary>
+    bool ShowCrosshair(Korvan k, out bool on)
+    {
+        on = false;
+        string kind = CrosshairKind(inVehicle, k.vehicleData.type, currentWeapon);
+        var sprite = kind.Length == 0 ? null : (on = IsHostile(currentObjectUnderMouse = GameData.currentObjectUnderMouse)) ? CrosshairSprites.On(kind) : CrosshairSprites.Off(kind);
+        if (sprite != null && !ReferenceEquals(sprite, shownCrosshair))
+        {
+            shownCrosshair = sprite;
+            crosshairImage.sprite = korvan2CrosshairsAtlas?.Get(sprite);
+        }
+        bool shows = sprite != null && crosshairImage.sprite != null;
+        if (crosshair.activeSelf != shows) crosshair.SetActive(shows);
+        if (shows) crosshairImage.color = on ? CrosshairOnColor : Color.white;
+        return shows;
     }
 
     void UpdateExplosive(Korvan k)

@@ -35,7 +35,7 @@ public sealed partial class GamePanel
         if (n != 31)
         {
             mission.SetActive(true);
-            missionHeader.text = UiText.Get("MissionText", "Mission") + " " + n + ": " + MissionHeadline(n);
+            missionHeader.text = BriefingHeader(UiText.Get("MissionText", "Mission") + " " + n, MissionHeadline(n));
             missionDescription.text = MissionGoal(n);
             progress.SetActive(true);
             CheckProgress(progress);
@@ -59,6 +59,10 @@ public sealed partial class GamePanel
         GamePanelObjectsSetActive(true);
         gamePanelSequenceInProgress = false;
     }
+
+    /// <summary>"Mission 2: Soldiers", or the headline alone where it already begins with the mission's number.</summary>
+    public static string BriefingHeader(string numbered, string headline) =>
+        headline.Length == 0 ? numbered : headline.StartsWith(numbered, StringComparison.OrdinalIgnoreCase) ? headline : numbered + ": " + headline;
 
     static string MissionHeadline(int n)
     {
@@ -93,6 +97,9 @@ public sealed partial class GamePanel
             UiText.Get("BeatScoreSuccesText", "Score beaten"), UiText.Get("BeatScoreText", "Beat the score") + " " + running.targetScore);
     }
 
+    /// <summary>A goal not yet met: quieter than a met one, still readable on a dark card.</summary>
+    static readonly Color GoalPendingColour = new(0.72f, 0.74f, 0.78f, 1f);
+
     static void Goal(SceneObject progress, string name, bool met, string success, string goal)
     {
         var row = progress.transform.Find(name);
@@ -101,7 +108,7 @@ public sealed partial class GamePanel
         if (row.Find("Text")?.sceneObject.GetComponent<Text>() is { } text)
         {
             text.text = met ? success : goal;
-            text.color = met ? Color.white : UiKit.Dim;
+            text.color = met ? Color.white : GoalPendingColour;
         }
         row.Find("Icon")?.sceneObject.SetActive(met);
         row.Find("Circle")?.sceneObject.SetActive(!met);

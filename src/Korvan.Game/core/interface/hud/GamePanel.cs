@@ -124,7 +124,8 @@ public sealed partial class GamePanel : Behaviour
     public void GamePanelObjectsSetActive(bool state)
     {
         weapon.SetActive(state);
-        crosshair.SetActive(state);
+        // The crosshair shows only once it has a picture for what is in hand (a bare image is a square).
+        crosshair.SetActive(state && crosshairImage.sprite != null);
         gadgets.SetActive(state);
         controls.SetActive(state);
         pickUps.SetActive(state);

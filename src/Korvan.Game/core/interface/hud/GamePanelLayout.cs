@@ -141,6 +141,8 @@ public static class GamePanelLayout
         hud.missionDescription = UiKit.Label(mission, "Description", UiKit.Centre, new Vector2(0f, -28f), new Vector2(740f, 44f), 30);
         var progress = hud.progress = Group(panel, "Progress", new Vector2(0.5f, 0.7f), new Vector2(0f, -150f), new Vector2(560f, 130f));
         progress.GetComponent<RectTransform>()!.pivot = UiKit.Centre;
+        // The goals sit over the street: a card of their own keeps them readable on any background.
+        UiKit.Card(progress, "Back", UiKit.Centre, Vector2.Zero, new Vector2(580f, 140f));
         ProgressRows(progress);
 
         hud.getReady = Group(panel, "GetReady", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(900f, 110f));

@@ -89,7 +89,7 @@ public sealed class AchievementsOverviewPanel : Behaviour
         float fraction = Math.Clamp(medals?.GetMedalProgressionFloat(n) ?? 0f, 0f, 1f);
         var fill = OverlayLayout.Box(row, "Fill", new Vector2(0f, 0.5f), new Vector2(60f + 140f * fraction, -24f), new Vector2(280f * fraction, 6f), UiKit.CashGreen);
         fill.rectTransform.pivot = UiKit.Centre;
-        UiKit.Label(row, "Progress", new Vector2(1f, 0.5f), new Vector2(-90f, -6f), new Vector2(170f, 22f), 15, TextAnchor.MiddleRight,
+        UiKit.Label(row, "Progress", new Vector2(1f, 0.5f), new Vector2(-98f, -6f), new Vector2(170f, 22f), 15, TextAnchor.MiddleRight,
             UiText.Get("AchievementProgressText", "Progress") + ": " + (medals?.GetMedalProgression(n) ?? "0/0"));
         PanelSteps.AddFade(row, 0.2f);
     }

@@ -185,17 +185,18 @@ public static class MetaLayout
         r.progress = Part(p, "Progress", new Vector2(20f, -10f), new Vector2(600f, 130f));
         GamePanelLayout.ProgressRows(r.progress);
         for (int i = 0; i < r.progress.transform.childCount; i++) PanelSteps.AddSlide(r.progress.transform.GetChild(i).sceneObject, new Vector2(40f, 0f), 0.25f);
-        r.cash = Part(p, "Cash", new Vector2(0f, -130f), new Vector2(700f, 60f));
+        r.cash = Part(p, "Cash", new Vector2(0f, -120f), new Vector2(700f, 60f));
         UiKit.Label(r.cash, "CashValue", C, new Vector2(-130f, 0f), new Vector2(320f, 50f), 40, TextAnchor.MiddleRight).color = UiKit.CashGreen;
         UiKit.Label(r.cash, "Earned", C, new Vector2(190f, 0f), new Vector2(280f, 40f), 24, TextAnchor.MiddleLeft).color = UiKit.CashGreen;
         PanelSteps.AddSlam(r.cash, 1.4f, 0.2f);
-        r.continueButton = Button(p, "ContinueButton", UiText.Get("ContinueText", "NEXT MISSION"), new Vector2(0f, -200f), new Vector2(360f, 60f), 30);
-        r.endGameButton = Button(p, "EndGameButton", UiText.Get("EndGameButtonText", "THE END"), new Vector2(0f, -200f), new Vector2(360f, 60f), 30);
-        r.retryButton = Button(p, "RetryButton", UiText.Get("RetryText", "RETRY"), new Vector2(-150f, -270f), new Vector2(240f, 52f), 24);
-        r.quitButton = Button(p, "QuitButton", UiText.Get("MenuText", "MENU"), new Vector2(150f, -270f), new Vector2(240f, 52f), 24);
-        r.submitButton = Button(p, "SubmitButton", UiText.Get("SubmitText", "SUBMIT"), new Vector2(0f, -330f), new Vector2(200f, 40f), 20);
-        r.watchReplayButton = Button(p, ReplayWatch.LastButton, UiText.Get("WatchReplayText", "WATCH REPLAY"), new Vector2(-250f, -330f), new Vector2(220f, 40f), 20);
-        r.watchBestButton = Button(p, ReplayWatch.BestButton, UiText.Get("WatchBestText", "WATCH BEST RUN"), new Vector2(250f, -330f), new Vector2(220f, 40f), 20);
+        // Every button inside the window (it reaches 330 below the middle), the replay row last.
+        r.continueButton = Button(p, "ContinueButton", UiText.Get("ContinueText", "NEXT MISSION"), new Vector2(0f, -185f), new Vector2(360f, 60f), 30);
+        r.endGameButton = Button(p, "EndGameButton", UiText.Get("EndGameButtonText", "THE END"), new Vector2(0f, -185f), new Vector2(360f, 60f), 30);
+        r.retryButton = Button(p, "RetryButton", UiText.Get("RetryText", "RETRY"), new Vector2(-150f, -245f), new Vector2(240f, 52f), 24);
+        r.quitButton = Button(p, "QuitButton", UiText.Get("MenuText", "MENU"), new Vector2(150f, -245f), new Vector2(240f, 52f), 24);
+        r.submitButton = Button(p, "SubmitButton", UiText.Get("SubmitText", "SUBMIT"), new Vector2(0f, -302f), new Vector2(200f, 40f), 20);
+        r.watchReplayButton = Button(p, ReplayWatch.LastButton, UiText.Get("WatchReplayText", "WATCH REPLAY"), new Vector2(-250f, -302f), new Vector2(220f, 40f), 20);
+        r.watchBestButton = Button(p, ReplayWatch.BestButton, UiText.Get("WatchBestText", "WATCH BEST RUN"), new Vector2(250f, -302f), new Vector2(220f, 40f), 20);
         r.skipButton = UiKit.Button(p, "ResultsSkipButton", UiText.Get("SkipText", "SKIP  >>"), new Vector2(1f, 0f), new Vector2(-110f, 40f), new Vector2(170f, 44f), 20).sceneObject;
         return p;
     }

@@ -24,9 +24,12 @@ public sealed class CheatEntry : Behaviour
 
     static readonly Vector2 Top = new(0.5f, 1f);
 
+    /// <summary>Closed, the entry is one thin line along the top edge, clear of the cards and titles below it; typing opens it to two lines.</summary>
+    public const float ClosedHeight = 22f, OpenHeight = 64f, Width = 760f;
+
     public static CheatEntry Build(SceneObject root)
     {
-        var bar = OverlayLayout.Rect(root, PanelName, Top, new Vector2(-100f, -4f), new Vector2(760f, 64f));
+        var bar = OverlayLayout.Rect(root, PanelName, Top, Vector2.Zero, new Vector2(Width, ClosedHeight));
         var back = bar.AddComponent<Image>();
         back.color = new Color(0.05f, 0.02f, 0.02f, 0.78f);
         back.raycastTarget = false;
@@ -38,23 +41,43 @@ public sealed class CheatEntry : Behaviour
         e.frameTimes = UiKit.Label(root, "FrameTimes", new Vector2(1f, 1f), new Vector2(-110f, -90f), new Vector2(200f, 56f), 18, TextAnchor.MiddleRight);
         e.frameTimes.color = UiKit.CashGreen;
         e.frameTimes.sceneObject.SetActive(false);
+        e.bar = bar.GetComponent<RectTransform>()!;
         e.answer.text = "codes: " + CheatManager.Codes;
         e.ShowLine();
         return e;
     }
 
+    RectTransform bar = null!;
+
     static CheatManager? Manager => Scripts.cheatManager;
+
+    /// <summary>
+    /// The entry has the keyboard: while open, and after it closes until the keys it used are let
+    /// go (the Escape or Backspace typed here must not also go back a screen, nor a "p" pause).
+    /// </summary>
+    public bool HoldsKeys => open || settling || Time.frameCount <= lastHeldFrame;
+
+    bool settling;
+    int lastHeldFrame = -1;
+
+    /// <summary>The run's cheat entry when cheats are on and the interface built it.</summary>
+    public static CheatEntry? Current => Scripts.interfaceScript?.GetComponent<OutsideServicesPanels>()?.cheats;
 
     public override void Update()
     {
         var input = Runtime.Require().Input;
         if (input.GetKeyDown(OpenKey)) SetOpen(!open);
         else if (open) Type(input);
+        if (open || settling) lastHeldFrame = Time.frameCount;
+        if (settling && !input.anyKey) settling = false;
+        // Enter runs the code; it must not also press the menu button that has the selection.
+        if (PointerEventSystem.current is { } events && events.sendNavigationEvents == HoldsKeys) events.sendNavigationEvents = !HoldsKeys;
         FrameTimeOverlay();
     }
 
     public void SetOpen(bool state)
     {
+        if (open && !state) settling = true;
         open = state;
         typed = state ? GameData.cheatText : "";
         ShowLine();
@@ -81,7 +104,28 @@ public sealed class CheatEntry : Behaviour
         return result;
     }
 
-    void ShowLine() => line.text = open ? "> " + typed + "_" : "CHEATS ON   ` to type a code" + (GameData.cheatText.Length > 0 ? "   (last: " + GameData.cheatText + ")" : "");
+    void ShowLine()
+    {
+        if (open)
+        {
+            line.text = "> " + typed + "_";
+            Arrange(OpenHeight, 20, -16f);
+            return;
+        }
+        // The answer to the last code shares the one line with the tag.
+        line.text = "CHEATS ON   ` to type a code" + (answer.text.Length > 0 ? "   |   " + answer.text : "");
+        Arrange(ClosedHeight, 14, -ClosedHeight / 2f);
+    }
+
+    void Arrange(float height, int lineFont, float lineY)
+    {
+        if (bar == null) return;
+        bool opened = height == OpenHeight;
+        bar.sizeDelta = new Vector2(Width, height);
+        line.fontSize = lineFont;
+        line.rectTransform.anchoredPosition = new Vector2(Width / 2f, lineY);
+        if (answer.sceneObject.activeSelf != opened) answer.sceneObject.SetActive(opened);
+    }
 
     void FrameTimeOverlay()
     {

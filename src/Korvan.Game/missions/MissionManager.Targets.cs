@@ -18,7 +18,11 @@ public static partial class MissionManager
         var kind = KindOf(aTarget);
         if (kind.Is(TargetTraits.Enemy))
         {
-            if (GadgetManager.GadgetOwned(GadgetManager.GADGETS.CashForKills)) GameData.cash += aScore;
+            if (GadgetManager.GadgetOwned(GadgetManager.GADGETS.CashForKills) && aScore > 0)
+            {
+                GameData.cash += aScore;
+                EventSystem.CallEvent(GamePanel.MoneyEarnedEvent, aScore);
+            }
             MissionServices.Hud.AddKill();
             UpdateMedal(Medal.THEBUTCHER, 1);
         }

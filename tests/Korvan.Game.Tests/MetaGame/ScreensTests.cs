@@ -126,8 +126,12 @@ public sealed class ScreensTests
         MissionManager.missionData.hiddenPackage = false;
         boot.Host.RunSeconds(1f);
         MissionManager.ProcessTarget("EnemySuit", 400);
+        Assert.True(Ostrel.Statistics.StatisticsManager.GetIntStatValue(GameStatistics.MoneyEarned, out int earnedBefore));
         MissionManager.CompleteMission();
         Assert.Equal((1400, 400), (GameData.cash, GameData.highscore));
+        // The pay counts as money earned for the statistics, as a cash pick-up does.
+        Assert.True(Ostrel.Statistics.StatisticsManager.GetIntStatValue(GameStatistics.MoneyEarned, out int earnedAfter));
+        Assert.Equal(400, earnedAfter - earnedBefore);
         Assert.Contains("Highscore 400", boot.Rt.Prefs.GetString(UserData.SaveKey));
         var results = Ui.resultsPanel.GetComponent<ResultsPanel>()!;
         InterfaceFlowTests.RunUntil(boot, () => results.isActiveAndEnabled && !results.sequenceRunning);

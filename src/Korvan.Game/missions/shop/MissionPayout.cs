@@ -51,6 +51,8 @@ public static class MissionPayout
         var data = MissionManager.missionData;
         r.lastPaid = Payment(data?.score ?? 0, Rate());
         GameData.cash += r.lastPaid;
+        // The pay is money earned like a pick-up's: the statistics and their achievements count it.
+        if (r.lastPaid > 0) Ostrel.Events.EventSystem.CallEvent(GamePanel.MoneyEarnedEvent, r.lastPaid);
         r.lastEarned = Math.Max(0, GameData.cash - r.cashAtStart);
         MissionServices.Medals.UpdateMedal(Medal.MONEYMAN, GameData.cash);
         if (data != null) r.raisedHighscore = RaiseHighscore(data);

@@ -18,15 +18,8 @@ public static class CombatDemoScene
 
     public static IEnumerable<float> Build(Runtime rt)
     {
-        if (Data.Shared == null) Data.Initialize(DataFiles.Read("Globals.txt"), DataFiles.Read("Shared.txt"));
-        if (!rt.Resources.Exists(ContentNames.KorvanPath)) ContentInstaller.Install(rt);
-        foreach (var p in CityBuilder.Build(rt, 1)) yield return p * 0.9f;
+        foreach (var p in ShowcaseCity.Build(rt)) yield return p;
 
-        PoolManager.Initialize();
-        ProjectileManager.Initialize();
-        ImpactManager.Initialize();
-        ExplosionManager.Initialize();
-        AreaDamageManager.Initialize();
         WeaponManager.Initialize();
 
         // The squads take their places once the scene is loaded and its objects can be found.

@@ -18,14 +18,7 @@ public static class MachineFightScene
 
     public static IEnumerable<float> Build(Runtime rt)
     {
-        if (Data.Shared == null) Data.Initialize(DataFiles.Read("Globals.txt"), DataFiles.Read("Shared.txt"));
-        if (!rt.Resources.Exists(ContentNames.KorvanPath)) ContentInstaller.Install(rt);
-        foreach (var p in CityBuilder.Build(rt, 1)) yield return p * 0.9f;
-        PoolManager.Initialize();
-        ProjectileManager.Initialize();
-        ImpactManager.Initialize();
-        ExplosionManager.Initialize();
-        AreaDamageManager.Initialize();
+        foreach (var p in ShowcaseCity.Build(rt)) yield return p;
         DestructibleManager.Initialize();
         VehicleManager.Initialize();
         new SceneObject("MachineFight").AddComponent<MachineFightDirector>();

@@ -7,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before anything else hashes: one game seed must give one game in every process.
+        ProcessHashSeed.Pin();
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"korvan: {error}");

@@ -41,7 +41,7 @@ public sealed class ScreenshotTests
 
         var path = Assert.Single(capture.asked);
         Assert.Equal(Path.Combine(boot.DataDir, ScreenshotNotice.FolderName), Path.GetDirectoryName(path));
-        Assert.Matches(@"^\d{8}-\d{6}-\d{3}\.png$", Path.GetFileName(path));
+        Assert.Matches(@"^\d{8}-\d{6}-\d{3}(-\d+)?\.png$", Path.GetFileName(path));
         Assert.True(Line.isActiveAndEnabled);
         Assert.Equal("Screenshot saved: " + path, Line.text);
 
@@ -49,8 +49,23 @@ public sealed class ScreenshotTests
         TestInput.Release(boot, key);
         boot.Host.RunFrames(40);
         Assert.Equal(2, capture.asked.Count);
+        Assert.NotEqual(capture.asked[0], capture.asked[1]);
         Assert.StartsWith("The screenshot could not be saved", Line.text);
         Assert.Contains(boot.Log, l => l.Contains("could not be written"));
+    }
+
+    [Fact]
+    public void Two_pictures_in_the_same_millisecond_get_their_own_names()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "korvan-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        const string name = "20261225-120000-123.png";
+        Assert.Equal(Path.Combine(folder, name), ScreenshotNotice.FreePath(folder, name));
+        File.WriteAllBytes(Path.Combine(folder, name), new byte[1]);
+        Assert.Equal(Path.Combine(folder, "20261225-120000-123-2.png"), ScreenshotNotice.FreePath(folder, name));
+        File.WriteAllBytes(Path.Combine(folder, "20261225-120000-123-2.png"), new byte[1]);
+        Assert.Equal(Path.Combine(folder, "20261225-120000-123-3.png"), ScreenshotNotice.FreePath(folder, name));
+        Directory.Delete(folder, true);
     }
 
     [Fact]

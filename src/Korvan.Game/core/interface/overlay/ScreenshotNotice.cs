@@ -59,9 +59,20 @@ public sealed class ScreenshotNotice : Behaviour
         }
         // The strip goes away first, so the picture shows the game and not the last message.
         bar.SetActive(false);
-        waitingFor = Path.Combine(folder, FileName(DateTime.Now));
+        waitingFor = FreePath(folder, FileName(DateTime.Now));
         waited = 0;
         capture.CaptureNextFrame(waitingFor);
+    }
+
+    /// <summary>The name asked for, or with "-2", "-3" ... when a picture of that name is already there:
+    /// two presses within one millisecond must not write over the first picture, nor read its file as
+    /// the sign that the second worked.</summary>
+    public static string FreePath(string folder, string fileName)
+    {
+        var path = Path.Combine(folder, fileName);
+        string stem = Path.GetFileNameWithoutExtension(fileName), ext = Path.GetExtension(fileName);
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, stem + "-" + n + ext);
+        return path;
     }
 
     // The picture is written as the next frame is drawn; its file appearing is the sign it worked.

@@ -52,29 +52,10 @@ public sealed partial class Car
         var frame = vehicle != null ? vehicle.transform : transform;
         for (int i = 0; i < n; i++)
         {
-            var local = wheelLocalList[i];
-            var p = frame.TransformPoint(local);
-            float radius = wheelRadiusList[i];
-            if (Physics.Raycast(p, bodyDownVector, out var hit, carData.hoverOffset, layerMask))
-            {
-                float d = hit.distance;
-                wheelOffsetList[i] = d;
-                float push = (carData.strength * (carData.hoverOffset - d) + carData.damping * Vector3.Dot(rb.GetPointVelocity(p), bodyDownVector)) * mass;
-                rb.AddForceAtPosition(bodyUpVector * push, p);
-                hovering = true;
-                share += 1f / n;
-                if (hit.rigidbody == null && hit.collider.sceneObject.layer != 1)
-                {
-                    wheelOnGroundArray[i] = true;
-                    wheelList[i].transform.localPosition = local + Vec.Down * (d - radius);
-                }
-            }
-            else
-            {
-                wheelOffsetList[i] = 0f;
-                wheelOnGroundArray[i] = false;
-                wheelList[i].transform.localPosition = local + Vec.Down * (carData.hoverOffset - radius);
-            }
+            if (!HoverWheels.Push(i, frame, rb, carData, mass, bodyUpVector, bodyDownVector, layerMask, null,
+                    wheelList, wheelLocalList, wheelRadiusList, wheelOffsetList, wheelOnGroundArray)) continue;
+            hovering = true;
+            share += 1f / n;
         }
 
         var c = controller;

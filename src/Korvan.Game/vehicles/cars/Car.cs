@@ -90,16 +90,7 @@ public sealed partial class Car : Vehicle
     {
         wheelList.Clear();
         if (vehicle == null) return;
-        var name = vehicle.name;
-        if (GenericFunctionsScript.FindChildSimple(vehicle, name + "WheelLF") is { } lf) wheelList.Add(lf);
-        if (GenericFunctionsScript.FindChildSimple(vehicle, name + "WheelRF") is { } rf) wheelList.Add(rf);
-        for (int i = 1; i <= 4; i++)
-        {
-            var lb = GenericFunctionsScript.FindChildSimple(vehicle, name + "WheelLB" + i);
-            if (lb == null) break;
-            wheelList.Add(lb);
-            if (GenericFunctionsScript.FindChildSimple(vehicle, name + "WheelRB" + i) is { } rb) wheelList.Add(rb);
-        }
+        HoverWheels.Find(vehicle, wheelList);
     }
 
     public override void EnterVehicleSpecific()

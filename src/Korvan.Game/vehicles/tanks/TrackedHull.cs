@@ -32,15 +32,7 @@ public sealed class TrackedHull
     {
         if (body == null) return;
         var name = body.name;
-        if (GenericFunctionsScript.FindChildSimple(body, name + "WheelLF") is { } lf) wheelList.Add(lf);
-        if (GenericFunctionsScript.FindChildSimple(body, name + "WheelRF") is { } rf) wheelList.Add(rf);
-        for (int i = 1; i <= 4; i++)
-        {
-            var lb = GenericFunctionsScript.FindChildSimple(body, name + "WheelLB" + i);
-            if (lb == null) break;
-            wheelList.Add(lb);
-            if (GenericFunctionsScript.FindChildSimple(body, name + "WheelRB" + i) is { } rbw) wheelList.Add(rbw);
-        }
+        HoverWheels.Find(body, wheelList);
         centerCom = Vector3.Zero;
         foreach (var w in wheelList)
         {
@@ -88,29 +80,10 @@ public sealed class TrackedHull
         int n = wheelList.Count;
         for (int i = 0; i < n; i++)
         {
-            var local = wheelLocalList[i];
-            var p = frame.TransformPoint(local);
-            float radius = wheelRadiusList[i];
-            if (Physics.Raycast(p, down, out var hit, data.hoverOffset, layerMask, root))
-            {
-                float d = hit.distance;
-                wheelOffsetList[i] = d;
-                float push = (data.strength * (data.hoverOffset - d) + data.damping * Vector3.Dot(rb.GetPointVelocity(p), down)) * mass;
-                rb.AddForceAtPosition(up * push, p);
-                hovering = true;
-                share += 1f / n;
-                if (hit.rigidbody == null && hit.collider.sceneObject.layer != 1)
-                {
-                    wheelOnGroundArray[i] = true;
-                    wheelList[i].transform.localPosition = local + Vec.Down * (d - radius);
-                }
-            }
-            else
-            {
-                wheelOffsetList[i] = 0f;
-                wheelOnGroundArray[i] = false;
-                wheelList[i].transform.localPosition = local + Vec.Down * (data.hoverOffset - radius);
-            }
+            if (!HoverWheels.Push(i, frame, rb, data, mass, up, down, layerMask, root,
+                    wheelList, wheelLocalList, wheelRadiusList, wheelOffsetList, wheelOnGroundArray)) continue;
+            hovering = true;
+            share += 1f / n;
         }
         if (hovering)
         {

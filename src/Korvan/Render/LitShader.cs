@@ -11,6 +11,28 @@ namespace Korvan.Render;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // What every vertex variant hands the fragment stage, and the shadow-map position it works out
+    // from the world position and normal once they are set.
+    const string VsOutputs = """
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;        // world to the shadow map's clip space
+        uniform float shadowNormalOffset;
+        out vec3 fragShadow;         // where the point lies in the shadow map (0..1)
+        #endif
+        void PassShadow()
+        {
+        #ifdef SHADOWS
+            // The sun's projection is orthographic, so the map position interpolates exactly
+            // and each pixel is spared a matrix product.
+            fragShadow = (lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
+        #endif
+        }
+        """;
+
     const string Vs = """
         #version 330
         in vec3 vertexPosition;
@@ -21,26 +43,14 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        #ifdef SHADOWS
-        uniform mat4 lightVP;        // world to the shadow map's clip space
-        uniform float shadowNormalOffset;
-        out vec3 fragShadow;         // where the point lies in the shadow map (0..1)
-        #endif
+        """ + "\n" + VsOutputs + "\n" + """
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-        #ifdef SHADOWS
-            // The sun's projection is orthographic, so the map position interpolates exactly
-            // and each pixel is spared a matrix product.
-            fragShadow = (lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
-        #endif
+            PassShadow();
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -56,15 +66,7 @@ internal sealed unsafe class LitShader : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        #ifdef SHADOWS
-        uniform mat4 lightVP;        // world to the shadow map's clip space
-        uniform float shadowNormalOffset;
-        out vec3 fragShadow;         // where the point lies in the shadow map (0..1)
-        #endif
+        """ + "\n" + VsOutputs + "\n" + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -72,11 +74,7 @@ internal sealed unsafe class LitShader : IDisposable
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-        #ifdef SHADOWS
-            // The sun's projection is orthographic, so the map position interpolates exactly
-            // and each pixel is spared a matrix product.
-            fragShadow = (lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
-        #endif
+            PassShadow();
             gl_Position = mvp * world;
         }
         """;
@@ -94,15 +92,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform vec4 uvTransform;
         uniform vec4 palette[PALETTE_ROWS];
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        #ifdef SHADOWS
-        uniform mat4 lightVP;        // world to the shadow map's clip space
-        uniform float shadowNormalOffset;
-        out vec3 fragShadow;         // where the point lies in the shadow map (0..1)
-        #endif
+        """ + "\n" + VsOutputs + "\n" + """
         void main()
         {
             int i = int(vertexTexCoord2.x + 0.5) * 3;
@@ -112,11 +102,7 @@ internal sealed unsafe class LitShader : IDisposable
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(dot(palette[i].xyz, vertexNormal), dot(palette[i + 1].xyz, vertexNormal), dot(palette[i + 2].xyz, vertexNormal)));
-        #ifdef SHADOWS
-            // The sun's projection is orthographic, so the map position interpolates exactly
-            // and each pixel is spared a matrix product.
-            fragShadow = (lightVP * vec4(fragPosition + fragNormal * shadowNormalOffset, 1.0)).xyz * 0.5 + 0.5;
-        #endif
+            PassShadow();
             gl_Position = mvp * vec4(world, 1.0);
         }
         """;

@@ -25,7 +25,9 @@ public abstract partial class Collider
 
     internal override void InternalDeactivated() => World?.Detach(this, requeue: false);
 
-    internal override void InternalDestroyed() => World?.Detach(this, requeue: false);
+    // A collider destroyed on its own leaves its object active, so the destroyed flag (set after
+    // this call) cannot tell the world to drop it: it is forgotten here, or the world keeps it.
+    internal override void InternalDestroyed() => World?.Forget(this);
 
     internal override void ResetCloneState()
     {

@@ -226,6 +226,13 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         else if (!requeue && (c.destroyed || !c.owner.activeInHierarchy)) DropPolled(c);
     }
 
+    /// <summary>A collider is being destroyed: out of the simulation and out of the colliders looked at.</summary>
+    internal void Forget(Collider c)
+    {
+        Detach(c, false);
+        DropPolled(c);
+    }
+
     void DropPolled(Collider c)
     {
         int i = c.liveIndex;

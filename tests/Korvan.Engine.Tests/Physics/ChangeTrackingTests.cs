@@ -25,6 +25,8 @@ public sealed class ChangeTrackingTests
         { "collider disabled and enabled", true, false },
         { "object switched off", false, false },
         { "centre shifted", false, true },
+        // Its object lives on: the world must forget the collider, not keep looking at a dead one.
+        { "collider destroyed", false, false },
     };
 
     [Theory]
@@ -52,6 +54,7 @@ public sealed class ChangeTrackingTests
                 break;
             case "object switched off": box.SetActive(false); break;
             case "centre shifted": collider.center = new Vector3(3, 0, 0); break;
+            case "collider destroyed": EngineObject.Destroy(collider); break;
         }
         s.Host.RunFrames(2);
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Korvan.Engine;
 
 namespace Korvan.Game;
@@ -5,28 +6,26 @@ namespace Korvan.Game;
 /// <summary>
 /// The emitters and trails of pooled effect objects, collected once per object in a run: a rocket
 /// takes whichever trail its pool hands out, so collecting them per rocket allocated on every shot.
-/// Objects destroyed with their scene are dropped as the table grows.
+/// The table holds its objects weakly: an effect destroyed with its mission's scene goes with it,
+/// instead of the table keeping every past mission's effects (and their particle buffers) alive.
 /// </summary>
 public sealed class EffectParts
 {
-    readonly Dictionary<SceneObject, (EffectEmitters emitters, TrailRenderer[] trails)> byEffect = new(ReferenceEqualityComparer.Instance);
-    int pruneAt = 256;
+    sealed class Parts(EffectEmitters emitters, TrailRenderer[] trails)
+    {
+        public readonly EffectEmitters emitters = emitters;
+        public readonly TrailRenderer[] trails = trails;
+    }
+
+    readonly ConditionalWeakTable<SceneObject, Parts> byEffect = new();
 
     public (EffectEmitters emitters, TrailRenderer[] trails) Of(SceneObject effect)
     {
-        if (byEffect.TryGetValue(effect, out var parts)) return parts;
-        if (byEffect.Count >= pruneAt) Prune();
-        parts = (new EffectEmitters(effect), effect.GetComponentsInChildren<TrailRenderer>(true));
-        byEffect[effect] = parts;
-        return parts;
-    }
-
-    void Prune()
-    {
-        var gone = new List<SceneObject>();
-        foreach (var key in byEffect.Keys)
-            if (key == null) gone.Add(key!);
-        foreach (var key in gone) byEffect.Remove(key);
-        pruneAt = Math.Max(256, byEffect.Count * 2);
+        if (!byEffect.TryGetValue(effect, out var parts))
+        {
+            parts = new Parts(new EffectEmitters(effect), effect.GetComponentsInChildren<TrailRenderer>(true));
+            byEffect.Add(effect, parts);
+        }
+        return (parts.emitters, parts.trails);
     }
 }

@@ -18,6 +18,8 @@ public static class MissionCollections
         bool lowered = false;
         var before = GCSettings.LatencyMode;
         MissionManager.OnMissionSetup += () => collectDue = true;
+        // Back to the menu is a loading moment too: the city is built again and the last one let go.
+        host.Runtime.Scenes.sceneLoaded += s => { if (s.name == GameScene.Name) collectDue = true; };
         // After the frame that set the mission up, so everything it built is counted in.
         host.FrameMeasured += _ =>
         {
@@ -27,7 +29,10 @@ public static class MissionCollections
             // object heap that the next mission's do not fit exactly; compacting it here, behind
             // the loading screen, lets the collector hand the space back instead of growing.
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            // Aggressive: the collector also gives back the free space it keeps committed for the
+            // next allocations, or each mission's peak stays held through the rest of the session.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.Trim();
         };
         MissionManager.OnMissionStart += () =>
         {

@@ -15,6 +15,9 @@ public sealed class ReplayHeader
     public int launchMission { get; set; }
     /// <summary>The mission of the attempt the replay ends with.</summary>
     public int mission { get; set; }
+    /// <summary>The missions of the campaign the run played ("1-31"), or empty: a campaign's presses
+    /// on the interface are made by code, not by devices, so they are not in the frames.</summary>
+    public string campaign { get; set; } = "";
     /// <summary>Whether the autopilot played (its presses are in the frames; it does not run on playback).</summary>
     public bool bot { get; set; }
     /// <summary>When it was recorded (UTC, for people and file names; the run never reads it).</summary>

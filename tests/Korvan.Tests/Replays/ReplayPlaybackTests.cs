@@ -103,6 +103,18 @@ public sealed class ReplayPlaybackTests(BotMissionFixture mission) : IClassFixtu
     }
 
     [Fact]
+    public void A_replay_recorded_during_a_campaign_is_refused_with_one_line()
+    {
+        var file = ReplayFile.Read(mission.Replay);
+        Assert.Equal("", file.Header.campaign);
+        Assert.Null(ReplayRefusal.Check(file, file.Header.gameVersion, file.Header.dataChecksum));
+
+        file.Header.campaign = "1-31";
+        Assert.Equal($"replay \"{file.Path}\" was recorded during a campaign (missions 1-31), whose presses on the interface are not in it, so it is not played",
+            ReplayRefusal.Check(file, file.Header.gameVersion, file.Header.dataChecksum));
+    }
+
+    [Fact]
     public void A_truncated_replay_plays_to_its_last_whole_frame_and_says_where_it_stopped()
     {
         var dir = RecordedMission.NewDir();

@@ -33,6 +33,10 @@ public static class ReplayRefusal
             return $"replay \"{file.Path}\" was recorded by game version {h.gameVersion}; this is version {gameVersion}, so it is not played";
         if (h.dataChecksum != dataChecksum)
             return $"replay \"{file.Path}\" was recorded with other data files (checksum {h.dataChecksum}; these are {dataChecksum}), so it is not played";
+        // The campaign's autopilot presses the interface's buttons from code; those presses are
+        // not in the frames, so a playback would leave the first screen and never follow the run.
+        if (h.campaign.Length > 0)
+            return $"replay \"{file.Path}\" was recorded during a campaign (missions {h.campaign}), whose presses on the interface are not in it, so it is not played";
         return null;
     }
 }

@@ -135,6 +135,7 @@ public sealed class ReplaySession : IDisposable
             launchMission = launch.Mission ?? 0,
             mission = attemptMission != 0 ? attemptMission : d.mission,
             bot = launch.Bot,
+            campaign = launch.Campaign?.ToString() ?? "",
             recordedAt = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture),
             attemptStartFrame = attemptStartFrame,
             result = new Dictionary<string, string>

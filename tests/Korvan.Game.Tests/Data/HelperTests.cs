@@ -60,7 +60,7 @@ public sealed class HelperTests
         var source = TextLoader.LoadText("L [1,2]")["L"].l;
         source.Add(new DicEntry(new List<DicEntry>()));
         var copy = GenericFunctionsScript.CopyList(source);
-        copy[0].i = 9;
+        copy[0] = new DicEntry(9);
         Assert.Equal(1, source[0].i);
         Assert.Same(source[2].l, copy[2].l);
     }

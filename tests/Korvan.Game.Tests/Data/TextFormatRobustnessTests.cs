@@ -55,7 +55,7 @@ public sealed class TextFormatRobustnessTests
         { "a dictionary key with a blank", new DicEntry(Dict(("two words", new DicEntry(1)))), "dictionary key" },
     };
 
-    static OrderedDictionary<string, DicEntry> Dict(params (string key, DicEntry value)[] items)
+    static DataDictionary Dict(params (string key, DicEntry value)[] items)
     {
         var d = TextLoader.NewDictionary();
         foreach (var (k, v) in items) d[k] = v;
@@ -107,7 +107,7 @@ public sealed class TextFormatRobustnessTests
         return Gen.OneOf(Base(text), list, dict);
     }
 
-    static Gen<OrderedDictionary<string, DicEntry>> Document(Gen<string> text) =>
+    static Gen<DataDictionary> Document(Gen<string> text) =>
         Gen.Select(Key, Value(3, text)).List[1, 6].Select(items =>
         {
             var d = TextLoader.NewDictionary();
@@ -148,7 +148,7 @@ public sealed class TextFormatRobustnessTests
         Document(AnyText).Sample(d =>
         {
             var text = TextLoader.SaveText(d, d.Keys.ToList());
-            OrderedDictionary<string, DicEntry> back;
+            DataDictionary back;
             try { back = TextLoader.LoadText(text); }
             catch (DataFormatException e) { throw new Xunit.Sdk.XunitException("the written text " + System.Text.Json.JsonSerializer.Serialize(text) + " does not read: " + e.Message); }
             Assert.All(back.Keys, k => Assert.Contains(k, d.Keys));

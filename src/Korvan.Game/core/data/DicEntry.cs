@@ -3,13 +3,16 @@ namespace Korvan.Game;
 /// <summary>
 /// One typed value of the text data format. Reads are strict: asking an INT entry for a float
 /// fails instead of converting, so a data file written with the wrong kind is caught at load.
-/// Containers are shared by reference between copies.
+/// An entry is a value: a copy is independent, except that a dictionary or list is shared by
+/// reference between copies. To change a value held in a container, store a new entry under its
+/// key or position (or write through <see cref="DataDictionary.GetValueRefOrNullRef"/>).
 /// </summary>
-public sealed class DicEntry
+public struct DicEntry
 {
-    // A data text has hundreds of thousands of values: each is one small object. The payload is a
-    // union (a reference for texts and containers, 32 bits for the rest) and the kind shares an int
-    // with the line, so an entry takes 32 bytes instead of 64.
+    // A data text has hundreds of thousands of values: as a value, an entry lives inside the array
+    // of its dictionary or list instead of being an object of its own. The payload is a union (a
+    // reference for texts and containers, 32 bits for the rest) and the kind shares an int with the
+    // line, so an entry takes 16 bytes.
     object? obj;
     int bits;
     int meta;
@@ -26,7 +29,7 @@ public sealed class DicEntry
     public int _i { get => bits; set => bits = value; }
     public float _f { get => BitConverter.Int32BitsToSingle(bits); set => bits = BitConverter.SingleToInt32Bits(value); }
     public string? _s { get => obj as string; set => obj = value; }
-    public OrderedDictionary<string, DicEntry>? _d { get => obj as OrderedDictionary<string, DicEntry>; set => obj = value; }
+    public DataDictionary? _d { get => obj as DataDictionary; set => obj = value; }
     public List<DicEntry>? _l { get => obj as List<DicEntry>; set => obj = value; }
 
     /// <summary>Line of the text this value was read from (0 when made in code), for error messages.</summary>
@@ -40,7 +43,7 @@ public sealed class DicEntry
     public DicEntry(int value) { type = EntryType.INT; bits = value; }
     public DicEntry(float value) { type = EntryType.FLOAT; _f = value; }
     public DicEntry(string value) { type = EntryType.STRING; obj = value; }
-    public DicEntry(OrderedDictionary<string, DicEntry> value) { type = EntryType.DICT; obj = value; }
+    public DicEntry(DataDictionary value) { type = EntryType.DICT; obj = value; }
     public DicEntry(List<DicEntry> value) { type = EntryType.LIST; obj = value; }
 
     /// <summary>The reader's constructor: kind, payload and line at once.</summary>
@@ -86,7 +89,7 @@ public sealed class DicEntry
         set { if (type == EntryType.STRING) _s = value; }
     }
 
-    public OrderedDictionary<string, DicEntry> d
+    public DataDictionary d
     {
         get => type == EntryType.DICT ? _d! : throw Wrong("Got uninitialized dictionary");
         set { if (type == EntryType.DICT) _d = value; }

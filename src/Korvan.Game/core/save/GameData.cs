@@ -8,8 +8,8 @@ public static class GameData
     /// <summary>The run's game state and progress behind the static names.</summary>
     sealed class Progress
     {
-        public OrderedDictionary<string, DicEntry>? Globals;
-        public OrderedDictionary<string, DicEntry>? medalProgression;
+        public DataDictionary? Globals;
+        public DataDictionary? medalProgression;
         public int cash;
         public SceneObject? currentObjectUnderMouse;
         public int defaultLayer;
@@ -47,8 +47,8 @@ public static class GameData
 
     static Progress P => GameRun.State<Progress>();
 
-    public static OrderedDictionary<string, DicEntry>? Globals { get => P.Globals; set => P.Globals = value; }
-    public static OrderedDictionary<string, DicEntry>? medalProgression { get => P.medalProgression; set => P.medalProgression = value; }
+    public static DataDictionary? Globals { get => P.Globals; set => P.Globals = value; }
+    public static DataDictionary? medalProgression { get => P.medalProgression; set => P.medalProgression = value; }
     public static int cash { get => P.cash; set => P.cash = value; }
     public static SceneObject? currentObjectUnderMouse { get => P.currentObjectUnderMouse; set => P.currentObjectUnderMouse = value; }
     public static int defaultLayer { get => P.defaultLayer; set => P.defaultLayer = value; }

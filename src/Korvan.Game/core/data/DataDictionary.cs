@@ -9,16 +9,17 @@ namespace Korvan.Game;
 /// key replaces its value in place. Keys compare ordinally.
 /// A data text holds tens of thousands of small records of a handful of fields: a general hash
 /// dictionary spends an object, a bucket array and a hash per entry on each. Here the entries sit
-/// in one array and a dictionary of up to <see cref="LinearLimit"/> keys is searched in order; a
-/// larger one builds its hash index the first time a key is looked up, so a record that is only
-/// walked (or never read) costs no index at all.
+/// in one array (for a dictionary read from text, a stretch of an array it shares with the other
+/// dictionaries of that text, see <see cref="DataChunks"/>) and a dictionary of up to
+/// <see cref="LinearLimit"/> keys is searched in order; a larger one builds its hash index the first
+/// time a key is looked up, so a record that is only walked (or never read) costs no index at all.
 /// </summary>
 public sealed class DataDictionary : IReadOnlyDictionary<string, DicEntry>
 {
     /// <summary>Up to this many keys a search in order beats hashing the key.</summary>
     const int LinearLimit = 8;
 
-    struct Pair
+    internal struct Pair
     {
         public string Key;
         public DicEntry Value;
@@ -34,13 +35,13 @@ public sealed class DataDictionary : IReadOnlyDictionary<string, DicEntry>
         public readonly int[] next;    // per item: 1-based position of the next in its chain
         public readonly int mask;
 
-        public Index(Pair[] items, int count)
+        public Index(Pair[] items, int start, int count, int room)
         {
             int size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, count * 2));
             buckets = new int[size];
-            next = new int[items.Length];
+            next = new int[room];
             mask = size - 1;
-            for (int n = 0; n < count; n++) Link(items[n].Key, n);
+            for (int n = 0; n < count; n++) Link(items[start + n].Key, n);
         }
 
         public void Link(string key, int at)
@@ -52,11 +53,21 @@ public sealed class DataDictionary : IReadOnlyDictionary<string, DicEntry>
     }
 
     Pair[] items;
+    // Where the entries start in items. Zero means the array is the dictionary's own, so it may
+    // grow in place; a shared stretch never starts at zero (the chunks leave their first slot unused).
+    int start;
     int count;
     Index? index;
-    int version;
 
     public DataDictionary() => items = [];
+
+    /// <summary>A dictionary over <paramref name="length"/> entries of a shared chunk, from <paramref name="at"/> (never 0); their keys differ.</summary>
+    internal DataDictionary(Pair[] chunk, int at, int length)
+    {
+        items = chunk;
+        start = at;
+        count = length;
+    }
 
     public DataDictionary(int capacity)
     {
@@ -74,16 +85,16 @@ public sealed class DataDictionary : IReadOnlyDictionary<string, DicEntry>
     {
         ArgumentNullException.ThrowIfNull(key);
         var all = items;
-        int n = count;
+        int from = start, n = count;
         if (n <= LinearLimit)
         {
             for (int k = 0; k < n; k++)
-                if (string.Equals(all[k].Key, key)) return k;
+                if (string.Equals(all[from + k].Key, key)) return k;
             return -1;
         }
-        var ix = index ??= new Index(all, n);
+        var ix = index ??= new Index(all, from, n, from == 0 ? all.Length : n);
         for (int at = ix.buckets[Hash(key) & ix.mask]; at != 0; at = ix.next[at - 1])
-            if (string.Equals(all[at - 1].Key, key)) return at - 1;
+            if (string.Equals(all[from + at - 1].Key, key)) return at - 1;
         return -1;
     }
 
@@ -93,7 +104,7 @@ public sealed class DataDictionary : IReadOnlyDictionary<string, DicEntry>
     {
         int at = IndexOf(key);
         if (at < 0) { value = default; return false; }
-        value = items[at].Value;
+        value = items[start + at].Value;
         return true;
     }
 
@@ -105,7 +116,7 @@ public sealed class DataDictionary : IReadOnlyDictionary<string, DicEntry>
     {
         int at = IndexOf(key);
         if (at < 0) return ref Unsafe.NullRef<DicEntry>();
-        return ref items[at].Value;
+        return ref items[start + at].Value;
     }
 
     public DicEntry this[string key]
@@ -114,12 +125,12 @@ public sealed class DataDictionary : IReadOnlyDictionary<string, DicEntry>
         {
             int at = IndexOf(key);
             if (at < 0) throw new KeyNotFoundException("The key \"" + key + "\" is not in the dictionary");
-            return items[at].Value;
+            return items[start + at].Value;
         }
         set
         {
             int at = IndexOf(key);
-            if (at >= 0) items[at].Value = value; // in place: a walk in progress goes on
+            if (at >= 0) items[start + at].Value = value; // in place: a walk in progress goes on
             else Append(key, value);
         }
     }
@@ -140,27 +151,31 @@ public sealed class DataDictionary : IReadOnlyDictionary<string, DicEntry>
     /// <summary>Adds a key known to be new (the caller has looked it up).</summary>
     void Append(string key, DicEntry value)
     {
-        if (count == items.Length)
+        if (start != 0 || count == items.Length)
         {
-            Array.Resize(ref items, Math.Max(4, items.Length * 2));
+            // Full, or a shared stretch whose next slot belongs to another: move to an own array.
+            var own = new Pair[Math.Max(4, count * 2)];
+            Array.Copy(items, start, own, 0, count);
+            items = own;
+            start = 0;
             index = null; // its chains are sized for the old array; rebuilt on the next lookup
         }
         items[count] = new Pair { Key = key, Value = value };
         index?.Link(key, count);
         count++;
-        version++;
     }
 
     /// <summary>
-    /// The reader's way in: entries whose keys it has already found to differ from each other and
-    /// from any in this dictionary, in order, without a lookup per key.
+    /// The reader's way into a new, empty dictionary: entries whose keys it has already found to
+    /// differ, in order, without a lookup per key.
     /// </summary>
     internal void AppendDistinct(ReadOnlySpan<KeyValuePair<string, DicEntry>> entries)
     {
-        if (count + entries.Length > items.Length) Array.Resize(ref items, count + entries.Length);
+        if (count != 0) throw new InvalidOperationException("AppendDistinct is for an empty dictionary");
+        items = new Pair[entries.Length];
+        start = 0;
         index = null;
         foreach (var kv in entries) items[count++] = new Pair { Key = kv.Key, Value = kv.Value };
-        version++;
     }
 
     public bool Remove(string key) => Remove(key, out _);
@@ -169,28 +184,29 @@ public sealed class DataDictionary : IReadOnlyDictionary<string, DicEntry>
     {
         int at = IndexOf(key);
         if (at < 0) { value = default; return false; }
-        value = items[at].Value;
+        value = items[start + at].Value;
         count--;
-        Array.Copy(items, at + 1, items, at, count - at);
-        items[count] = default;
+        Array.Copy(items, start + at + 1, items, start + at, count - at);
+        items[start + count] = default;
         index = null;
-        version++;
         return true;
     }
 
     public void Clear()
     {
-        Array.Clear(items, 0, count);
+        // A shared stretch is let go rather than cleared: the chunk's other dictionaries are not ours.
+        if (start != 0) items = [];
+        else Array.Clear(items, 0, count);
+        start = 0;
         count = 0;
         index = null;
-        version++;
     }
 
     /// <summary>The entry at position <paramref name="at"/> in insertion order.</summary>
     public KeyValuePair<string, DicEntry> GetAt(int at)
     {
         if ((uint)at >= (uint)count) throw new ArgumentOutOfRangeException(nameof(at));
-        return new(items[at].Key, items[at].Value);
+        return new(items[start + at].Key, items[start + at].Value);
     }
 
     public KeyCollection Keys => new(this);
@@ -202,27 +218,31 @@ public sealed class DataDictionary : IReadOnlyDictionary<string, DicEntry>
     IEnumerator<KeyValuePair<string, DicEntry>> IEnumerable<KeyValuePair<string, DicEntry>>.GetEnumerator() => GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    /// <summary>Walks the entries in order; a change to the dictionary during the walk fails it.</summary>
+    /// <summary>Walks the entries in order; adding or removing keys during the walk fails it (replacing a value does not).</summary>
     public struct Enumerator : IEnumerator<KeyValuePair<string, DicEntry>>
     {
         readonly DataDictionary owner;
-        readonly int version;
+        readonly Pair[] items;
+        readonly int start, count;
         int at;
 
         internal Enumerator(DataDictionary owner)
         {
             this.owner = owner;
-            version = owner.version;
+            items = owner.items;
+            start = owner.start;
+            count = owner.count;
             at = -1;
         }
 
         public bool MoveNext()
         {
-            if (version != owner.version) throw new InvalidOperationException("The dictionary was changed while it was walked");
-            return ++at < owner.count;
+            if (!ReferenceEquals(items, owner.items) || count != owner.count)
+                throw new InvalidOperationException("The dictionary was changed while it was walked");
+            return ++at < count;
         }
 
-        public readonly KeyValuePair<string, DicEntry> Current => new(owner.items[at].Key, owner.items[at].Value);
+        public readonly KeyValuePair<string, DicEntry> Current => new(items[start + at].Key, items[start + at].Value);
         readonly object IEnumerator.Current => Current;
         public void Reset() => at = -1;
         public readonly void Dispose() { }

@@ -39,6 +39,7 @@ internal struct DataTextReader
     int depth;
     /// <summary>Keys of the container being closed, to find a repeated one without a lookup per key.</summary>
     HashSet<string>? seenKeys;
+    readonly DataChunks chunks;
 
     public DataTextReader(string text)
     {
@@ -59,6 +60,7 @@ internal struct DataTextReader
         dictScratch = Array.Empty<List<KeyValuePair<string, DicEntry>>>();
         depth = 0;
         seenKeys = null;
+        chunks = new DataChunks();
     }
 
     /// <summary>Makes room for the scratch lists of the current depth, doubling (growing by a fixed step would make deep nesting quadratic).</summary>
@@ -136,21 +138,25 @@ internal struct DataTextReader
     void CloseBlock()
     {
         var lines = blockLines!;
-        Fill(block!, lines);
+        var span = CollectionsMarshal.AsSpan(lines);
+        // The indexer only when a key repeats: it replaces the earlier value in its place.
+        if (AllKeysDiffer(span)) block!.AppendDistinct(span);
+        else foreach (var kv in span) block![kv.Key] = kv.Value;
         lines.Clear();
         block = null;
     }
 
     /// <summary>
-    /// Moves gathered entries into <paramref name="dict"/>, which has none yet. When no key repeats
-    /// (the usual case) they go in at once; otherwise through the indexer, so that a repeated key
-    /// replaces the earlier value in its place.
+    /// The dictionary of gathered entries. When no key repeats (the usual case) they go in at once;
+    /// otherwise through the indexer, so that a repeated key replaces the earlier value in its place.
     /// </summary>
-    void Fill(DataDictionary dict, List<KeyValuePair<string, DicEntry>> entries)
+    DataDictionary Dictionary(List<KeyValuePair<string, DicEntry>> entries)
     {
         var span = CollectionsMarshal.AsSpan(entries);
-        if (AllKeysDiffer(span)) { dict.AppendDistinct(span); return; }
+        if (AllKeysDiffer(span)) return chunks.Dictionary(span);
+        var dict = new DataDictionary(span.Length);
         foreach (var kv in span) dict[kv.Key] = kv.Value;
+        return dict;
     }
 
     bool AllKeysDiffer(ReadOnlySpan<KeyValuePair<string, DicEntry>> entries)
@@ -319,8 +325,7 @@ internal struct DataTextReader
         depth--;
         SkipBlanks();
         ExpectChar(']');
-        var dict = new DataDictionary(items.Count);
-        Fill(dict, items);
+        var dict = Dictionary(items);
         items.Clear();
         return new DicEntry(EntryType.DICT, dict, 0, at);
     }
@@ -346,8 +351,7 @@ internal struct DataTextReader
         }
         SkipBlanks();
         ExpectChar(']');
-        var list = new List<DicEntry>(items.Count);
-        list.AddRange(CollectionsMarshal.AsSpan(items));
+        var list = chunks.List(CollectionsMarshal.AsSpan(items));
         items.Clear();
         return new DicEntry(EntryType.LIST, list, 0, at);
     }

@@ -40,7 +40,7 @@ public static class GameData
         public int highscore;
         public bool godMode;
         public string cheatText = "";
-        public List<DicEntry>? obtainedHiddenPackages;
+        public DataList? obtainedHiddenPackages;
         public bool mobile;
         public Action? starting;
     }
@@ -79,7 +79,7 @@ public static class GameData
     public static int highscore { get => P.highscore; set => P.highscore = value; }
     public static bool godMode { get => P.godMode; set => P.godMode = value; }
     public static string cheatText { get => P.cheatText; set => P.cheatText = value; }
-    public static List<DicEntry>? obtainedHiddenPackages { get => P.obtainedHiddenPackages; set => P.obtainedHiddenPackages = value; }
+    public static DataList? obtainedHiddenPackages { get => P.obtainedHiddenPackages; set => P.obtainedHiddenPackages = value; }
     public static bool mobile { get => P.mobile; set => P.mobile = value; }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using CsCheck;
 
 namespace Korvan.Game.Tests;
 
@@ -106,6 +107,62 @@ public sealed class DataContainerTests
             Assert.Equal(n, r["n"].i);
             Assert.Equal($"{n},{n + 1},{n + 2}", Ints(r["p"].l));
         }
+    }
+
+    /// <summary>One change: 0 set, 1 add, 2 remove, 3 clear (rare), on one of a few keys so that they meet again.</summary>
+    static readonly Gen<(int op, int key)> Change = Gen.Select(Gen.Int[0, 40].Select(n => n < 40 ? n % 3 : 3), Gen.Int[0, 13]);
+
+    [Fact]
+    public void Any_sequence_of_changes_leaves_the_same_entries_as_a_plain_list_of_pairs()
+    {
+        // Starting from a dictionary read from text (a stretch of a shared array, beside others)
+        // and from an empty one, across the size where lookups switch to the hash index.
+        Gen.Select(Gen.Int[0, 12], Change.Array[0, 60]).Sample((start, changes) =>
+        {
+            var text = "Before [#x:1,#y:2]\nD [" + string.Join(",", Enumerable.Range(0, start).Select(n => "#k" + n + ":" + n)) + "]\nAfter [#z:3]";
+            var read = TextLoader.LoadText(start == 0 ? "D 0" : text);
+            var d = start == 0 ? new DataDictionary() : read["D"].d;
+            var model = Enumerable.Range(0, start).Select(n => ("k" + n, n)).ToList();
+            int step = 100;
+            foreach (var (op, k) in changes)
+            {
+                string key = "k" + k;
+                int at = model.FindIndex(p => p.Item1 == key);
+                switch (op)
+                {
+                    case 0:
+                        d[key] = new DicEntry(step);
+                        if (at >= 0) model[at] = (key, step); else model.Add((key, step));
+                        break;
+                    case 1:
+                        Assert.Equal(at < 0, d.TryAdd(key, new DicEntry(step)));
+                        if (at < 0) model.Add((key, step));
+                        break;
+                    case 2:
+                        Assert.Equal(at >= 0, d.Remove(key));
+                        if (at >= 0) model.RemoveAt(at);
+                        break;
+                    default:
+                        d.Clear();
+                        model.Clear();
+                        break;
+                }
+                step++;
+                Assert.Equal(model.Count, d.Count);
+                for (int n = 0; n < 14; n++)
+                {
+                    int want = model.FindIndex(p => p.Item1 == "k" + n);
+                    Assert.Equal(want, d.IndexOf("k" + n));
+                    if (want >= 0) Assert.Equal(model[want].Item2, d["k" + n].i);
+                }
+            }
+            Assert.Equal(model.Select(p => p.Item1), d.Keys);
+            if (start > 0)
+            {
+                Assert.Equal("x,y", Keys(read["Before"].d));
+                Assert.Equal(3, read["After"].d["z"].i);
+            }
+        });
     }
 
     [Fact]

@@ -10,7 +10,8 @@ namespace Korvan.Bench;
 /// <summary>
 /// Parses about 5 MB of records in the game's text format and the same records as JSON: a
 /// JsonDocument index (no tree) and a JsonNode tree with every value read, which is what the
-/// text reader builds. The text reader should beat the JsonNode tree.
+/// text reader builds. The text reader should take at most a third of the JsonNode tree's time
+/// and allocate at most about 4.3 MB per MB of text (the figure `--reader` prints).
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]

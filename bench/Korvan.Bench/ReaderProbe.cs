@@ -27,10 +27,22 @@ internal static class ReaderProbe
             for (int i = 0; i < 3; i++) b.TextLoaderValues();
             probe.Print();
         }
+        var shared = ShippedShared();
+        var (sharedMs, sharedBytes) = Best(rounds * 10, () => Korvan.Game.TextLoader.LoadText(shared).Count);
+        Console.WriteLine($"reader, the shipped Shared.txt ({shared.Length / 1024.0:0} K characters): {sharedMs:0.00} ms, " +
+            $"{sharedBytes / (shared.Length / 1048576.0) / 1e6:0.00} MB allocated per MB of text");
         Console.WriteLine($"reader: text {textMs:0.0} ms, JsonNode tree {nodeMs:0.0} ms, JsonDocument {docMs:0.0} ms; " +
             $"ratio {nodeMs / textMs:0.00}x the tree; {textBytes / mb / 1e6:0.00} MB allocated per MB of text " +
             $"(tree {nodeBytes / b.JsonMegabytes / 1e6:0.00} per MB of JSON)");
         return true;
+    }
+
+    static string ShippedShared()
+    {
+        using var stream = typeof(Korvan.Game.TextLoader).Assembly.GetManifestResourceStream("Korvan.Data.Shared.txt")
+            ?? throw new InvalidOperationException("the game assembly holds no Korvan.Data.Shared.txt");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     static (double ms, long bytes) Best(int rounds, Func<long> run)

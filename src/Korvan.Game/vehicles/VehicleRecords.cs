@@ -82,9 +82,9 @@ public static class VehicleRecords
     public static string? Text(string block, string name, string key) =>
         Entry(block, name) is { } e && e.TryGetValue(key, out var v) && v.type == EntryType.STRING ? v.s : null;
 
-    static OrderedDictionary<string, DicEntry>? Block(string name) =>
+    static DataDictionary? Block(string name) =>
         Data.Shared != null && Data.Shared.TryGetValue(name, out var e) && e.type == EntryType.DICT ? e.d : null;
 
-    static OrderedDictionary<string, DicEntry>? Entry(string block, string name) =>
+    static DataDictionary? Entry(string block, string name) =>
         Block(block) is { } b && b.TryGetValue(name, out var e) && e.type == EntryType.DICT ? e.d : null;
 }

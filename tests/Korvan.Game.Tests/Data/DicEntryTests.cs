@@ -9,7 +9,7 @@ public sealed class DicEntryTests
         { new DicEntry(7f), "f" },
         { new DicEntry("x"), "s" },
         { new DicEntry(TextLoader.NewDictionary()), "d" },
-        { new DicEntry(new List<DicEntry>()), "l" },
+        { new DicEntry(new DataList()), "l" },
     };
 
     static readonly (string accessor, string message, Func<DicEntry, object> read)[] Accessors =
@@ -38,7 +38,7 @@ public sealed class DicEntryTests
     [Fact]
     public void A_copy_shares_containers_and_copies_plain_values()
     {
-        var list = new DicEntry(new List<DicEntry> { new(1) });
+        var list = new DicEntry(new DataList { new(1) });
         var listCopy = new DicEntry(list);
         listCopy.l.Add(new DicEntry(2));
         Assert.Equal(2, list.l.Count);

@@ -58,9 +58,9 @@ public sealed class HelperTests
     public void CopyList_copies_entries_but_shares_their_containers()
     {
         var source = TextLoader.LoadText("L [1,2]")["L"].l;
-        source.Add(new DicEntry(new List<DicEntry>()));
+        source.Add(new DicEntry(new DataList()));
         var copy = GenericFunctionsScript.CopyList(source);
-        copy[0].i = 9;
+        copy[0] = new DicEntry(9);
         Assert.Equal(1, source[0].i);
         Assert.Same(source[2].l, copy[2].l);
     }

@@ -105,6 +105,6 @@ public static class Entries
         _ => "?",
     };
 
-    public static string Describe(OrderedDictionary<string, DicEntry> d) =>
+    public static string Describe(DataDictionary d) =>
         string.Join("\n", d.Select(kv => kv.Key + "=" + Describe(kv.Value)));
 }

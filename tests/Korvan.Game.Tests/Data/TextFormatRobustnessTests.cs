@@ -37,7 +37,7 @@ public sealed class TextFormatRobustnessTests
     public void A_list_whose_first_text_starts_with_a_hash_reads_back_as_that_list()
     {
         var d = TextLoader.NewDictionary();
-        d["L"] = new DicEntry(new List<DicEntry> { new("#a"), new(1) });
+        d["L"] = new DicEntry(new DataList { new("#a"), new(1) });
         var text = TextLoader.SaveText(d, ["L"]);
         Assert.Equal("L [ #a,1]\n", text);
         Assert.Equal("LIST(STRING:#a,INT:1)", Entries.Describe(TextLoader.LoadText(text)["L"]));
@@ -45,17 +45,17 @@ public sealed class TextFormatRobustnessTests
 
     public static TheoryData<string, DicEntry, string> Unwritable => new()
     {
-        { "a list in a list", new DicEntry(new List<DicEntry> { new(new List<DicEntry> { new(1) }) }), "a list holds only base values" },
-        { "a dictionary in a list", new DicEntry(new List<DicEntry> { new(Dict(("a", new DicEntry(1)))) }), "a list holds only base values" },
-        { "a list of one empty text", new DicEntry(new List<DicEntry> { new("") }), "reads back as an empty list" },
+        { "a list in a list", new DicEntry(new DataList { new(new DataList { new(1) }) }), "a list holds only base values" },
+        { "a dictionary in a list", new DicEntry(new DataList { new(Dict(("a", new DicEntry(1)))) }), "a list holds only base values" },
+        { "a list of one empty text", new DicEntry(new DataList { new("") }), "reads back as an empty list" },
         { "a line break", new DicEntry("one\ntwo"), "line break" },
-        { "a comment start in a list", new DicEntry(new List<DicEntry> { new("a//b"), new("c") }), "\"//\"" },
+        { "a comment start in a list", new DicEntry(new DataList { new("a//b"), new("c") }), "\"//\"" },
         { "a text that opens a list", new DicEntry(" [x"), "starting with \"[\"" },
         { "a block start on the line", new DicEntry(Dict(("Missions_Begin", new DicEntry(1)))), "_Begin" },
         { "a dictionary key with a blank", new DicEntry(Dict(("two words", new DicEntry(1)))), "dictionary key" },
     };
 
-    static OrderedDictionary<string, DicEntry> Dict(params (string key, DicEntry value)[] items)
+    static DataDictionary Dict(params (string key, DicEntry value)[] items)
     {
         var d = TextLoader.NewDictionary();
         foreach (var (k, v) in items) d[k] = v;
@@ -96,7 +96,7 @@ public sealed class TextFormatRobustnessTests
 
     static Gen<DicEntry> Value(int depth, Gen<string> text)
     {
-        var list = Base(text).List[0, 4].Select(l => new DicEntry(l));
+        var list = Base(text).List[0, 4].Select(l => new DicEntry(new DataList(l)));
         if (depth == 0) return Gen.OneOf(Base(text), list);
         var dict = Gen.Select(Key, Value(depth - 1, text)).List[1, 4].Select(items =>
         {
@@ -107,7 +107,7 @@ public sealed class TextFormatRobustnessTests
         return Gen.OneOf(Base(text), list, dict);
     }
 
-    static Gen<OrderedDictionary<string, DicEntry>> Document(Gen<string> text) =>
+    static Gen<DataDictionary> Document(Gen<string> text) =>
         Gen.Select(Key, Value(3, text)).List[1, 6].Select(items =>
         {
             var d = TextLoader.NewDictionary();
@@ -148,7 +148,7 @@ public sealed class TextFormatRobustnessTests
         Document(AnyText).Sample(d =>
         {
             var text = TextLoader.SaveText(d, d.Keys.ToList());
-            OrderedDictionary<string, DicEntry> back;
+            DataDictionary back;
             try { back = TextLoader.LoadText(text); }
             catch (DataFormatException e) { throw new Xunit.Sdk.XunitException("the written text " + System.Text.Json.JsonSerializer.Serialize(text) + " does not read: " + e.Message); }
             Assert.All(back.Keys, k => Assert.Contains(k, d.Keys));

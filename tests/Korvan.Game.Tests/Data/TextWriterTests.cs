@@ -53,7 +53,7 @@ public sealed class TextWriterTests
         using var _ = new CultureScope(CultureScope.DecimalComma());
         var inner = TextLoader.NewDictionary();
         inner["z"] = new DicEntry(1.5f);
-        inner["a"] = new DicEntry(new List<DicEntry> { new(1), new("x") });
+        inner["a"] = new DicEntry(new DataList { new(1), new("x") });
         inner["m"] = new DicEntry(false);
         var d = TextLoader.NewDictionary();
         d["Yes"] = new DicEntry(true);
@@ -63,8 +63,8 @@ public sealed class TextWriterTests
         d["Huge"] = new DicEntry(2.5e12f);
         d["Text"] = new DicEntry("Hello world");
         d["Empty"] = new DicEntry("");
-        d["List"] = new DicEntry(new List<DicEntry> { new(1), new(2.5f), new("s"), new(true), new("") });
-        d["None"] = new DicEntry(new List<DicEntry>());
+        d["List"] = new DicEntry(new DataList { new(1), new(2.5f), new("s"), new(true), new("") });
+        d["None"] = new DicEntry(new DataList());
         d["Dict"] = new DicEntry(inner);
         var names = d.Keys.ToList();
 

@@ -41,7 +41,7 @@ public sealed class UserDataTests : IDisposable
         GameData.boughtShopItems.Add("Armor");
         GameData.cheatText = "";
         GameData.mouseSensitivity = 1.75f;
-        Data.Globals!["MedalProgression"].d["Medal3"].i = 2;
+        Data.Globals!["MedalProgression"].d["Medal3"] = new DicEntry(2);
         Data.music = false;
         UserData.Save();
 

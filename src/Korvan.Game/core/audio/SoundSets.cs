@@ -52,14 +52,14 @@ public static class SoundSets
         return block != null && block.ContainsKey(set);
     }
 
-    static OrderedDictionary<string, DicEntry>? Block()
+    static DataDictionary? Block()
     {
         var shared = Data.Shared;
         if (shared == null || !shared.TryGetValue("SoundSet", out var block) || block.type != EntryType.DICT) return null;
         return block.d;
     }
 
-    static OrderedDictionary<string, DicEntry>? Find(string set)
+    static DataDictionary? Find(string set)
     {
         var block = Block();
         if (block == null) return null;

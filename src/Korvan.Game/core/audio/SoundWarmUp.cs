@@ -51,7 +51,7 @@ public sealed class SoundWarmUp
         while (Step(audio)) { }
     }
 
-    void Each(OrderedDictionary<string, DicEntry> shared, string block, string key, string folder)
+    void Each(DataDictionary shared, string block, string key, string folder)
     {
         if (!shared.TryGetValue(block, out var entries) || entries.type != EntryType.DICT) return;
         foreach (var (_, entry) in entries.d)

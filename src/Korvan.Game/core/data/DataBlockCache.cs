@@ -10,12 +10,12 @@ internal sealed class DataBlockCache<T> where T : class, new()
 {
     readonly string blockName;
     readonly Dictionary<string, T?> parsed = new(StringComparer.Ordinal);
-    OrderedDictionary<string, DicEntry>? source;
+    DataDictionary? source;
 
     public DataBlockCache(string blockName) => this.blockName = blockName;
 
     /// <summary>The block as it stands now, or null when the shared data has none.</summary>
-    public OrderedDictionary<string, DicEntry>? Block
+    public DataDictionary? Block
     {
         get
         {
@@ -25,7 +25,7 @@ internal sealed class DataBlockCache<T> where T : class, new()
         }
     }
 
-    OrderedDictionary<string, DicEntry>? Forget(OrderedDictionary<string, DicEntry>? block)
+    DataDictionary? Forget(DataDictionary? block)
     {
         if (!ReferenceEquals(block, source)) { parsed.Clear(); source = block; }
         return block;

@@ -3,13 +3,16 @@ namespace Korvan.Game;
 /// <summary>
 /// One typed value of the text data format. Reads are strict: asking an INT entry for a float
 /// fails instead of converting, so a data file written with the wrong kind is caught at load.
-/// Containers are shared by reference between copies.
+/// An entry is a value: a copy is independent, except that a dictionary or list is shared by
+/// reference between copies. To change a value held in a container, store a new entry under its
+/// key or position (or write through <see cref="DataDictionary.GetValueRefOrNullRef"/>).
 /// </summary>
-public sealed class DicEntry
+public struct DicEntry
 {
-    // A data text has hundreds of thousands of values: each is one small object. The payload is a
-    // union (a reference for texts and containers, 32 bits for the rest) and the kind shares an int
-    // with the line, so an entry takes 32 bytes instead of 64.
+    // A data text has hundreds of thousands of values: as a value, an entry lives inside the array
+    // of its dictionary or list instead of being an object of its own. The payload is a union (a
+    // reference for texts and containers, 32 bits for the rest) and the kind shares an int with the
+    // line, so an entry takes 16 bytes.
     object? obj;
     int bits;
     int meta;
@@ -18,21 +21,21 @@ public sealed class DicEntry
 
     public EntryType type
     {
-        get => (EntryType)(meta & ((1 << KindBits) - 1));
+        readonly get => (EntryType)(meta & ((1 << KindBits) - 1));
         set => meta = (meta & ~((1 << KindBits) - 1)) | (int)value;
     }
 
-    public bool _b { get => bits != 0; set => bits = value ? 1 : 0; }
-    public int _i { get => bits; set => bits = value; }
-    public float _f { get => BitConverter.Int32BitsToSingle(bits); set => bits = BitConverter.SingleToInt32Bits(value); }
-    public string? _s { get => obj as string; set => obj = value; }
-    public OrderedDictionary<string, DicEntry>? _d { get => obj as OrderedDictionary<string, DicEntry>; set => obj = value; }
-    public List<DicEntry>? _l { get => obj as List<DicEntry>; set => obj = value; }
+    public bool _b { readonly get => bits != 0; set => bits = value ? 1 : 0; }
+    public int _i { readonly get => bits; set => bits = value; }
+    public float _f { readonly get => BitConverter.Int32BitsToSingle(bits); set => bits = BitConverter.SingleToInt32Bits(value); }
+    public string? _s { readonly get => obj as string; set => obj = value; }
+    public DataDictionary? _d { readonly get => obj as DataDictionary; set => obj = value; }
+    public DataList? _l { readonly get => obj as DataList; set => obj = value; }
 
     /// <summary>Line of the text this value was read from (0 when made in code), for error messages.</summary>
     internal int line
     {
-        get => meta >>> KindBits;
+        readonly get => meta >>> KindBits;
         set => meta = (meta & ((1 << KindBits) - 1)) | (Math.Clamp(value, 0, MaxLine) << KindBits);
     }
 
@@ -40,8 +43,8 @@ public sealed class DicEntry
     public DicEntry(int value) { type = EntryType.INT; bits = value; }
     public DicEntry(float value) { type = EntryType.FLOAT; _f = value; }
     public DicEntry(string value) { type = EntryType.STRING; obj = value; }
-    public DicEntry(OrderedDictionary<string, DicEntry> value) { type = EntryType.DICT; obj = value; }
-    public DicEntry(List<DicEntry> value) { type = EntryType.LIST; obj = value; }
+    public DicEntry(DataDictionary value) { type = EntryType.DICT; obj = value; }
+    public DicEntry(DataList value) { type = EntryType.LIST; obj = value; }
 
     /// <summary>The reader's constructor: kind, payload and line at once.</summary>
     internal DicEntry(EntryType kind, object? reference, int value, int atLine)
@@ -62,47 +65,51 @@ public sealed class DicEntry
 
     public bool b
     {
-        get => type == EntryType.BOOL ? _b : throw Wrong("Got uninitialized boolean");
+        readonly get => type == EntryType.BOOL ? _b : throw Wrong("Got uninitialized boolean");
         // A write of another kind leaves the value alone (bool, int and float share their bits).
         set { if (type == EntryType.BOOL) _b = value; }
     }
 
     public int i
     {
-        get => type == EntryType.INT ? _i : throw Wrong("Got uninitialized int");
+        readonly get => type == EntryType.INT ? _i : throw Wrong("Got uninitialized int");
         set { if (type == EntryType.INT) _i = value; }
     }
 
     public float f
     {
-        get => type == EntryType.FLOAT ? _f : throw Wrong("Got uninitialized float");
+        readonly get => type == EntryType.FLOAT ? _f : throw Wrong("Got uninitialized float");
         set { if (type == EntryType.FLOAT) _f = value; }
     }
 
     public string s
     {
-        get => type == EntryType.STRING ? _s! : throw Wrong("Got uninitialized string");
+        readonly get => type == EntryType.STRING ? _s! : throw Wrong("Got uninitialized string");
         // Text and containers share one reference too.
         set { if (type == EntryType.STRING) _s = value; }
     }
 
-    public OrderedDictionary<string, DicEntry> d
+    public DataDictionary d
     {
-        get => type == EntryType.DICT ? _d! : throw Wrong("Got uninitialized dictionary");
+        readonly get => type == EntryType.DICT ? _d! : throw Wrong("Got uninitialized dictionary");
         set { if (type == EntryType.DICT) _d = value; }
     }
 
-    public List<DicEntry> l
+    public DataList l
     {
-        get => type == EntryType.LIST ? _l! : throw Wrong("Got uninitialized list");
+        readonly get => type == EntryType.LIST ? _l! : throw Wrong("Got uninitialized list");
         set { if (type == EntryType.LIST) _l = value; }
     }
 
-    public bool IsComplexProp() => type is EntryType.DICT or EntryType.LIST;
+    /// <summary>Same kind and value (texts compared by content, containers by identity); the line is not compared.</summary>
+    public readonly bool SameAs(DicEntry other) =>
+        type == other.type && bits == other.bits && (obj is string t ? t == other.obj as string : ReferenceEquals(obj, other.obj));
 
-    DataFormatException Wrong(string message) => new(message, line);
+    public readonly bool IsComplexProp() => type is EntryType.DICT or EntryType.LIST;
 
-    public override string ToString() => type switch
+    readonly DataFormatException Wrong(string message) => new(message, line);
+
+    public override readonly string ToString() => type switch
     {
         EntryType.BOOL => _b ? "true" : "false",
         EntryType.INT => _i.ToString(System.Globalization.CultureInfo.InvariantCulture),

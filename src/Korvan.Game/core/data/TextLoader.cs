@@ -8,7 +8,7 @@ namespace Korvan.Game;
 public static class TextLoader
 {
     /// <summary>Parses the whole text into <paramref name="aVarDic"/>, adding or replacing keys.</summary>
-    public static void LoadText(string aTextFileData, OrderedDictionary<string, DicEntry> aVarDic)
+    public static void LoadText(string aTextFileData, DataDictionary aVarDic)
     {
         ArgumentNullException.ThrowIfNull(aTextFileData);
         ArgumentNullException.ThrowIfNull(aVarDic);
@@ -16,20 +16,20 @@ public static class TextLoader
     }
 
     /// <summary>Parses a text into a new dictionary.</summary>
-    public static OrderedDictionary<string, DicEntry> LoadText(string aTextFileData)
+    public static DataDictionary LoadText(string aTextFileData)
     {
         var d = NewDictionary();
         LoadText(aTextFileData, d);
         return d;
     }
 
-    public static OrderedDictionary<string, DicEntry> NewDictionary() => new(StringComparer.Ordinal);
+    public static DataDictionary NewDictionary() => new();
 
     /// <summary>The text of the keys named by the dictionary's own "SaveList" entry.</summary>
-    public static string SaveText(OrderedDictionary<string, DicEntry> aVarDic) => SaveText(aVarDic, null);
+    public static string SaveText(DataDictionary aVarDic) => SaveText(aVarDic, null);
 
     /// <summary>The text of the keys named in <paramref name="aSaveList"/>, in that order.</summary>
-    public static string SaveText(OrderedDictionary<string, DicEntry> aVarDic, IReadOnlyList<string>? aSaveList)
+    public static string SaveText(DataDictionary aVarDic, IReadOnlyList<string>? aSaveList)
     {
         if (aSaveList == null)
         {

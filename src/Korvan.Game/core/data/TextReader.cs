@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Korvan.Game;
 
 /// <summary>
 /// The reader of the text data format. It works on one text with a cursor and allocates only the
-/// entries, their keys (repeated keys share one string) and string values; numbers are read
-/// straight from the text. Inline dictionaries nest at most <see cref="MaxDepth"/> levels, so a
+/// containers (each at its exact size, entries held inside them as values), the keys (repeated
+/// keys share one string) and string values; numbers are read straight from the text. Inline dictionaries nest at most <see cref="MaxDepth"/> levels, so a
 /// hostile text fails with a format error instead of exhausting the stack, and the time taken
 /// grows linearly with the depth.
 /// </summary>
@@ -20,8 +21,8 @@ internal struct DataTextReader
     int pos;
     int line;
     string blockName;
-    /// <summary>The open block's entry; its lines gather in <see cref="blockLines"/> and fill it, at its exact size, when it ends.</summary>
-    DicEntry? block;
+    /// <summary>The open block's dictionary; its lines gather in <see cref="blockLines"/> and fill it, at its exact size, when it ends.</summary>
+    DataDictionary? block;
     List<KeyValuePair<string, DicEntry>>? blockLines;
     readonly HashSet<string> keyCache;
     readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> keys;
@@ -36,6 +37,9 @@ internal struct DataTextReader
     List<DicEntry>[] listScratch;
     List<KeyValuePair<string, DicEntry>>[] dictScratch;
     int depth;
+    /// <summary>Keys of the container being closed, to find a repeated one without a lookup per key.</summary>
+    HashSet<string>? seenKeys;
+    readonly DataChunks chunks;
 
     public DataTextReader(string text)
     {
@@ -55,6 +59,8 @@ internal struct DataTextReader
         listScratch = Array.Empty<List<DicEntry>>();
         dictScratch = Array.Empty<List<KeyValuePair<string, DicEntry>>>();
         depth = 0;
+        seenKeys = null;
+        chunks = new DataChunks();
     }
 
     /// <summary>Makes room for the scratch lists of the current depth, doubling (growing by a fixed step would make deep nesting quadratic).</summary>
@@ -82,7 +88,7 @@ internal struct DataTextReader
         return l;
     }
 
-    public void ReadInto(OrderedDictionary<string, DicEntry> target)
+    public void ReadInto(DataDictionary target)
     {
         while (pos < length)
         {
@@ -99,9 +105,9 @@ internal struct DataTextReader
                     int at = line;
                     blockName = ReadKey('_');
                     Expect("_Begin");
-                    block = new DicEntry(new OrderedDictionary<string, DicEntry>(StringComparer.Ordinal)) { line = at };
+                    block = new DataDictionary();
                     (blockLines ??= new List<KeyValuePair<string, DicEntry>>(256)).Clear();
-                    target[blockName] = block;
+                    target[blockName] = new DicEntry(EntryType.DICT, block, 0, at);
                     SkipRestOfLine();
                     continue;
                 }
@@ -132,15 +138,44 @@ internal struct DataTextReader
     void CloseBlock()
     {
         var lines = blockLines!;
-        var dict = new OrderedDictionary<string, DicEntry>(lines.Count, StringComparer.Ordinal);
-        // The indexer, not Add: a repeated key replaces the earlier value in its place.
-        foreach (var kv in lines) dict[kv.Key] = kv.Value;
+        var span = CollectionsMarshal.AsSpan(lines);
+        // The indexer only when a key repeats: it replaces the earlier value in its place.
+        if (AllKeysDiffer(span)) block!.AppendDistinct(span);
+        else foreach (var kv in span) block![kv.Key] = kv.Value;
         lines.Clear();
-        block!._d = dict;
         block = null;
     }
 
-    void ReadLine(OrderedDictionary<string, DicEntry> into)
+    /// <summary>
+    /// The dictionary of gathered entries. When no key repeats (the usual case) they go in at once;
+    /// otherwise through the indexer, so that a repeated key replaces the earlier value in its place.
+    /// </summary>
+    DataDictionary Dictionary(List<KeyValuePair<string, DicEntry>> entries)
+    {
+        var span = CollectionsMarshal.AsSpan(entries);
+        if (AllKeysDiffer(span)) return chunks.Dictionary(span);
+        var dict = new DataDictionary(span.Length);
+        foreach (var kv in span) dict[kv.Key] = kv.Value;
+        return dict;
+    }
+
+    bool AllKeysDiffer(ReadOnlySpan<KeyValuePair<string, DicEntry>> entries)
+    {
+        if (entries.Length <= 8)
+        {
+            for (int a = 1; a < entries.Length; a++)
+                for (int b = 0; b < a; b++)
+                    if (string.Equals(entries[a].Key, entries[b].Key)) return false;
+            return true;
+        }
+        var seen = seenKeys ??= new HashSet<string>(StringComparer.Ordinal);
+        seen.Clear();
+        foreach (var kv in entries)
+            if (!seen.Add(kv.Key)) return false;
+        return true;
+    }
+
+    void ReadLine(DataDictionary into)
     {
         string key = ReadKey('\0');
         SkipBlanks();
@@ -290,9 +325,7 @@ internal struct DataTextReader
         depth--;
         SkipBlanks();
         ExpectChar(']');
-        var dict = new OrderedDictionary<string, DicEntry>(items.Count, StringComparer.Ordinal);
-        // The indexer, not Add: a repeated key replaces the earlier value in its place.
-        foreach (var kv in items) dict[kv.Key] = kv.Value;
+        var dict = Dictionary(items);
         items.Clear();
         return new DicEntry(EntryType.DICT, dict, 0, at);
     }
@@ -318,8 +351,7 @@ internal struct DataTextReader
         }
         SkipBlanks();
         ExpectChar(']');
-        var list = new List<DicEntry>(items.Count);
-        list.AddRange(items);
+        var list = chunks.List(CollectionsMarshal.AsSpan(items));
         items.Clear();
         return new DicEntry(EntryType.LIST, list, 0, at);
     }

@@ -14,7 +14,7 @@ namespace Korvan.Game;
 /// </summary>
 internal static class DataTextWriter
 {
-    public static string Write(OrderedDictionary<string, DicEntry> dict, IReadOnlyList<string> saveList)
+    public static string Write(DataDictionary dict, IReadOnlyList<string> saveList)
     {
         var sb = new StringBuilder(256);
         foreach (var name in saveList)

@@ -19,22 +19,22 @@ public static class GenericFunctionsScript
         return aClass;
     }
 
-    public static Vector3 VectorFromList(List<DicEntry> list)
+    public static Vector3 VectorFromList(DataList list)
     {
         NeedCount(list, 3, "VectorFromList");
         return new Vector3(list[0].f, list[1].f, list[2].f);
     }
 
-    public static Vector3 Vector3FromList(List<DicEntry> list) => VectorFromList(list);
+    public static Vector3 Vector3FromList(DataList list) => VectorFromList(list);
 
-    public static Vector2 Vector2FromList(List<DicEntry> list)
+    public static Vector2 Vector2FromList(DataList list)
     {
         NeedCount(list, 2, "Vector2FromList");
         return new Vector2(list[0].f, list[1].f);
     }
 
     /// <summary>Floats 0..1 when the first entry is a float, otherwise integers 0..255; alpha 1 unless given.</summary>
-    public static Color ColorFromList(List<DicEntry> list)
+    public static Color ColorFromList(DataList list)
     {
         NeedCount(list, 3, "ColorFromList");
         if (list[0].type == EntryType.FLOAT)
@@ -42,16 +42,16 @@ public static class GenericFunctionsScript
         return new Color(list[0].i / 255f, list[1].i / 255f, list[2].i / 255f, list.Count > 3 ? list[3].i / 255f : 1f);
     }
 
-    static void NeedCount(List<DicEntry> list, int n, string what)
+    static void NeedCount(DataList list, int n, string what)
     {
         if (list.Count < n)
             throw new DataFormatException(what + ": expected at least " + n + " numbers but the list has " + list.Count);
     }
 
     /// <summary>A new list of copies of the entries; nested containers stay shared.</summary>
-    public static List<DicEntry> CopyList(List<DicEntry> list)
+    public static DataList CopyList(DataList list)
     {
-        var copy = new List<DicEntry>(list.Count);
+        var copy = new DataList(list.Count);
         foreach (var e in list) copy.Add(new DicEntry(e));
         return copy;
     }

@@ -11,8 +11,8 @@ public static class Data
     /// <summary>The run's settings and data files behind the static names.</summary>
     sealed class Settings
     {
-        public OrderedDictionary<string, DicEntry>? Globals;
-        public OrderedDictionary<string, DicEntry>? Shared;
+        public DataDictionary? Globals;
+        public DataDictionary? Shared;
         public string scene = "Menu";
         public string versionNumber = "";
         public bool loadUserData;
@@ -43,8 +43,8 @@ public static class Data
 
     static Settings S => GameRun.State<Settings>();
 
-    public static OrderedDictionary<string, DicEntry>? Globals { get => S.Globals; set => S.Globals = value; }
-    public static OrderedDictionary<string, DicEntry>? Shared { get => S.Shared; set => S.Shared = value; }
+    public static DataDictionary? Globals { get => S.Globals; set => S.Globals = value; }
+    public static DataDictionary? Shared { get => S.Shared; set => S.Shared = value; }
     public static string scene { get => S.scene; set => S.scene = value; }
     public static string versionNumber { get => S.versionNumber; set => S.versionNumber = value; }
     public static bool loadUserData { get => S.loadUserData; set => S.loadUserData = value; }
@@ -93,7 +93,7 @@ public static class Data
         return dir.EndsWith('/') ? dir : dir + "/";
     }
 
-    public static OrderedDictionary<string, DicEntry>? GetGlobals() => Globals;
+    public static DataDictionary? GetGlobals() => Globals;
 
     public static void CopyFromGlobalsToData()
     {

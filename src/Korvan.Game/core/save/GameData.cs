@@ -8,8 +8,8 @@ public static class GameData
     /// <summary>The run's game state and progress behind the static names.</summary>
     sealed class Progress
     {
-        public OrderedDictionary<string, DicEntry>? Globals;
-        public OrderedDictionary<string, DicEntry>? medalProgression;
+        public DataDictionary? Globals;
+        public DataDictionary? medalProgression;
         public int cash;
         public SceneObject? currentObjectUnderMouse;
         public int defaultLayer;
@@ -40,15 +40,15 @@ public static class GameData
         public int highscore;
         public bool godMode;
         public string cheatText = "";
-        public List<DicEntry>? obtainedHiddenPackages;
+        public DataList? obtainedHiddenPackages;
         public bool mobile;
         public Action? starting;
     }
 
     static Progress P => GameRun.State<Progress>();
 
-    public static OrderedDictionary<string, DicEntry>? Globals { get => P.Globals; set => P.Globals = value; }
-    public static OrderedDictionary<string, DicEntry>? medalProgression { get => P.medalProgression; set => P.medalProgression = value; }
+    public static DataDictionary? Globals { get => P.Globals; set => P.Globals = value; }
+    public static DataDictionary? medalProgression { get => P.medalProgression; set => P.medalProgression = value; }
     public static int cash { get => P.cash; set => P.cash = value; }
     public static SceneObject? currentObjectUnderMouse { get => P.currentObjectUnderMouse; set => P.currentObjectUnderMouse = value; }
     public static int defaultLayer { get => P.defaultLayer; set => P.defaultLayer = value; }
@@ -79,7 +79,7 @@ public static class GameData
     public static int highscore { get => P.highscore; set => P.highscore = value; }
     public static bool godMode { get => P.godMode; set => P.godMode = value; }
     public static string cheatText { get => P.cheatText; set => P.cheatText = value; }
-    public static List<DicEntry>? obtainedHiddenPackages { get => P.obtainedHiddenPackages; set => P.obtainedHiddenPackages = value; }
+    public static DataList? obtainedHiddenPackages { get => P.obtainedHiddenPackages; set => P.obtainedHiddenPackages = value; }
     public static bool mobile { get => P.mobile; set => P.mobile = value; }
 
     /// <summary>

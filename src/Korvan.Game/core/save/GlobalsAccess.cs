@@ -1,14 +1,18 @@
+using System.Runtime.CompilerServices;
+
 namespace Korvan.Game;
 
 /// <summary>Looks up the keys the game copies from the globals, naming a missing key clearly.</summary>
 internal static class GlobalsAccess
 {
-    public static DicEntry Get(OrderedDictionary<string, DicEntry>? globals, string key)
+    /// <summary>The stored entry itself: a write through it (<c>Get(g, "Cash").i = 5</c>) changes the globals.</summary>
+    public static ref DicEntry Get(DataDictionary? globals, string key)
     {
         if (globals == null) throw new InvalidOperationException("Data.Globals is not loaded yet (call Data.Initialize first)");
-        if (!globals.TryGetValue(key, out var e))
+        ref var e = ref globals.GetValueRefOrNullRef(key);
+        if (Unsafe.IsNullRef(ref e))
             throw new DataFormatException("Globals: the key \"" + key + "\" is missing");
-        return e;
+        return ref e;
     }
 
     public static List<string> Strings(DicEntry listEntry)

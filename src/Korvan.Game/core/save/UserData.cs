@@ -41,7 +41,7 @@ public static class UserData
             return;
         }
         GameLog.Debug("[UserData] Loaded: \n" + text);
-        OrderedDictionary<string, DicEntry> loaded;
+        DataDictionary loaded;
         try
         {
             loaded = TextLoader.LoadText(text);
@@ -86,7 +86,7 @@ public static class UserData
         {
             foreach (var (key, entry) in previous)
             {
-                if (entry != null) globals[key] = entry;
+                if (entry is { } kept) globals[key] = kept;
                 else globals.Remove(key);
             }
             GameData.boughtShopItems.RemoveRange(boughtBefore, GameData.boughtShopItems.Count - boughtBefore);

@@ -10,7 +10,7 @@ public static class MedalTargets
     public const string Block = "Medals", TargetKey = "Data";
     public const int Count = 10;
 
-    public static void Check(OrderedDictionary<string, DicEntry> shared)
+    public static void Check(DataDictionary shared)
     {
         if (!shared.TryGetValue(Block, out var block)) return;
         if (block.type != EntryType.DICT) throw new DataFormatException("Shared: the block \"" + Block + "\" is not a block");

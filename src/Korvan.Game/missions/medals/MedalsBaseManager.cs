@@ -20,10 +20,10 @@ public class MedalsBaseManager
         for (int n = 1; n <= MedalTargets.Count; n++)
         {
             string key = "Medal" + n;
-            if (!progression.TryGetValue(key, out var entry) || entry.type != EntryType.INT) progression[key] = entry = new DicEntry(0);
+            int saved = progression.TryGetValue(key, out var entry) && entry.type == EntryType.INT ? entry.i : 0;
             int target = MedalTargets.Of(n);
-            if (target > 0 && entry.i > target) entry.i = target;
-            if (entry.i < 0) entry.i = 0;
+            int held = Math.Max(0, target > 0 ? Math.Min(saved, target) : saved);
+            if (entry.type != EntryType.INT || held != saved) progression[key] = new DicEntry(held);
         }
     }
 
@@ -47,8 +47,7 @@ public class MedalsBaseManager
         var progression = GameData.medalProgression;
         if (progression == null) return;
         string key = "Medal" + aMedal;
-        if (progression.TryGetValue(key, out var e) && e.type == EntryType.INT) e.i = value;
-        else progression[key] = new DicEntry(value);
+        progression[key] = new DicEntry(value);
     }
 
     public bool IsMedalObtained(int aMedal)

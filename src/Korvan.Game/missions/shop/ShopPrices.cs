@@ -13,7 +13,7 @@ public static class ShopPrices
     public const int Count = 13;
 
     /// <summary>Fails naming the first item whose record or price is missing or not above 0; a data set without the block sells nothing.</summary>
-    public static void Check(OrderedDictionary<string, DicEntry> shared)
+    public static void Check(DataDictionary shared)
     {
         if (!shared.TryGetValue(Block, out var block)) return;
         if (block.type != EntryType.DICT) throw new DataFormatException("Shared: the block \"" + Block + "\" is not a block");

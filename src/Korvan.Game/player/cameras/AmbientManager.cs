@@ -69,7 +69,7 @@ public static class AmbientManager
             : throw new DataFormatException("\"AmbientStyle\" entry \"" + style + "\" has no key \"" + key + "\"");
 
     /// <summary>Colour lists hold 0..1 floats; they are stored as 8-bit channels (clamped, rounded half to even).</summary>
-    internal static Color To8Bit(List<DicEntry> list)
+    internal static Color To8Bit(DataList list)
     {
         var c = GenericFunctionsScript.ColorFromList(list);
         return new Color(Q(c.r), Q(c.g), Q(c.b), Q(c.a));

@@ -95,7 +95,7 @@ public static class DestructibleManager
         return destructible;
     }
 
-    static OrderedDictionary<string, DicEntry>? Block =>
+    static DataDictionary? Block =>
         Data.Shared != null && Data.Shared.TryGetValue(BlockName, out var e) && e.type == EntryType.DICT ? e.d : null;
 
     static Type ComponentType(string name)

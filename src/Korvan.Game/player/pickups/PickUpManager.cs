@@ -62,7 +62,7 @@ public static class PickUpManager
 
     const string HiddenPackagePrefab = "PickUpHiddenPackage_Prefab";
 
-    static OrderedDictionary<string, DicEntry>? Entry(string name) =>
+    static DataDictionary? Entry(string name) =>
         Data.Shared != null && Data.Shared.TryGetValue(BlockName, out var block) && block.type == EntryType.DICT
         && block.d.TryGetValue(name, out var entry) && entry.type == EntryType.DICT ? entry.d : null;
 

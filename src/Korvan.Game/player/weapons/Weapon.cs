@@ -21,7 +21,7 @@ public class Weapon
     public SceneObject? shellObject;
     public EffectEmitters shellEmitters = EffectEmitters.None;
     public bool shellAvailable = true;
-    public OrderedDictionary<string, DicEntry>? weaponData;
+    public DataDictionary? weaponData;
     public Vector3 direction;
     public float accuracyAngle = 35f;
     public bool initialized;
@@ -284,7 +284,7 @@ public class Weapon
         if (d.TryGetValue("Shell", out var shell) && shell.s != "None") into.Add("Effects/" + shell.s + "Shell_Prefab");
     }
 
-    static OrderedDictionary<string, DicEntry> WeaponEntry(string type)
+    static DataDictionary WeaponEntry(string type)
     {
         var shared = Data.Shared ?? throw new DataFormatException("Weapons: the shared data is not loaded");
         if (!shared.TryGetValue("Weapons", out var block) || block.type != EntryType.DICT)
@@ -294,7 +294,7 @@ public class Weapon
         return entry.d;
     }
 
-    DicEntry Read(OrderedDictionary<string, DicEntry> entry, string key)
+    DicEntry Read(DataDictionary entry, string key)
     {
         if (!entry.TryGetValue(key, out var value))
             throw new DataFormatException("Weapons: the entry \"" + type + "\" lacks the key \"" + key + "\"");

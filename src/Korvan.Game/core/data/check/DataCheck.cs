@@ -31,11 +31,11 @@ public static class DataCheck
     /// (the combat templates the managers would add later are added first); without it templates are not checked.
     /// </summary>
     /// <exception cref="DataCheckException">The problems, the shared file's first, each file's in line order.</exception>
-    public static void CheckValues(string globalsFile, OrderedDictionary<string, DicEntry> globals, string sharedFile, OrderedDictionary<string, DicEntry> shared, ResourceRegistry? resources) =>
+    public static void CheckValues(string globalsFile, DataDictionary globals, string sharedFile, DataDictionary shared, ResourceRegistry? resources) =>
         Examine(globalsFile, globals, sharedFile, shared).Finish(resources);
 
     /// <summary>Every rule but the template look-ups; touches nothing of the run, so it may run on a worker.</summary>
-    internal static DataCheckResult Examine(string globalsFile, OrderedDictionary<string, DicEntry> globals, string sharedFile, OrderedDictionary<string, DicEntry> shared)
+    internal static DataCheckResult Examine(string globalsFile, DataDictionary globals, string sharedFile, DataDictionary shared)
     {
         var c = new DataChecker(globalsFile, globals, sharedFile, shared);
         if (shared.Count == 0) c.Add(sharedFile, 0, null, null, null, "the file is empty: it holds no blocks");
@@ -92,7 +92,7 @@ public static class DataCheck
         CheckValues(globalsFile, globals, sharedFile, shared, resources);
     }
 
-    static OrderedDictionary<string, DicEntry> Read(string file, string text)
+    static DataDictionary Read(string file, string text)
     {
         try { return TextLoader.LoadText(text); }
         catch (DataFormatException e) { throw new DataCheckException(new[] { AsProblem(file, e) }); }
@@ -118,7 +118,7 @@ public static class DataCheck
     }
 
     /// <summary>Every decimal number in a file is finite, whatever reads it (a record's own ranges come on top).</summary>
-    static void FiniteNumbers(DataChecker c, string file, OrderedDictionary<string, DicEntry> top)
+    static void FiniteNumbers(DataChecker c, string file, DataDictionary top)
     {
         foreach (var (name, value) in top)
         {

@@ -41,7 +41,7 @@ public sealed class DataCheckAhead
             DataCheck.CheckTexts(globals.name, globals.text, shared.name, shared.text);
         }
         catch (DataCheckException e) { return new Outcome(e, null); }
-        OrderedDictionary<string, DicEntry> g, s;
+        DataDictionary g, s;
         try
         {
             g = TextLoader.LoadText(globals.text);

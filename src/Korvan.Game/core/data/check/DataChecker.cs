@@ -10,7 +10,7 @@ internal sealed class DataChecker
 {
     readonly Dictionary<string, HashSet<string>> names = new(StringComparer.Ordinal);
 
-    public DataChecker(string globalsFile, OrderedDictionary<string, DicEntry> globals, string sharedFile, OrderedDictionary<string, DicEntry> shared)
+    public DataChecker(string globalsFile, DataDictionary globals, string sharedFile, DataDictionary shared)
     {
         GlobalsFile = globalsFile;
         Globals = globals;
@@ -20,8 +20,8 @@ internal sealed class DataChecker
 
     public string GlobalsFile { get; }
     public string SharedFile { get; }
-    public OrderedDictionary<string, DicEntry> Globals { get; }
-    public OrderedDictionary<string, DicEntry> Shared { get; }
+    public DataDictionary Globals { get; }
+    public DataDictionary Shared { get; }
     public List<DataProblem> Problems { get; } = new();
 
     public void Add(string file, int line, string? block, string? entry, string? key, string message) =>
@@ -34,7 +34,7 @@ internal sealed class DataChecker
     public List<(string Path, DataProblem Missing)> Templates { get; } = new();
 
     /// <summary>The shared block of that name, or null when it is missing or not a block.</summary>
-    public OrderedDictionary<string, DicEntry>? Block(string name) =>
+    public DataDictionary? Block(string name) =>
         Shared.TryGetValue(name, out var e) && e.type == EntryType.DICT ? e.d : null;
 
     /// <summary>The entry names of a shared block (empty when the block is missing: that is reported by itself).</summary>

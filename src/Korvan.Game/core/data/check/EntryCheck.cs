@@ -28,7 +28,7 @@ internal sealed class EntryCheck
 
     public string? Block { get; }
     public string Name => entryName ?? "";
-    public OrderedDictionary<string, DicEntry> Values => entry.d;
+    public DataDictionary Values => entry.d;
     public DataChecker Checker => checker;
 
     public void Problem(string? key, string message)

@@ -51,7 +51,7 @@ internal static class MissionDataRules
         }
     }
 
-    static bool AllNames(List<DicEntry> list)
+    static bool AllNames(DataList list)
     {
         foreach (var e in list) if (e.type != EntryType.STRING) return false;
         return true;

@@ -103,9 +103,12 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The live particles (valid until the next update).</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
+    // Leaving goes through the slot the list gave on joining: pooled effects switch on and off
+    // dozens of times a frame in a fight, and a search of the list (which also moved every later
+    // system off the slot it was given) grew with the number of effects alive.
     internal override void InternalActivated() => RenderWorld.Add(RenderWorld.Of(this)!.particleSystems, this);
-    internal override void InternalDeactivated() => RenderWorld.Of(this)?.particleSystems.Remove(this);
-    internal override void InternalDestroyed() => RenderWorld.Of(this)?.particleSystems.Remove(this);
+    internal override void InternalDeactivated() { if (RenderWorld.Of(this) is { } w) RenderWorld.Remove(w.particleSystems, this); }
+    internal override void InternalDestroyed() { if (RenderWorld.Of(this) is { } w) RenderWorld.Remove(w.particleSystems, this); }
 
     protected internal override Component CloneFor(SceneObject newOwner)
     {

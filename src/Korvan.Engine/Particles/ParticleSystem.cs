@@ -110,11 +110,27 @@ public sealed class ParticleSystem : Behaviour
     internal override void InternalDeactivated() { if (RenderWorld.Of(this) is { } w) RenderWorld.Remove(w.particleSystems, this); }
     internal override void InternalDestroyed() { if (RenderWorld.Of(this) is { } w) RenderWorld.Remove(w.particleSystems, this); }
 
+    /// <summary>
+    /// About how many particles the system holds at its fullest (its bursts and a lifetime of its
+    /// steady rate), bounded so an effect that never plays costs little. Copies start with that
+    /// room: pooled effects are copied while loading, and growing each copy's buffer on its first
+    /// big burst allocated in the middle of a fight.
+    /// </summary>
+    int ExpectedPeak()
+    {
+        float peak = 0f;
+        foreach (var b in bursts) peak += Math.Max(0, b.count);
+        if (float.IsFinite(rateOverTime) && rateOverTime > 0f)
+            peak += rateOverTime * Math.Max(startLifetime.min, startLifetime.max);
+        if (!float.IsFinite(peak)) peak = 0f;
+        return Math.Clamp((int)MathF.Ceiling(peak), 16, Math.Max(16, Math.Min(maxParticles, 256)));
+    }
+
     protected internal override Component CloneFor(SceneObject newOwner)
     {
         var c = (ParticleSystem)base.CloneFor(newOwner);
         c.bursts = new List<ParticleBurst>(bursts);
-        c.particles = new Particle[16];
+        c.particles = new Particle[c.ExpectedPeak()];
         c.count = 0;
         c.playing = c.emitting = false;
         c.cycleTime = c.emitDebt = 0;

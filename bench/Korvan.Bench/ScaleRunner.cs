@@ -54,8 +54,9 @@ internal static class ScaleRunner
         {
             case "character": Run("character", Character); break;
             case "physics": Run("physics", Physics); break;
-            // A fight's pools, sound voices and particle buffers fill over its first thousand steps.
-            case "combat": Run("combat", Combat, warm: 1500); break;
+            // A fight's pools, sound voices and particle buffers fill over its first thousand steps
+            // per unit of load: at 4x the rockets' lingering trails still fill their pool at 1,500.
+            case "combat": Run("combat", Combat, warm: 1500, warmPerScale: true); break;
             default: Console.WriteLine("--scale character|physics|combat"); break;
         }
         return true;
@@ -88,7 +89,7 @@ internal static class ScaleRunner
     /// <summary>Each scale is set up and timed this many times, 1x, 2x, 4x in turn; the fastest median counts.</summary>
     const int Rounds = 3;
 
-    static void Run(string name, Scene scene, int warm = 300)
+    static void Run(string name, Scene scene, int warm = 300, bool warmPerScale = false)
     {
         const int timed = 600;
         var median = new double[Scales.Length];
@@ -105,7 +106,8 @@ internal static class ScaleRunner
         for (int s = 0; s < Scales.Length; s++)
         {
             var (step, cleanup) = scene(Scales[s]);
-            for (int i = 0; i < warm; i++) step();
+            int warmSteps = warmPerScale ? warm * Scales[s] : warm;
+            for (int i = 0; i < warmSteps; i++) step();
             GC.Collect();
             var ms = new double[timed];
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();

@@ -7,7 +7,7 @@ namespace Korvan.Bench;
 /// bodies or shots, each warmed and then timed step by step. Linear growth reads a ratio near 4;
 /// work that grows with the square of the load shows well above it.
 /// Usage: <c>--scale character|physics|combat</c>; prints
-/// <c>scale NAME: 1x A ms, 2x B ms, 4x C ms, ratio R, bytes per step at 4x N</c>.
+/// <c>scale NAME: 1x A ms, 2x B ms, 4x C ms, ratio R, bytes per step at 4x N, at 1x N1, at 2x N2</c>.
 /// A is the median step of the fastest of three rounds, so a collection, a late compile or a
 /// busy machine does not skew one scale. Steps are
 /// timed by the CPU time of the stepping thread where the system gives it (Linux), so other
@@ -54,8 +54,9 @@ internal static class ScaleRunner
         {
             case "character": Run("character", Character); break;
             case "physics": Run("physics", Physics); break;
-            // A fight's pools, sound voices and particle buffers fill over its first thousand steps.
-            case "combat": Run("combat", Combat, warm: 1500); break;
+            // A fight's pools, sound voices and particle buffers fill over its first thousand steps
+            // per unit of load: at 4x the rockets' lingering trails still fill their pool at 1,500.
+            case "combat": Run("combat", Combat, warm: 1500, warmPerScale: true); break;
             default: Console.WriteLine("--scale character|physics|combat"); break;
         }
         return true;
@@ -88,7 +89,7 @@ internal static class ScaleRunner
     /// <summary>Each scale is set up and timed this many times, 1x, 2x, 4x in turn; the fastest median counts.</summary>
     const int Rounds = 3;
 
-    static void Run(string name, Scene scene, int warm = 300)
+    static void Run(string name, Scene scene, int warm = 300, bool warmPerScale = false)
     {
         const int timed = 600;
         var median = new double[Scales.Length];
@@ -105,7 +106,8 @@ internal static class ScaleRunner
         for (int s = 0; s < Scales.Length; s++)
         {
             var (step, cleanup) = scene(Scales[s]);
-            for (int i = 0; i < warm; i++) step();
+            int warmSteps = warmPerScale ? warm * Scales[s] : warm;
+            for (int i = 0; i < warmSteps; i++) step();
             GC.Collect();
             var ms = new double[timed];
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
@@ -120,8 +122,9 @@ internal static class ScaleRunner
             Array.Sort(ms);
             median[s] = Math.Min(median[s], ms[timed / 2]);
         }
+        // The bytes at 1x and 2x go last, so a reader of the older line still finds its fields, and
+        // a cost that grows with the load shows next to one that stays flat.
         Console.WriteLine($"scale {name}: 1x {median[0]:0.000} ms, 2x {median[1]:0.000} ms, 4x {median[2]:0.000} ms, " +
-            $"ratio {median[2] / median[0]:0.00}, bytes per step at 4x {bytes[2]}");
-        Console.Error.WriteLine($"  {name} bytes per step: 1x {bytes[0]}, 2x {bytes[1]}, 4x {bytes[2]}");
+            $"ratio {median[2] / median[0]:0.00}, bytes per step at 4x {bytes[2]}, at 1x {bytes[0]}, at 2x {bytes[1]}");
     }
 }

@@ -20,8 +20,24 @@ public sealed class Transform : Component
     /// <summary>Static physics bodies posed from this transform: the world hears when it moves.</summary>
     internal int staticBodies;
 
+    int versionValue;
+    /// <summary>
+    /// True once someone has read <see cref="version"/> since this transform was last marked: only
+    /// then must the next mark bump it again. Every ancestor of a read transform counts as read too.
+    /// </summary>
+    bool versionSeen;
+
     /// <summary>Bumped whenever this transform's world pose may have changed (renderers and physics compare it).</summary>
-    public int version { get; private set; }
+    public int version
+    {
+        get
+        {
+            // A mark below an unread ancestor stops there (see MarkDirty), so a read must make the
+            // whole chain above count as read; it stops at the first ancestor already read.
+            for (var t = this; t != null && !t.versionSeen; t = t.parentT) t.versionSeen = true;
+            return versionValue;
+        }
+    }
 
     internal Transform(SceneObject owner) : base(owner) { }
 
@@ -288,9 +304,15 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
+        // Already marked, and nobody has refreshed or read a version here or below since: the whole
+        // subtree is still marked and no one could tell a second bump from the first. A figure is
+        // moved by its controller and posed by its animator in one frame; the second walk over its
+        // parts stops here instead of touching every part again.
+        if (worldDirty && !versionSeen) return;
         // The whole subtree moves with this transform, so every version below changes too.
         worldDirty = true;
-        version++;
+        versionSeen = false;
+        versionValue++;
         if (staticBodies > 0) sceneObject.runtime?.PhysicsWorld.StaticMoved(this);
         // Every animated figure re-marks its joints' subtrees each frame: a span walk skips the
         // list enumerator's version checks, and most transforms (a figure's parts) have no children.

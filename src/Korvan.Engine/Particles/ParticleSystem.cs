@@ -103,15 +103,34 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The live particles (valid until the next update).</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
+    // Leaving goes through the slot the list gave on joining: pooled effects switch on and off
+    // dozens of times a frame in a fight, and a search of the list (which also moved every later
+    // system off the slot it was given) grew with the number of effects alive.
     internal override void InternalActivated() => RenderWorld.Add(RenderWorld.Of(this)!.particleSystems, this);
-    internal override void InternalDeactivated() => RenderWorld.Of(this)?.particleSystems.Remove(this);
-    internal override void InternalDestroyed() => RenderWorld.Of(this)?.particleSystems.Remove(this);
+    internal override void InternalDeactivated() { if (RenderWorld.Of(this) is { } w) RenderWorld.Remove(w.particleSystems, this); }
+    internal override void InternalDestroyed() { if (RenderWorld.Of(this) is { } w) RenderWorld.Remove(w.particleSystems, this); }
+
+    /// <summary>
+    /// About how many particles the system holds at its fullest (its bursts and a lifetime of its
+    /// steady rate), bounded so an effect that never plays costs little. Copies start with that
+    /// room: pooled effects are copied while loading, and growing each copy's buffer on its first
+    /// big burst allocated in the middle of a fight.
+    /// </summary>
+    int ExpectedPeak()
+    {
+        float peak = 0f;
+        foreach (var b in bursts) peak += Math.Max(0, b.count);
+        if (float.IsFinite(rateOverTime) && rateOverTime > 0f)
+            peak += rateOverTime * Math.Max(startLifetime.min, startLifetime.max);
+        if (!float.IsFinite(peak)) peak = 0f;
+        return Math.Clamp((int)MathF.Ceiling(peak), 16, Math.Max(16, Math.Min(maxParticles, 256)));
+    }
 
     protected internal override Component CloneFor(SceneObject newOwner)
     {
         var c = (ParticleSystem)base.CloneFor(newOwner);
         c.bursts = new List<ParticleBurst>(bursts);
-        c.particles = new Particle[16];
+        c.particles = new Particle[c.ExpectedPeak()];
         c.count = 0;
         c.playing = c.emitting = false;
         c.cycleTime = c.emitDebt = 0;

@@ -100,8 +100,8 @@ public sealed class LineRenderer : Behaviour
     }
 
     internal override void InternalActivated() => RenderWorld.Add(RenderWorld.Of(this)!.lines, this);
-    internal override void InternalDeactivated() => RenderWorld.Of(this)?.lines.Remove(this);
-    internal override void InternalDestroyed() => RenderWorld.Of(this)?.lines.Remove(this);
+    internal override void InternalDeactivated() { if (RenderWorld.Of(this) is { } w) RenderWorld.Remove(w.lines, this); }
+    internal override void InternalDestroyed() { if (RenderWorld.Of(this) is { } w) RenderWorld.Remove(w.lines, this); }
 }
 
 /// <summary>Leaves a fading strip behind a moving object (projectile trails).</summary>
@@ -153,6 +153,6 @@ public sealed class TrailRenderer : Behaviour
     }
 
     internal override void InternalActivated() => RenderWorld.Add(RenderWorld.Of(this)!.trails, this);
-    internal override void InternalDeactivated() => RenderWorld.Of(this)?.trails.Remove(this);
-    internal override void InternalDestroyed() => RenderWorld.Of(this)?.trails.Remove(this);
+    internal override void InternalDeactivated() { if (RenderWorld.Of(this) is { } w) RenderWorld.Remove(w.trails, this); }
+    internal override void InternalDestroyed() { if (RenderWorld.Of(this) is { } w) RenderWorld.Remove(w.trails, this); }
 }

@@ -101,7 +101,7 @@ public sealed class PoolData
     /// </summary>
     public void ReturnObject(SceneObject anObject)
     {
-        int at = inUseObjects.IndexOf(anObject);
+        int at = IndexOfSame(inUseObjects, anObject);
         if (at < 0 || anObject == null)
         {
             if (at >= 0) inUseObjects.RemoveAt(at);
@@ -121,6 +121,20 @@ public sealed class PoolData
         anObject.transform.ResetToParent(holder!.transform);
         anObject.SetActive(false);
         freeObjects.Add(anObject);
+    }
+
+    /// <summary>
+    /// Where this very object sits in the list. The list's own search calls each element's Equals,
+    /// which reads every object it passes: with a thousand shots in flight and dozens returned each
+    /// frame that walk over scattered objects cost more than the shots' flight. Comparing the
+    /// references alone gives the same answer (an engine object equals only itself).
+    /// </summary>
+    static int IndexOfSame(List<SceneObject> list, SceneObject? item)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < span.Length; i++)
+            if (ReferenceEquals(span[i], item)) return i;
+        return -1;
     }
 
     /// <summary>Takes back every object in use (last to first), then destroys the holder and all under it.</summary>

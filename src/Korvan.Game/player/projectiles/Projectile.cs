@@ -80,7 +80,7 @@ public abstract class Projectile : Behaviour
     {
         if (muzzleStretchUnchecked)
         {
-            muzzleStretchUnchecked = true;
+            muzzleStretchUnchecked = false;
             if (CastFromMuzzle()) return true;
         }
         ray = new Ray(transform.position, direction);

@@ -25,7 +25,8 @@ public abstract class TrailedProjectile : Projectile
     protected void AttachTrail(string name)
     {
         trailEnabled = false;
-        trail.Attach(name, "Effects/" + name + "_Prefab", transform);
+        // A pooled trail needs no template path; spelling it out for every rocket fired cost a string each.
+        trail.Attach(name, PoolManager.DoesPoolExist(name) ? "" : "Effects/" + name + "_Prefab", transform);
     }
 
     /// <summary>Lights the trail the first time it is called in a flight.</summary>

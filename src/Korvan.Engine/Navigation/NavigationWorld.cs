@@ -16,7 +16,6 @@ public sealed partial class NavigationWorld
     internal readonly List<NavMeshAgent> agents = new();
     NavGrid? grid;
     PathSearch? search;
-    NavIslands? islands;
     PathRequest? current;
     bool dirty;
     readonly List<int> cellScratch = new(256);
@@ -33,8 +32,6 @@ public sealed partial class NavigationWorld
     public int ObstacleLayers { get; set; } = ~0;
     /// <summary>Grid cells A* may expand per frame over all requests, so no frame stalls.</summary>
     public int ExpansionsPerFrame { get; set; } = 8_000;
-    /// <summary>How far from an unreachable destination a path may end instead, at the nearest cell its start can reach.</summary>
-    public float ReachableSubstituteDistance { get; set; } = 12f;
 
     /// <summary>Milliseconds the last build took (for reports).</summary>
     public double LastBuildMilliseconds { get; private set; }
@@ -77,7 +74,7 @@ public sealed partial class NavigationWorld
         dirty = false;
         CancelAll();
         // An emptied world lets its arrays go; a rebuild of the same extent keeps them.
-        if (areas.Count == 0) { grid = null; search = null; islands = null; return; }
+        if (areas.Count == 0) { grid = null; search = null; return; }
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
         foreach (var a in areas)
@@ -115,7 +112,6 @@ public sealed partial class NavigationWorld
 
         grid = g;
         search = new PathSearch(g, search);
-        islands = new NavIslands(g, islands?.Labels);
         LastBuildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
@@ -199,8 +195,6 @@ public sealed partial class NavigationWorld
         public readonly Vector3 from = from, to = to;
         public bool cancelled;
         public int goal;
-        /// <summary>The goal stands in for a destination the start cannot reach: the path is partial.</summary>
-        public bool substitute;
     }
 
     internal PathRequest Request(NavMeshAgent agent, Vector3 from, Vector3 to)
@@ -226,13 +220,6 @@ public sealed partial class NavigationWorld
         int s = g.Nearest(req.from, 2f);
         int t = g.Nearest(req.to, 4f);
         if (s < 0 || t < 0) return false;
-        int from = islands!.Of(s);
-        if (islands.Of(t) != from)
-        {
-            int near = islands.NearestOn(from, req.to, ReachableSubstituteDistance);
-            // Nothing reachable close by: the search goes on as before and ends where it got closest.
-            if (near >= 0) { t = near; req.substitute = true; }
-        }
         req.goal = t;
         search.Begin(s, t);
         return true;
@@ -274,11 +261,10 @@ public sealed partial class NavigationWorld
             anchor = i - 1;
             corners.Add(g.Center(cellScratch[anchor]));
         }
-        bool arrived = reached && !req.substitute;
-        var end = arrived ? new Vector3(req.to.X, g.HeightOf(req.goal), req.to.Z) : g.Center(cellScratch[^1]);
-        if (arrived && !g.WalkableAt(req.to)) end = g.Center(req.goal);
+        var end = reached ? new Vector3(req.to.X, g.HeightOf(req.goal), req.to.Z) : g.Center(cellScratch[^1]);
+        if (reached && !g.WalkableAt(req.to)) end = g.Center(req.goal);
         corners.Add(end);
-        req.path.status = arrived ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        req.path.status = reached ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         Deliver(req);
     }
 

@@ -69,39 +69,6 @@ public sealed class NavigationTests
         Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
     }
 
-    [Fact]
-    public void A_destination_walled_off_from_the_start_gets_a_partial_path_to_the_nearest_reachable_spot_at_once()
-    {
-        using var s = City();
-        // A walled yard in the open street: walkable inside, but no way in.
-        s.StaticBox("YardSouth", new Vector3(20, 1, 17.5f), new Vector3(6, 2, 1), TestLayers.Walls);
-        s.StaticBox("YardNorth", new Vector3(20, 1, 22.5f), new Vector3(6, 2, 1), TestLayers.Walls);
-        s.StaticBox("YardWest", new Vector3(17.5f, 1, 20), new Vector3(1, 2, 4), TestLayers.Walls);
-        s.StaticBox("YardEast", new Vector3(22.5f, 1, 20), new Vector3(1, 2, 4), TestLayers.Walls);
-        var nav = s.Host.Runtime.Navigation;
-        // Flooding the streets to learn that nothing leads in would take this budget some 70 frames.
-        nav.ExpansionsPerFrame = 200;
-        var agent = new SceneObject("Outside").AddComponent<NavMeshAgent>();
-        agent.transform.position = new Vector3(20, 0, 10);
-        var yard = new Vector3(20, 0, 20);
-        Assert.True(agent.SetDestination(yard));
-        s.Host.RunFrames(2);
-        Assert.False(agent.pathPending);
-        Assert.Equal(NavMeshPathStatus.PathPartial, agent.pathStatus);
-        var end = agent.path!.CornerList[^1];
-        Assert.True(MathF.Max(MathF.Abs(end.X - 20), MathF.Abs(end.Z - 20)) > 3f, $"the path ends inside the wall or the yard at {end}");
-        Assert.InRange(Vector3.Distance(end, yard), 2.5f, 4.5f);
-
-        // Inside the yard the same holds the other way round, and a reachable spot is still reached.
-        var inside = new SceneObject("Inside").AddComponent<NavMeshAgent>();
-        inside.transform.position = yard;
-        Assert.True(inside.SetDestination(new Vector3(20, 0, 10)));
-        Assert.True(agent.SetDestination(new Vector3(-20, 0, 10)));
-        s.Host.RunFrames(10);
-        Assert.Equal(NavMeshPathStatus.PathPartial, inside.pathStatus);
-        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
-    }
-
     [Theory]
     [InlineData(5f, 0f, 20f, true, 5f, 20f)]      // open street: the point itself
     [InlineData(0f, 0f, 0f, true, 9.4f, 0f)]      // inside the block: the nearest street edge

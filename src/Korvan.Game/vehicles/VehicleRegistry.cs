@@ -141,9 +141,11 @@ public sealed class VehicleRegistry
         for (int i = 0; i < vehicles.Count; i++)
         {
             var v = vehicles[i];
-            if (v == null || !Visible(v, camera)) continue;
+            if (v == null) continue;
+            // Only one as near as the nearest can win: the distance goes first, the view test
+            // (a renderer lookup and its bounds, for each of dozens of cars every frame) after.
             float d = Vector3.DistanceSquared(v.transform.position, aPosition);
-            if (d <= bestSq) { bestSq = d; seen = v; }
+            if (d <= bestSq && Visible(v, camera)) { bestSq = d; seen = v; }
         }
         return seen;
     }

@@ -105,7 +105,11 @@ public static class CameraManager
         }
         var targetName = GetSetting("targetName", aCamera) as string;
         if (targetName is null || targetName == "None") return;
-        var found = SceneObject.Find(targetName);
+        // Already following the one so named (bullet time in and out switches sets, the target
+        // stays): no need to look through every object of the city for him again, a millisecond each.
+        var found = previousTarget != null && previousTarget.sceneObject.name == targetName && previousTarget.sceneObject.activeInHierarchy
+            ? previousTarget.sceneObject
+            : SceneObject.Find(targetName);
         if (found == null)
         {
             // Keep following what we followed rather than losing the camera over a data slip.

@@ -198,8 +198,22 @@ public partial class Korvan
         if (vehicleData.rayCastHit.distance > vehicleData.canEnterRange || tag == "DontEnter") return;
         vehicleData.canEnterVehicle = true;
         vehicleData.vehicle = closest;
-        vehicleData.name = closest.name.Length > 7 ? closest.name[..^7] : closest.name;
+        vehicleData.name = ShortName(closest.name);
         vehicleData.type = closest.GetComponent<Vehicle>()?.GetType().Name ?? "Vehicle";
+    }
+
+    // The name without its "_Prefab", cut once per name rather than a new string every frame beside a car.
+    string? shortNameOf;
+    string shortName = "";
+
+    string ShortName(string name)
+    {
+        if (!ReferenceEquals(name, shortNameOf))
+        {
+            shortNameOf = name;
+            shortName = name.Length > 7 ? name[..^7] : name;
+        }
+        return shortName;
     }
 
     static SceneObject TopWithinLayer(SceneObject o)

@@ -17,6 +17,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader lit, litInstanced, litPalette, litPaletteRim;
     readonly LitShader[] lits;
     Raylib_cs.Material material, instancedMaterial, paletteMaterial, paletteRimMaterial;
+    // The same programs without the shadow lookup, for whatever lies wholly outside the sun's map
+    // (the far city, the sky, views that get no shadows): software GL pays for the lookup on every
+    // pixel it shades, even where it can only answer "lit". Null when shadows are off or they fail.
+    readonly LitShader? plain, plainPalette, plainPaletteRim;
+    Raylib_cs.Material plainMaterial, plainPaletteMaterial, plainPaletteRimMaterial;
+    /// <summary>The map the camera being drawn receives, or null.</summary>
+    ShadowPass? receiving;
     readonly PartGroups partGroups = new();
     bool usePartGroups;
     /// <summary>Renderers sharing a mesh and material, this many or more in view, draw in one instanced call.</summary>
@@ -82,7 +89,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litPaletteRim = new LitShader(palette: true, shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide, rim: true);
         paletteRimMaterial = Raylib.LoadMaterialDefault();
         paletteRimMaterial.Shader = litPaletteRim.Valid ? litPaletteRim.Shader : litPalette.Shader;
-        lits = litPaletteRim.Valid ? new[] { lit, litInstanced, litPalette, litPaletteRim } : new[] { lit, litInstanced, litPalette };
+        var all = new List<LitShader> { lit, litInstanced, litPalette };
+        if (litPaletteRim.Valid) all.Add(litPaletteRim);
+        if (shadowQuality != ShadowQuality.Off)
+        {
+            plain = Twin(new LitShader(shadows: false), ref plainMaterial, all);
+            plainPalette = Twin(new LitShader(palette: true, shadows: false), ref plainPaletteMaterial, all);
+            plainPaletteRim = Twin(new LitShader(palette: true, shadows: false, rim: true), ref plainPaletteRimMaterial, all);
+        }
+        lits = all.ToArray();
         Fonts = new FontSet(log);
         effects = new EffectsRenderer(textures);
         ui = new UiRenderer(textures, Fonts);
@@ -98,6 +113,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             paletteRimMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
         }
     }
+
+    static LitShader? Twin(LitShader shader, ref Raylib_cs.Material surface, List<LitShader> all)
+    {
+        if (!shader.Valid) { shader.Dispose(); return null; }
+        surface = Raylib.LoadMaterialDefault();
+        surface.Shader = shader.Shader;
+        all.Add(shader);
+        return shader;
+    }
+
+    /// <summary>Whether a bounding sphere drawn now can fall in the sun's shadow map (else the plain program does).</summary>
+    bool Shadowed(Vector3 centre, float radius) => receiving != null && receiving.Casts(centre, radius);
 
     /// <summary>Draws everything; call between BeginDrawing and EndDrawing.</summary>
     public void Render(Runtime rt)
@@ -348,6 +375,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var ambient = new HemisphereAmbient(rs.ambientLight, rs.skyTopColor, rs.skyBottomColor);
         bool fog = rs.fog && cam.allowFog;
         var shadowsHere = shadows != null && shadows.Ready && Receives(cam) ? shadows : null;
+        receiving = shadowsHere;
         pointLights.Gather(rt.Rendering, camPos, cam.cullingMask);
         foreach (var l in lits)
         {
@@ -370,7 +398,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if ((cam.cullingMask & (1 << b.layer)) == 0) continue;
             var bb = b.mesh.bounds;
             if (!frustum.Visible(bb.center, bb.extents.Length(), cam.layerCullDistances[b.layer & 31])) continue;
-            DrawMesh(b.mesh, b.material, Matrix4x4.Identity);
+            DrawMesh(b.mesh, b.material, Matrix4x4.Identity, 1f, Shadowed(bb.center, bb.extents.Length()));
         }
 
         // Figures, vehicles and city blocks: one call per group.
@@ -422,7 +450,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         lit.SetFog(false, rs);
-        DrawMesh(skyMesh, skyMaterial, m);
+        DrawMesh(skyMesh, skyMaterial, m, 1f, shadowed: false);
         lit.SetFog(fog, rs);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
@@ -480,6 +508,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool rim = !g.isStatic && litPaletteRim.Valid;
         var shader = rim ? litPaletteRim : litPalette;
         ref var surface = ref rim ? ref paletteRimMaterial : ref paletteMaterial;
+        var flat = rim ? plainPaletteRim : plainPalette;
+        if (flat != null && !Shadowed(g.centre, g.radius))
+        {
+            shader = flat;
+            surface = ref rim ? ref plainPaletteRimMaterial : ref plainPaletteMaterial;
+        }
         surface.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
         surface.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
         shader.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
@@ -493,17 +527,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void DrawMesh(EMesh mesh, EMaterial mat, in Matrix4x4 world, float alpha = 1f)
+    void DrawMesh(EMesh mesh, EMaterial mat, in Matrix4x4 world, float alpha = 1f, bool shadowed = true)
     {
         var (parts, tris) = meshes.Get(mesh, frame);
         if (parts.Length == 0) return;
         var colour = mat.color;
         if (alpha < 1f) colour.a *= MathF.Max(alpha, 0f);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(colour);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
-        lit.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+        bool flat = plain != null && (!shadowed || receiving == null);
+        var shader = flat ? plain! : lit;
+        ref var surface = ref flat ? ref plainMaterial : ref material;
+        surface.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(colour);
+        surface.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
+        shader.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
         var t = Rl.M(world);
-        foreach (var p in parts) Raylib.DrawMesh(p, material, t);
+        foreach (var p in parts) Raylib.DrawMesh(p, surface, t);
         DrawCalls += parts.Length;
         Triangles += tris;
     }
@@ -518,6 +555,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litInstanced.Dispose();
         litPalette.Dispose();
         litPaletteRim.Dispose();
+        plain?.Dispose();
+        plainPalette?.Dispose();
+        plainPaletteRim?.Dispose();
         partGroups.Dispose();
         sky?.Dispose();
         shadows?.Dispose();

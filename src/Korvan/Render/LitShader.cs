@@ -175,9 +175,13 @@ internal sealed unsafe class LitShader : IDisposable
             float depth = c.z - shadowParams.z;
             float lit;
         #ifdef SHADOW_WIDE
+            // Two opposite corners of a texel-wide square, the diagonal swapped from one pixel to
+            // the next: side by side, two pixels see all four corners, so the edge is as soft as
+            // four lookups on every pixel would make it, at half the lookups.
             float o = shadowParams.y;
-            lit = (shadowTap(c.xy + vec2(-o, -o), depth) + shadowTap(c.xy + vec2(o, -o), depth)
-                 + shadowTap(c.xy + vec2(-o, o), depth) + shadowTap(c.xy + vec2(o, o), depth)) * 0.25;
+            float flip = mod(floor(gl_FragCoord.x) + floor(gl_FragCoord.y), 2.0) * 2.0 - 1.0;
+            vec2 d = vec2(o, o * flip);
+            lit = (shadowTap(c.xy + d, depth) + shadowTap(c.xy - d, depth)) * 0.5;
         #else
             lit = shadowTap(c.xy, depth);
         #endif
@@ -249,7 +253,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// </param>
     /// <param name="shadowCompare">The shadow map compares in its sampler (see <see cref="GlDirect.EnableDepthCompare"/>).</param>
     /// <param name="wideShadows">
-    /// Compiles the wider four-lookup filter in instead of the single one; chosen here rather than
+    /// Compiles the wider two-lookup filter in instead of the single one; chosen here rather than
     /// by a uniform, since software GL would run both filters on every pixel.
     /// </param>
     /// <param name="rim">Compiles the outline light in (see <see cref="SetRim"/>).</param>

@@ -46,10 +46,15 @@ internal sealed unsafe class LitShader : IDisposable
         """ + "\n" + VsOutputs + "\n" + """
         void main()
         {
+        #ifdef WORLD_VERTICES
+            fragPosition = vertexPosition;
+            fragNormal = normalize(vertexNormal);
+        #else
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             PassShadow();
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -257,14 +262,19 @@ internal sealed unsafe class LitShader : IDisposable
     /// by a uniform, since software GL would run both filters on every pixel.
     /// </param>
     /// <param name="rim">Compiles the outline light in (see <see cref="SetRim"/>).</param>
-    public LitShader(bool instanced = false, bool shadows = true, bool palette = false, bool shadowCompare = false, bool rim = false, bool wideShadows = false)
+    /// <param name="worldVertices">
+    /// For meshes whose vertices are already in the world (the merged static chunks, drawn with no
+    /// model matrix): the two matrix products per vertex are left out, which software GL, shading
+    /// every vertex of the city on one thread, notices.
+    /// </param>
+    public LitShader(bool instanced = false, bool shadows = true, bool palette = false, bool shadowCompare = false, bool rim = false, bool wideShadows = false, bool worldVertices = false)
     {
         Instanced = instanced;
         Palette = palette;
         var defines = (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "") + (shadows && wideShadows ? "#define SHADOW_WIDE\n" : "") + (rim ? "#define RIM\n" : "");
         var fs = Fs.Replace("#version 330\n", "#version 330\n" + defines);
         var vs = palette ? VsPalette.Replace("PALETTE_ROWS", PartGroups.PaletteRows.ToString()) : instanced ? VsInstanced : Vs;
-        vs = vs.Replace("#version 330\n", "#version 330\n" + (shadows ? "#define SHADOWS\n" : ""));
+        vs = vs.Replace("#version 330\n", "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (worldVertices && !instanced && !palette ? "#define WORLD_VERTICES\n" : ""));
         Shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (instanced)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");

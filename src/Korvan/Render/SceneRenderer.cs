@@ -22,6 +22,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // pixel it shades, even where it can only answer "lit". Null when shadows are off or they fail.
     readonly LitShader? plain, plainPalette, plainPaletteRim;
     Raylib_cs.Material plainMaterial, plainPaletteMaterial, plainPaletteRimMaterial;
+    // The merged static chunks' own programs (their vertices are already in the world), with and
+    // without the shadow lookup. Null when they fail; the general programs draw them then.
+    readonly LitShader? chunks, plainChunks;
+    Raylib_cs.Material chunkMaterial, plainChunkMaterial;
     /// <summary>The map the camera being drawn receives, or null.</summary>
     ShadowPass? receiving;
     readonly PartGroups partGroups = new();
@@ -91,8 +95,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         paletteRimMaterial.Shader = litPaletteRim.Valid ? litPaletteRim.Shader : litPalette.Shader;
         var all = new List<LitShader> { lit, litInstanced, litPalette };
         if (litPaletteRim.Valid) all.Add(litPaletteRim);
+        chunks = Twin(new LitShader(shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide, worldVertices: true), ref chunkMaterial, all);
         if (shadowQuality != ShadowQuality.Off)
         {
+            plainChunks = Twin(new LitShader(shadows: false, worldVertices: true), ref plainChunkMaterial, all);
             plain = Twin(new LitShader(shadows: false), ref plainMaterial, all);
             plainPalette = Twin(new LitShader(palette: true, shadows: false), ref plainPaletteMaterial, all);
             plainPaletteRim = Twin(new LitShader(palette: true, shadows: false, rim: true), ref plainPaletteRimMaterial, all);
@@ -111,6 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             instancedMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
             paletteMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
             paletteRimMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
+            chunkMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
         }
     }
 
@@ -398,7 +405,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if ((cam.cullingMask & (1 << b.layer)) == 0) continue;
             var bb = b.mesh.bounds;
             if (!frustum.Visible(bb.center, bb.extents.Length(), cam.layerCullDistances[b.layer & 31])) continue;
-            DrawMesh(b.mesh, b.material, Matrix4x4.Identity, 1f, Shadowed(bb.center, bb.extents.Length()));
+            DrawMesh(b.mesh, b.material, Matrix4x4.Identity, 1f, Shadowed(bb.center, bb.extents.Length()), chunk: true);
         }
 
         // Figures, vehicles and city blocks: one call per group.
@@ -527,7 +534,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void DrawMesh(EMesh mesh, EMaterial mat, in Matrix4x4 world, float alpha = 1f, bool shadowed = true)
+    /// <param name="chunk">A merged static chunk: its vertices are in the world and the matrix is the identity.</param>
+    void DrawMesh(EMesh mesh, EMaterial mat, in Matrix4x4 world, float alpha = 1f, bool shadowed = true, bool chunk = false)
     {
         var (parts, tris) = meshes.Get(mesh, frame);
         if (parts.Length == 0) return;
@@ -536,6 +544,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool flat = plain != null && (!shadowed || receiving == null);
         var shader = flat ? plain! : lit;
         ref var surface = ref flat ? ref plainMaterial : ref material;
+        if (chunk && (flat ? plainChunks : chunks) is { } c)
+        {
+            shader = c;
+            surface = ref flat ? ref plainChunkMaterial : ref chunkMaterial;
+        }
         surface.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(colour);
         surface.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
         shader.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
@@ -556,6 +569,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litPalette.Dispose();
         litPaletteRim.Dispose();
         plain?.Dispose();
+        chunks?.Dispose();
+        plainChunks?.Dispose();
         plainPalette?.Dispose();
         plainPaletteRim?.Dispose();
         partGroups.Dispose();

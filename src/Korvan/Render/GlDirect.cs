@@ -23,6 +23,8 @@ internal static unsafe class GlDirect
     static delegate* unmanaged<uint, byte*> getString;
     static delegate* unmanaged<uint, uint, void> bindTexture;
     static delegate* unmanaged<uint, int, int, void> texParameteri;
+    static delegate* unmanaged<int, uint*, void> genTextures;
+    static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage2D;
 
     static void Look()
     {
@@ -37,6 +39,11 @@ internal static unsafe class GlDirect
             getString = (delegate* unmanaged<uint, byte*>)gs;
             bindTexture = (delegate* unmanaged<uint, uint, void>)bt;
             texParameteri = (delegate* unmanaged<uint, int, int, void>)tp;
+            if (NativeLibrary.TryGetExport(lib, "glGenTextures", out var gt) && NativeLibrary.TryGetExport(lib, "glTexImage2D", out var ti))
+            {
+                genTextures = (delegate* unmanaged<int, uint*, void>)gt;
+                texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)ti;
+            }
             return;
         }
     }
@@ -68,6 +75,31 @@ internal static unsafe class GlDirect
     public static void BlitDepth(int w, int h)
     {
         if (CanBlit) blit(0, 0, w, h, 0, 0, w, h, DepthBufferBit);
+    }
+
+    const int DepthComponent16 = 0x81A5, ClampToEdge = 0x812F, WrapS = 0x2802, WrapT = 0x2803, Nearest = 0x2600;
+    const uint DepthComponent = 0x1902, UnsignedShort = 0x1403;
+
+    /// <summary>
+    /// A size by size depth texture of 16 bits a texel, or 0 when the entry points are missing.
+    /// Half the memory of the driver's usual 32-bit depth: a software rasteriser reads the shadow
+    /// map for every pixel, and a map that fits the caches better costs less to look up.
+    /// </summary>
+    public static uint CreateDepthTexture16(int size)
+    {
+        Look();
+        if (genTextures == null || texImage2D == null) return 0;
+        uint id;
+        genTextures(1, &id);
+        if (id == 0) return 0;
+        bindTexture(Texture2D, id);
+        texImage2D(Texture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
+        texParameteri(Texture2D, MinFilter, Nearest);
+        texParameteri(Texture2D, MagFilter, Nearest);
+        texParameteri(Texture2D, WrapS, ClampToEdge);
+        texParameteri(Texture2D, WrapT, ClampToEdge);
+        bindTexture(Texture2D, 0);
+        return id;
     }
 
     /// <summary>A glGetString of the current context, or null when it cannot be read.</summary>

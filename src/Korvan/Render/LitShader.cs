@@ -46,10 +46,15 @@ internal sealed unsafe class LitShader : IDisposable
         """ + "\n" + VsOutputs + "\n" + """
         void main()
         {
+        #ifdef WORLD_VERTICES
+            fragPosition = vertexPosition;
+            fragNormal = normalize(vertexNormal);
+        #else
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             PassShadow();
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -132,7 +137,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 fogColor;       // linear
         uniform vec4 fogParams;      // x: mode (0 off, 1 linear, 2 exp, 3 exp2), y: start, z: end, w: density
         uniform int unlit;
-        uniform vec4 shadowParams;   // x: on, y: 1 / map size, z: depth bias, w: 1 for the wider filter
+        uniform vec4 shadowParams;   // x: on, y: 1 / map size, z: depth bias
         #ifdef SHADOWS
         in vec3 fragShadow;
         #endif
@@ -174,13 +179,17 @@ internal sealed unsafe class LitShader : IDisposable
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float depth = c.z - shadowParams.z;
             float lit;
-            if (shadowParams.w > 0.5)
-            {
-                float o = shadowParams.y;
-                lit = (shadowTap(c.xy + vec2(-o, -o), depth) + shadowTap(c.xy + vec2(o, -o), depth)
-                     + shadowTap(c.xy + vec2(-o, o), depth) + shadowTap(c.xy + vec2(o, o), depth)) * 0.25;
-            }
-            else lit = shadowTap(c.xy, depth);
+        #ifdef SHADOW_WIDE
+            // Two opposite corners of a texel-wide square, the diagonal swapped from one pixel to
+            // the next: side by side, two pixels see all four corners, so the edge is as soft as
+            // four lookups on every pixel would make it, at half the lookups.
+            float o = shadowParams.y;
+            float flip = mod(floor(gl_FragCoord.x) + floor(gl_FragCoord.y), 2.0) * 2.0 - 1.0;
+            vec2 d = vec2(o, o * flip);
+            lit = (shadowTap(c.xy + d, depth) + shadowTap(c.xy - d, depth)) * 0.5;
+        #else
+            lit = shadowTap(c.xy, depth);
+        #endif
             // Fade out toward the map's rim so its edge never shows as a line on the street.
             vec2 rim = min(c.xy, 1.0 - c.xy);
             return mix(1.0, lit, clamp(min(rim.x, rim.y) * 12.0, 0.0, 1.0));
@@ -248,15 +257,24 @@ internal sealed unsafe class LitShader : IDisposable
     /// pixels, so with shadows off the lookup is left out of the program rather than skipped.
     /// </param>
     /// <param name="shadowCompare">The shadow map compares in its sampler (see <see cref="GlDirect.EnableDepthCompare"/>).</param>
+    /// <param name="wideShadows">
+    /// Compiles the wider two-lookup filter in instead of the single one; chosen here rather than
+    /// by a uniform, since software GL would run both filters on every pixel.
+    /// </param>
     /// <param name="rim">Compiles the outline light in (see <see cref="SetRim"/>).</param>
-    public LitShader(bool instanced = false, bool shadows = true, bool palette = false, bool shadowCompare = false, bool rim = false)
+    /// <param name="worldVertices">
+    /// For meshes whose vertices are already in the world (the merged static chunks, drawn with no
+    /// model matrix): the two matrix products per vertex are left out, which software GL, shading
+    /// every vertex of the city on one thread, notices.
+    /// </param>
+    public LitShader(bool instanced = false, bool shadows = true, bool palette = false, bool shadowCompare = false, bool rim = false, bool wideShadows = false, bool worldVertices = false)
     {
         Instanced = instanced;
         Palette = palette;
-        var defines = (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "") + (rim ? "#define RIM\n" : "");
+        var defines = (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "") + (shadows && wideShadows ? "#define SHADOW_WIDE\n" : "") + (rim ? "#define RIM\n" : "");
         var fs = Fs.Replace("#version 330\n", "#version 330\n" + defines);
         var vs = palette ? VsPalette.Replace("PALETTE_ROWS", PartGroups.PaletteRows.ToString()) : instanced ? VsInstanced : Vs;
-        vs = vs.Replace("#version 330\n", "#version 330\n" + (shadows ? "#define SHADOWS\n" : ""));
+        vs = vs.Replace("#version 330\n", "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (worldVertices && !instanced && !palette ? "#define WORLD_VERTICES\n" : ""));
         Shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (instanced)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -330,7 +348,7 @@ internal sealed unsafe class LitShader : IDisposable
             return;
         }
         Raylib.SetShaderValueMatrix(Shader, locLightVP, Rl.M(pass.LightViewProjection));
-        V4(locShadowParams, new Vector4(1f, 1f / pass.Size, pass.DepthBias, pass.WideFilter ? 1f : 0f));
+        V4(locShadowParams, new Vector4(1f, 1f / pass.Size, pass.DepthBias, 0f));
         float offset = pass.TexelWorldSize * 1.5f + 0.02f;
         Raylib.SetShaderValue(Shader, locShadowOffset, &offset, ShaderUniformDataType.Float);
     }

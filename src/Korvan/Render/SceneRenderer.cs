@@ -17,6 +17,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader lit, litInstanced, litPalette, litPaletteRim;
     readonly LitShader[] lits;
     Raylib_cs.Material material, instancedMaterial, paletteMaterial, paletteRimMaterial;
+    // The same programs without the shadow lookup, for whatever lies wholly outside the sun's map
+    // (the far city, the sky, views that get no shadows): software GL pays for the lookup on every
+    // pixel it shades, even where it can only answer "lit". Null when shadows are off or they fail.
+    readonly LitShader? plain, plainPalette, plainPaletteRim;
+    Raylib_cs.Material plainMaterial, plainPaletteMaterial, plainPaletteRimMaterial;
+    // The merged static chunks' own programs (their vertices are already in the world), with and
+    // without the shadow lookup. Null when they fail; the general programs draw them then.
+    readonly LitShader? chunks, plainChunks;
+    Raylib_cs.Material chunkMaterial, plainChunkMaterial;
+    /// <summary>The map the camera being drawn receives, or null.</summary>
+    ShadowPass? receiving;
     readonly PartGroups partGroups = new();
     bool usePartGroups;
     /// <summary>Renderers sharing a mesh and material, this many or more in view, draw in one instanced call.</summary>
@@ -64,24 +75,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Software GL pays for every texture fetch: a sampler that compares and blends four
         // texels in one lookup makes the soft shadow edge a quarter of the work.
         bool shadowCompare = shadowQuality != ShadowQuality.Off && GlDirect.Available;
-        lit = new LitShader(shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare);
+        bool wide = shadowQuality == ShadowQuality.High;
+        lit = new LitShader(shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide);
         if (!lit.Valid) log.Warning("Render", "the lighting shader did not compile; drawing with the default shader");
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
-        litInstanced = new LitShader(instanced: true, shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare);
+        litInstanced = new LitShader(instanced: true, shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide);
         if (!litInstanced.Valid) { log.Warning("Render", "the instanced shader did not compile; repeated meshes draw one by one"); InstanceThreshold = int.MaxValue; }
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = litInstanced.Shader;
-        litPalette = new LitShader(palette: true, shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare);
+        litPalette = new LitShader(palette: true, shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide);
         usePartGroups = litPalette.Valid;
         if (!usePartGroups) log.Warning("Render", "the part-group shader did not compile; figures draw part by part");
         paletteMaterial = Raylib.LoadMaterialDefault();
         paletteMaterial.Shader = litPalette.Shader;
         // People and machines get their own copy with the outline light; the city's blocks keep the plain one.
-        litPaletteRim = new LitShader(palette: true, shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, rim: true);
+        litPaletteRim = new LitShader(palette: true, shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide, rim: true);
         paletteRimMaterial = Raylib.LoadMaterialDefault();
         paletteRimMaterial.Shader = litPaletteRim.Valid ? litPaletteRim.Shader : litPalette.Shader;
-        lits = litPaletteRim.Valid ? new[] { lit, litInstanced, litPalette, litPaletteRim } : new[] { lit, litInstanced, litPalette };
+        var all = new List<LitShader> { lit, litInstanced, litPalette };
+        if (litPaletteRim.Valid) all.Add(litPaletteRim);
+        chunks = Twin(new LitShader(shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide, worldVertices: true), ref chunkMaterial, all);
+        if (shadowQuality != ShadowQuality.Off)
+        {
+            plainChunks = Twin(new LitShader(shadows: false, worldVertices: true), ref plainChunkMaterial, all);
+            plain = Twin(new LitShader(shadows: false), ref plainMaterial, all);
+            plainPalette = Twin(new LitShader(palette: true, shadows: false), ref plainPaletteMaterial, all);
+            plainPaletteRim = Twin(new LitShader(palette: true, shadows: false, rim: true), ref plainPaletteRimMaterial, all);
+        }
+        lits = all.ToArray();
         Fonts = new FontSet(log);
         effects = new EffectsRenderer(textures);
         ui = new UiRenderer(textures, Fonts);
@@ -95,8 +117,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             instancedMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
             paletteMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
             paletteRimMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
+            chunkMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
         }
     }
+
+    static LitShader? Twin(LitShader shader, ref Raylib_cs.Material surface, List<LitShader> all)
+    {
+        if (!shader.Valid) { shader.Dispose(); return null; }
+        surface = Raylib.LoadMaterialDefault();
+        surface.Shader = shader.Shader;
+        all.Add(shader);
+        return shader;
+    }
+
+    /// <summary>Whether a bounding sphere drawn now can fall in the sun's shadow map (else the plain program does).</summary>
+    bool Shadowed(Vector3 centre, float radius) => receiving != null && receiving.Casts(centre, radius);
 
     /// <summary>Draws everything; call between BeginDrawing and EndDrawing.</summary>
     public void Render(Runtime rt)
@@ -347,6 +382,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var ambient = new HemisphereAmbient(rs.ambientLight, rs.skyTopColor, rs.skyBottomColor);
         bool fog = rs.fog && cam.allowFog;
         var shadowsHere = shadows != null && shadows.Ready && Receives(cam) ? shadows : null;
+        receiving = shadowsHere;
         pointLights.Gather(rt.Rendering, camPos, cam.cullingMask);
         foreach (var l in lits)
         {
@@ -369,7 +405,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if ((cam.cullingMask & (1 << b.layer)) == 0) continue;
             var bb = b.mesh.bounds;
             if (!frustum.Visible(bb.center, bb.extents.Length(), cam.layerCullDistances[b.layer & 31])) continue;
-            DrawMesh(b.mesh, b.material, Matrix4x4.Identity);
+            DrawMesh(b.mesh, b.material, Matrix4x4.Identity, 1f, Shadowed(bb.center, bb.extents.Length()), chunk: true);
         }
 
         // Figures, vehicles and city blocks: one call per group.
@@ -421,7 +457,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         lit.SetFog(false, rs);
-        DrawMesh(skyMesh, skyMaterial, m);
+        DrawMesh(skyMesh, skyMaterial, m, 1f, shadowed: false);
         lit.SetFog(fog, rs);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
@@ -479,6 +515,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool rim = !g.isStatic && litPaletteRim.Valid;
         var shader = rim ? litPaletteRim : litPalette;
         ref var surface = ref rim ? ref paletteRimMaterial : ref paletteMaterial;
+        var flat = rim ? plainPaletteRim : plainPalette;
+        if (flat != null && !Shadowed(g.centre, g.radius))
+        {
+            shader = flat;
+            surface = ref rim ? ref plainPaletteRimMaterial : ref plainPaletteMaterial;
+        }
         surface.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
         surface.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
         shader.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
@@ -492,17 +534,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void DrawMesh(EMesh mesh, EMaterial mat, in Matrix4x4 world, float alpha = 1f)
+    /// <param name="chunk">A merged static chunk: its vertices are in the world and the matrix is the identity.</param>
+    void DrawMesh(EMesh mesh, EMaterial mat, in Matrix4x4 world, float alpha = 1f, bool shadowed = true, bool chunk = false)
     {
         var (parts, tris) = meshes.Get(mesh, frame);
         if (parts.Length == 0) return;
         var colour = mat.color;
         if (alpha < 1f) colour.a *= MathF.Max(alpha, 0f);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(colour);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
-        lit.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+        bool flat = plain != null && (!shadowed || receiving == null);
+        var shader = flat ? plain! : lit;
+        ref var surface = ref flat ? ref plainMaterial : ref material;
+        if (chunk && (flat ? plainChunks : chunks) is { } c)
+        {
+            shader = c;
+            surface = ref flat ? ref plainChunkMaterial : ref chunkMaterial;
+        }
+        surface.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(colour);
+        surface.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
+        shader.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
         var t = Rl.M(world);
-        foreach (var p in parts) Raylib.DrawMesh(p, material, t);
+        foreach (var p in parts) Raylib.DrawMesh(p, surface, t);
         DrawCalls += parts.Length;
         Triangles += tris;
     }
@@ -517,6 +568,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litInstanced.Dispose();
         litPalette.Dispose();
         litPaletteRim.Dispose();
+        plain?.Dispose();
+        chunks?.Dispose();
+        plainChunks?.Dispose();
+        plainPalette?.Dispose();
+        plainPaletteRim?.Dispose();
         partGroups.Dispose();
         sky?.Dispose();
         shadows?.Dispose();

@@ -72,7 +72,6 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     public ShadowQuality Quality { get; }
     public int Size { get; }
-    public bool WideFilter => Quality == ShadowQuality.High;
     /// <summary>The map is drawn one frame in this many: every other frame on high, every third on low.</summary>
     public int RedrawEvery => Quality == ShadowQuality.High ? 2 : 3;
     /// <summary>True once a map was drawn (it stays valid, with its own view, until the next).</summary>
@@ -124,28 +123,40 @@ internal sealed unsafe class ShadowPass : IDisposable
 
         framebuffer = Rlgl.LoadFramebuffer();
         if (framebuffer == 0) return;
-        depthTexture = Rlgl.LoadTextureDepth(Size, Size, false);
+        depthTexture = AttachDepth(framebuffer, Size);
         if (depthTexture == 0) return;
-        Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(framebuffer))
-        {
-            Rlgl.UnloadTexture(depthTexture);
-            depthTexture = 0;
-            return;
-        }
         if (compareInSampler) GlDirect.EnableDepthCompare(depthTexture);
         if (!GlDirect.CanBlit) return;
         staticFramebuffer = Rlgl.LoadFramebuffer();
         if (staticFramebuffer == 0) return;
-        staticDepthTexture = Rlgl.LoadTextureDepth(Size, Size, false);
-        if (staticDepthTexture != 0)
-            Rlgl.FramebufferAttach(staticFramebuffer, staticDepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (staticDepthTexture == 0 || !Rlgl.FramebufferComplete(staticFramebuffer))
+        staticDepthTexture = AttachDepth(staticFramebuffer, Size);
+        if (staticDepthTexture == 0)
         {
             Rlgl.UnloadFramebuffer(staticFramebuffer);
-            if (staticDepthTexture != 0) Rlgl.UnloadTexture(staticDepthTexture);
-            staticFramebuffer = staticDepthTexture = 0;
+            staticFramebuffer = 0;
         }
+    }
+
+    /// <summary>
+    /// Gives a framebuffer a depth texture: 16 bits a texel where the driver takes it (5 mm steps
+    /// over the map's depth range, far finer than the bias, at half the memory to fill, copy and
+    /// read), else raylib's own. 0 when neither completes the framebuffer.
+    /// </summary>
+    static uint AttachDepth(uint fb, int size)
+    {
+        uint tex = GlDirect.CreateDepthTexture16(size);
+        if (tex != 0)
+        {
+            Rlgl.FramebufferAttach(fb, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            if (Rlgl.FramebufferComplete(fb)) return tex;
+            Rlgl.UnloadTexture(tex);
+        }
+        tex = Rlgl.LoadTextureDepth(size, size, false);
+        if (tex == 0) return 0;
+        Rlgl.FramebufferAttach(fb, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (Rlgl.FramebufferComplete(fb)) return tex;
+        Rlgl.UnloadTexture(tex);
+        return 0;
     }
 
     /// <summary>Half the side of the square patch of ground the map covers for a camera at this height.</summary>

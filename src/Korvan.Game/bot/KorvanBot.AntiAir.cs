@@ -25,7 +25,9 @@ public sealed partial class KorvanBot
     /// <summary>Openness lost per metre walked, and per metre off the stand-off distance.</summary>
     public const float SkyCostPerMetre = 0.003f, StandOffCostPerMetre = 0.004f;
     /// <summary>The elevation he would like to meet it at, and the stand-off distances that allows (its reach is about 220).</summary>
-    public const float StandOffElevation = 26f, NearestStandOff = 110f, FurthestStandOff = 200f;
+    public const float StandOffElevation = 26f, NearestStandOff = 110f, FurthestStandOff = 210f;
+    /// <summary>Steeper than this over the horizon and he backs away from it.</summary>
+    public const float BackOffElevation = 32f;
 
     static ReadOnlySpan<float> SkyRadii => new[] { 0f, 15f, 30f, 45f };
     static ReadOnlySpan<float> SkyElevations => new[] { 14f, 24f, 33f };
@@ -83,10 +85,19 @@ public sealed partial class KorvanBot
         if (airTarget != target) { airTarget = target; airLast = centre; airVelocity = Vector3.Zero; }
         else if (dt > 0f) airVelocity = Vector3.Lerp(airVelocity, (centre - airLast) / dt, 0.25f);
         airLast = centre;
-        var at = centre;
-        // Two rounds of refinement: the flight time to where it will be, not to where it is.
-        for (int i = 0; i < 2; i++) at = centre + airVelocity * (Vector3.Distance(from, at) / roundSpeed);
-        return at;
+        return Intercept(from, centre, airVelocity, roundSpeed);
+    }
+
+    /// <summary>
+    /// Where a round of <paramref name="roundSpeed"/> fired now from <paramref name="from"/> meets
+    /// a target at <paramref name="at"/> keeping its <paramref name="velocity"/>: refined a few
+    /// times on the flight time to where it will be, not to where it is.
+    /// </summary>
+    public static Vector3 Intercept(Vector3 from, Vector3 at, Vector3 velocity, float roundSpeed)
+    {
+        var p = at;
+        for (int i = 0; i < 8; i++) p = at + velocity * (Vector3.Distance(from, p) / roundSpeed);
+        return p;
     }
 
     void AntiAir(Korvan k, Vector3 me, SceneObject flyer, InputState input, float dt)
@@ -132,7 +143,17 @@ public sealed partial class KorvanBot
 
         // Walk to the open spot (round the blocks when a wall is in the way), facing the machine all
         // the while; once there, sidestep while it is close overhead.
-        var spot = haveSkySpot ? skySpot : standOff;
+        // Under it or nearly: back off, away from it, until it is low enough over the horizon again;
+        // too far off to be noticed: close in. Between the two, the open spot near at hand.
+        float flatToIt = FlatDistance(me, body);
+        float nearest = Math.Clamp((body.Y - me.Y) / MathF.Tan(BackOffElevation * MathF.PI / 180f), NearestStandOff, FurthestStandOff);
+        var fromIt = me - body;
+        fromIt.Y = 0f;
+        fromIt = fromIt.LengthSquared() > 1f ? Vector3.Normalize(fromIt) : away;
+        Vector3 spot;
+        if (flatToIt < nearest) spot = me + fromIt * 20f;
+        else if (flatToIt > FurthestStandOff + 30f) spot = new Vector3(body.X, me.Y, body.Z);
+        else spot = haveSkySpot && FlatDistance(me, skySpot) < 25f ? skySpot : me;
         var walls = LayerMask.GetMask("Buildings", "Default", "Destructibles", "Vehicles");
         var eye = new Vector3(0f, 1.2f, 0f);
         if (FlatDistance(me, spot) > 2.5f && !Clear(me + eye, spot + eye, walls)) spot = StreetRoute(me, spot);

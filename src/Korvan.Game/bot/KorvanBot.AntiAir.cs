@@ -16,8 +16,8 @@ public sealed partial class KorvanBot
 {
     /// <summary>A machine this far above him is waited for in the open instead of walked after.</summary>
     public const float HighFlyerHeight = 40f;
-    /// <summary>Steepest shot he takes: the view reaches <see cref="HighestAim"/>, less room to track a moving aim.</summary>
-    public const float SteepestShot = 34f;
+    /// <summary>Steepest shot he takes: the on-foot view stops at about 43 degrees up, less room to track a moving aim.</summary>
+    public const float SteepestShot = 41f;
     /// <summary>How far a sky ray looks for a roof, about the distance he shoots at a jet from.</summary>
     public const float SkyReach = 220f;
     /// <summary>Seconds between searches for an open spot; a new one must be this much more open to be taken.</summary>
@@ -26,8 +26,10 @@ public sealed partial class KorvanBot
     public const float SkyCostPerMetre = 0.003f, StandOffCostPerMetre = 0.004f;
     /// <summary>The elevation he would like to meet it at, and the stand-off distances that allows (its reach is about 220).</summary>
     public const float StandOffElevation = 26f, NearestStandOff = 110f, FurthestStandOff = 210f;
+    /// <summary>Faster than any machine flies: a measured speed above it is a jump, not flight.</summary>
+    public const float FastestFlyer = 150f;
     /// <summary>Steeper than this over the horizon and he backs away from it.</summary>
-    public const float BackOffElevation = 32f;
+    public const float BackOffElevation = 36f;
 
     static ReadOnlySpan<float> SkyRadii => new[] { 0f, 15f, 30f, 45f };
     static ReadOnlySpan<float> SkyElevations => new[] { 14f, 24f, 33f };
@@ -83,7 +85,12 @@ public sealed partial class KorvanBot
         var centre = BodyCentre(target);
         float dt = Time.deltaTime;
         if (airTarget != target) { airTarget = target; airLast = centre; airVelocity = Vector3.Zero; }
-        else if (dt > 0f) airVelocity = Vector3.Lerp(airVelocity, (centre - airLast) / dt, 0.25f);
+        else if (dt > 0f)
+        {
+            // A jump no machine flies (a respawn, a frame after a long pause) is no speed to lead by.
+            var moved = (centre - airLast) / dt;
+            if (moved.LengthSquared() < FastestFlyer * FastestFlyer) airVelocity = Vector3.Lerp(airVelocity, moved, 0.25f);
+        }
         airLast = centre;
         return Intercept(from, centre, airVelocity, roundSpeed);
     }
@@ -106,6 +113,8 @@ public sealed partial class KorvanBot
         input.ReleaseButton(Power);
         var cam = k.cameraObject;
         if (cam == null) { input.ReleaseAllVirtual(); return; }
+        // Back from fighting something else: its last measured place is stale, measure afresh.
+        if (!airTracking) airTarget = null;
         var body = BodyCentre(flyer);
         if (!haveAirCentre || airTarget != flyer) { airCentre = body; haveAirCentre = true; }
         else airCentre = Vector3.Lerp(airCentre, body, MathF.Min(1f, dt / 5f));
@@ -200,7 +209,7 @@ public sealed partial class KorvanBot
         else input.ReleaseButton(Next);
 
         if (trace && Time.frameCount % 30 == 0)
-            GameLog.Log($"[KorvanBot] anti-air t={Time.time:F1} me={me} hp={k.characterData.health:F0} spot={(haveSkySpot ? skySpot.ToString() : "none")} flyer={BodyCentre(flyer)} range={range:F0} elev={wantedPitch:F1} off={off:F2} fire={fire} hit={k.hitData.gameObject?.name}");
+            GameLog.Log($"[KorvanBot] anti-air t={Time.time:F1} me={me} hp={k.characterData.health:F0} spot={(haveSkySpot ? skySpot.ToString() : "none")} flyer={BodyCentre(flyer)} range={range:F0} elev={wantedPitch:F1} view={MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f)) * 180f / MathF.PI:F1} off={off:F2} fire={fire} hit={k.hitData.gameObject?.name}");
     }
 
     static float Wrap(float a)

@@ -26,6 +26,8 @@ public sealed partial class KorvanBot
     public const float SkyCostPerMetre = 0.003f, StandOffCostPerMetre = 0.004f;
     /// <summary>The elevation he would like to meet it at, and the stand-off distances that allows (its reach is about 220).</summary>
     public const float StandOffElevation = 26f, NearestStandOff = 110f, FurthestStandOff = 210f;
+    /// <summary>Rounds that fly less far than this do not reach a jet he can see over the roofs.</summary>
+    public const float AntiAirReach = 250f;
     /// <summary>Faster than any machine flies: a measured speed above it is a jump, not flight.</summary>
     public const float FastestFlyer = 150f;
     /// <summary>Steeper than this over the horizon and he backs away from it.</summary>
@@ -199,17 +201,53 @@ public sealed partial class KorvanBot
         float off = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(look), fwd), -1f, 1f)) * 180f / MathF.PI;
         float tolerance = MathF.Max(0.6f, MathF.Atan2(4f, MathF.Max(range, 1f)) * 180f / MathF.PI);
         bool window = wantedPitch <= SteepestShot + 1f && range <= reach * 0.9f;
-        bool fire = window && off <= tolerance && Clear(c.position, aim, SkyMask) && !CivilianNear(me + Vector3.Normalize(new Vector3(look.X, 0f, look.Z)) * 3f, 2.5f);
+        bool clear = Clear(c.position, aim, SkyMask);
+        bool fire = window && off <= tolerance && clear && !CivilianNear(me + Vector3.Normalize(new Vector3(look.X, 0f, look.Z)) * 3f, 2.5f);
         if (fire) input.PressButton(Fire); else input.ReleaseButton(Fire);
 
         // Bullet time while it crosses the window: more frames to track it in, more time to dodge.
         if (window && (k.isInBulletTime || k.characterData.bulletTimeAsPercentage > 0.3f)) input.PressButton(BulletTime);
         else input.ReleaseButton(BulletTime);
-        if (k.weapon != null && k.weapon.ammo <= 0 && !k.weapon.unlimitedAmmo && k.amountOfWeapons > 1) input.PressButton(Next);
-        else input.ReleaseButton(Next);
+        ChooseAntiAirWeapon(k, input);
 
         if (trace && Time.frameCount % 30 == 0)
-            GameLog.Log($"[KorvanBot] anti-air t={Time.time:F1} me={me} hp={k.characterData.health:F0} spot={(haveSkySpot ? skySpot.ToString() : "none")} flyer={BodyCentre(flyer)} range={range:F0} elev={wantedPitch:F1} view={MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f)) * 180f / MathF.PI:F1} off={off:F2} fire={fire} hit={k.hitData.gameObject?.name}");
+            GameLog.Log($"[KorvanBot] anti-air t={Time.time:F1} me={me} hp={k.characterData.health:F0} spot={(haveSkySpot ? skySpot.ToString() : "none")} flyer={BodyCentre(flyer)} range={range:F0} elev={wantedPitch:F1} view={MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f)) * 180f / MathF.PI:F1} off={off:F2} tol={tolerance:F2} window={window} clear={clear} fire={fire} hit={k.hitData.gameObject?.name}");
+    }
+
+    /// <summary>Seconds until the next weapon change may be pressed; the buttons act on the press, so each is let go in between.</summary>
+    float weaponTap;
+
+    /// <summary>
+    /// Changes up or down to the carried weapon that does most to a machine far up: a gun whose
+    /// rounds reach it, the heaviest first; a shotgun's rounds die long before they get there.
+    /// </summary>
+    void ChooseAntiAirWeapon(Korvan k, InputState input)
+    {
+        input.ReleaseButton(Next);
+        input.ReleaseButton(Previous);
+        weaponTap -= Time.unscaledDeltaTime;
+        if (weaponTap > 0f || k.weapon == null) return;
+        int current = Array.IndexOf(k.weapons, k.weapon), best = current;
+        float bestScore = current >= 0 ? AntiAirScore(k.weapon) : float.NegativeInfinity;
+        for (int i = 0; i < k.weapons.Length; i++)
+        {
+            float score = AntiAirScore(k.weapons[i]);
+            if (score > bestScore + 1f) { bestScore = score; best = i; }
+        }
+        if (best == current || current < 0) return;
+        input.PressButton(best > current ? Next : Previous);
+        weaponTap = 0.3f;
+    }
+
+    /// <summary>Damage a second a weapon sends up to a machine in the air (rockets a token figure: it flies too fast for them); none when out of rounds.</summary>
+    static float AntiAirScore(Weapon w)
+    {
+        if (w.type == "None" || (w.ammo <= 0 && !w.unlimitedAmmo)) return float.NegativeInfinity;
+        var round = ProjectileManager.entries.Get(w.projectile);
+        if (round == null) return float.NegativeInfinity;
+        if (round.speed * round.lifetime < AntiAirReach) return round.speed * round.lifetime / AntiAirReach;
+        if (round.damage <= 0f) return 10f;
+        return round.damage * w.amount / MathF.Max(w.sourceRof > 0f ? w.sourceRof : w.rof, 0.05f);
     }
 
     static float Wrap(float a)

@@ -15,7 +15,7 @@ namespace Korvan.Game;
 /// </summary>
 public sealed partial class KorvanBot : Behaviour
 {
-    public const string Fire = "Fire1", Throw = "Fire2", BulletTime = "KorvanTime", Next = "NextPrimaryWeapon";
+    public const string Fire = "Fire1", Throw = "Fire2", BulletTime = "KorvanTime", Next = "NextPrimaryWeapon", Previous = "PreviousPrimaryWeapon";
     public const string Power = CharacterUserInput.PowerButton;
     public const string MouseX = "Mouse X", MouseY = "Mouse Y", Vertical = "Vertical", Horizontal = "Horizontal", Jump = "Jump";
 

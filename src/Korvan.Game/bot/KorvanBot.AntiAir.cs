@@ -59,6 +59,9 @@ public sealed partial class KorvanBot
     bool airTracking;
     int skyMask;
     int SkyMask => skyMask != 0 ? skyMask : skyMask = LayerMask.GetMask("Buildings", "Default");
+    /// <summary>What stands in the way of a walk: walls, props and cars.</summary>
+    int walkMask;
+    int WalkMask => walkMask != 0 ? walkMask : walkMask = LayerMask.GetMask("Buildings", "Default", "Destructibles", "Vehicles");
 
     /// <summary>The centre of a machine's body (its collider), or a point above its root.</summary>
     static Vector3 BodyCentre(SceneObject target)
@@ -165,7 +168,7 @@ public sealed partial class KorvanBot
         if (flatToIt < nearest) spot = me + fromIt * 20f;
         else if (flatToIt > FurthestStandOff + 30f) spot = new Vector3(body.X, me.Y, body.Z);
         else spot = haveSkySpot && FlatDistance(me, skySpot) < 25f ? skySpot : me;
-        var walls = LayerMask.GetMask("Buildings", "Default", "Destructibles", "Vehicles");
+        var walls = WalkMask;
         var eye = new Vector3(0f, 1.2f, 0f);
         if (FlatDistance(me, spot) > 2.5f && !Clear(me + eye, spot + eye, walls)) spot = StreetRoute(me, spot);
         var toSpot = spot - me;

@@ -208,19 +208,30 @@ public sealed partial class KorvanBot
 
     static float StreetNear(float c) => MathF.Round((c + Content.CityPlan.Half) / Content.CityPlan.Pitch) * Content.CityPlan.Pitch - Content.CityPlan.Half;
 
-    /// <summary>The nearest vehicle the mission counts, when it is nearer than the enemy target (or there is none).</summary>
+    /// <summary>The nearest vehicle the mission counts (one in the air before any on the ground), when it is nearer than the enemy target (or there is none).</summary>
     SceneObject? NearestVehicleTarget(Vector3 from, SceneObject? enemy)
     {
         var goal = MissionManager.missionData.goal;
         SceneObject? best = null;
         float bestSqr = enemy != null ? Vector3.DistanceSquared(enemy.transform.position, from) : float.PositiveInfinity;
+        float enemySqr = bestSqr, flyerSqr = float.PositiveInfinity;
+        SceneObject? flyer = null;
         foreach (var o in VehicleManager.vehicles)
         {
             if (o == null || o.GetComponent<Vehicle>() is not { } v || v.vehicleData.destroyed || v.vehicleInUseData.inUse) continue;
             if (!goal.Counts(MissionManager.KindOf(v.vehicleData.prefab))) continue;
             float d = Vector3.DistanceSquared(o.transform.position, from);
+            // One high in the air is as near as the ground under it (it comes to him from there),
+            // and goes before one of its kind parked far off: that one may stand where he cannot get.
+            if (HighFlyer(o, from))
+            {
+                float flat = FlatDistance(o.transform.position, from);
+                if (flat * flat < flyerSqr) { flyerSqr = flat * flat; flyer = o; }
+                continue;
+            }
             if (d < bestSqr) { bestSqr = d; best = o; }
         }
+        if (flyer != null && flyerSqr < enemySqr) return flyer;
         return best;
     }
 }

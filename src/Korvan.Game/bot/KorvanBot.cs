@@ -15,7 +15,7 @@ namespace Korvan.Game;
 /// </summary>
 public sealed partial class KorvanBot : Behaviour
 {
-    public const string Fire = "Fire1", Throw = "Fire2", BulletTime = "KorvanTime", Next = "NextPrimaryWeapon";
+    public const string Fire = "Fire1", Throw = "Fire2", BulletTime = "KorvanTime", Next = "NextPrimaryWeapon", Previous = "PreviousPrimaryWeapon";
     public const string Power = CharacterUserInput.PowerButton;
     public const string MouseX = "Mouse X", MouseY = "Mouse Y", Vertical = "Vertical", Horizontal = "Horizontal", Jump = "Jump";
 
@@ -74,6 +74,8 @@ public sealed partial class KorvanBot : Behaviour
         target = NearestEnemy(me, out int near);
         if (NearestVehicleTarget(me, target) is { } vehicleTarget) { target = vehicleTarget; near = 0; }
         TrackProgress(previous);
+        if (target != null && HighFlyer(target, me)) { AntiAir(k, me, target, input, dt); return; }
+        airTracking = false;
         Vector3 goal;
         bool fighting = target != null, detour = false;
         if (target != null) goal = target.transform.position;

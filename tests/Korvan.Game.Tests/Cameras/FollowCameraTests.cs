@@ -62,30 +62,6 @@ public sealed class FollowCameraTests
         else Assert.Equal(1f, cam.Y, 0.01f);
     }
 
-    [Theory]
-    [InlineData(0f, true)]     // parked: the camera settles in front of its side
-    [InlineData(12f, false)]   // passing traffic: the view stays where it is
-    public void A_standing_vehicle_eases_the_camera_in_front_of_it_and_a_passing_one_does_not(float speed, bool pulled)
-    {
-        using var w = new CameraWorld();
-        w.Apply("TestSeat", Seat);
-        w.Frames(2);
-        var bus = w.World.Box("Bus", new Vector3(0f, 1f, -2f), new Vector3(40f, 4f, 2.4f), layer: GameLayers.Vehicles);
-        var body = bus.AddComponent<Rigidbody>();
-        body.useGravity = false;
-        body.velocity = new Vector3(speed, 0f, 0f);
-        float last = w.Camera.transform.position.Z;
-        for (int i = 0; i < 90; i++)
-        {
-            w.Frames(1);
-            float z = w.Camera.transform.position.Z;
-            // Eased, it covers the 3.4 m in about half a second; a snap would do it in one frame.
-            Assert.True(MathF.Abs(z - last) < 0.5f, $"the camera jumped from z={last} to z={z}");
-            last = z;
-        }
-        Assert.Equal(pulled ? -(0.8f - CameraScript.WallClearance) : -4f, last, 0.05f);
-    }
-
     [Fact]
     public void Once_the_wall_is_gone_the_camera_backs_out_gradually_to_its_seat()
     {

@@ -32,7 +32,6 @@ public sealed class CameraScript : Behaviour
     public Quaternion shakeOffset = Quaternion.Identity;
 
     readonly CloseUpHider closeUp = new();
-    readonly StillVehicleClearance vehicles = new();
     /// <summary>The eased distance from the look point to the camera; negative until the first frame.</summary>
     float easedDistance = -1f;
     public bool HidingTarget => closeUp.IsHiding;
@@ -167,9 +166,6 @@ public sealed class CameraScript : Behaviour
             float allowed = dist;
             if (Physics.Raycast(look, dir, out f.rayCastHit, dist, f.rayCastLayers))
                 allowed = MathF.Max(f.rayCastHit.distance - WallClearance, MinWallDistance);
-            // Standing vehicles push the camera too, but eased (see StillVehicleClearance).
-            if ((f.rayCastLayers & (1 << GameLayers.Vehicles)) == 0)
-                allowed = MathF.Min(allowed, vehicles.Allowed(look, dir, dist, f.target?.root, cameraData.deltaTime));
             // A wall pulls the camera in at once (it must not see through it); free space lets it
             // back out slowly, so a lamp post or a corner flicking in and out of the line of
             // sight does not swing the view between far and near.
@@ -186,11 +182,7 @@ public sealed class CameraScript : Behaviour
             }
             else if (cameraObject is not null) cameraObject.nearClipPlane = 0.5f;
         }
-        else
-        {
-            easedDistance = -1f;
-            vehicles.Reset();
-        }
+        else easedDistance = -1f;
 
         var current = transform.position;
         Vector3 next;

@@ -12,8 +12,8 @@ namespace Korvan.Engine;
 /// Compiles on a background thread, while the game loads, the code that compiling ahead cannot
 /// hold, so the first shot, contact or death of a fight does not stop the frame to compile it:
 /// the runtime's collections made for this game's value types (a list of contact entries, a
-/// dictionary keyed by a pair of ids), which the ahead-of-time images of the game leave out, and
-/// the methods marked for full optimisation, which are always compiled when first called, and
+/// dictionary keyed by a pair of ids), which the ahead-of-time images of the game leave out, the
+/// methods the images could not hold (see <see cref="Compilable"/>), and
 /// the runtime's vector sine and cosine (see <see cref="RunVectorMath"/>). Nothing of the game
 /// runs and no state of it is touched.
 /// </summary>
@@ -69,11 +69,29 @@ public static class CodeWarmUp
                 catch (TypeLoadException) { }
                 if (type != null && seen.Add(type)) n += PrepareInstantiation(type);
             }
+            // Generic methods called with this game's value types (a sweep over a shape's support
+            // struct): the images leave those out too.
+            int methodSpecs = md.GetTableRowCount(TableIndex.MethodSpec);
+            for (int row = 1; row <= methodSpecs; row++)
+            {
+                MethodBase? m = null;
+                try { m = module.ResolveMethod(0x2B000000 | row); }
+                catch (ArgumentException) { }
+                catch (TypeLoadException) { }
+                catch (BadImageFormatException) { }
+                if (m != null) n += PrepareGenericMethod(m);
+            }
+            const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
             foreach (var type in SafeTypes(asm))
-                foreach (var m in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                    if ((m.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0 && !m.ContainsGenericParameters && !m.IsAbstract)
-                        n += Prepare(m, null);
+            {
+                if (type.ContainsGenericParameters) continue;
+                foreach (var m in type.GetMethods(declared))
+                    if (Compilable(m)) n += Prepare(m, null);
+                foreach (var c in type.GetConstructors(declared))
+                    if (Compilable(c)) n += Prepare(c, null);
+            }
         }
+        n += PrepareConstrainedGenerics(assemblies);
         n += RunVectorMath();
         MethodsPrepared = n;
         Milliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -127,6 +145,68 @@ public static class CodeWarmUp
         }
         return n;
     }
+
+    /// <summary>
+    /// Generic methods reached through an interface with a struct argument (the physics library's
+    /// shape sweep over the support of what is swept) have no call site with that argument in any
+    /// image: each such method of one type argument constrained to an interface is compiled for
+    /// every value type of these assemblies that implements the constraint.
+    /// </summary>
+    static int PrepareConstrainedGenerics(IEnumerable<Assembly> assemblies)
+    {
+        var types = assemblies.Where(a => !string.IsNullOrEmpty(a.Location)).SelectMany(SafeTypes).ToArray();
+        var valueTypes = types.Where(v => v.IsValueType && !v.ContainsGenericParameters && !v.IsEnum).ToArray();
+        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        int n = 0;
+        foreach (var type in types)
+        {
+            // An abstract base's own bodies count: its subclasses share them.
+            if (type.IsInterface || type.ContainsGenericParameters) continue;
+            foreach (var m in type.GetMethods(declared))
+            {
+                if (!m.IsGenericMethodDefinition || m.IsAbstract) continue;
+                var parameters = m.GetGenericArguments();
+                if (parameters.Length != 1) continue;
+                var constraints = parameters[0].GetGenericParameterConstraints();
+                if (constraints.Length == 0 || !constraints.All(c => c.IsInterface)) continue;
+                foreach (var v in valueTypes)
+                {
+                    if (!constraints.All(c => c.IsAssignableFrom(v))) continue;
+                    try { n += Prepare(m.MakeGenericMethod(v), [v.TypeHandle]); }
+                    catch (ArgumentException) { }
+                }
+            }
+        }
+        return n;
+    }
+
+    /// <summary>A closed generic method with a value type among its type arguments (its own or its type's).</summary>
+    static int PrepareGenericMethod(MethodBase m)
+    {
+        if (!m.IsGenericMethod || m.ContainsGenericParameters || m.IsAbstract) return 0;
+        var typeArgs = m.DeclaringType is { IsConstructedGenericType: true } d ? d.GetGenericArguments() : Type.EmptyTypes;
+        var methodArgs = m.GetGenericArguments();
+        bool valueArg = false;
+        foreach (var a in typeArgs) valueArg |= a.IsValueType;
+        foreach (var a in methodArgs) valueArg |= a.IsValueType;
+        if (!valueArg) return 0;
+        var handles = new RuntimeTypeHandle[typeArgs.Length + methodArgs.Length];
+        for (int i = 0; i < typeArgs.Length; i++) handles[i] = typeArgs[i].TypeHandle;
+        for (int i = 0; i < methodArgs.Length; i++) handles[typeArgs.Length + i] = methodArgs[i].TypeHandle;
+        return Prepare(m, handles);
+    }
+
+    /// <summary>
+    /// A method with a body of its own. Asking for one the ahead-of-time image holds costs a lookup;
+    /// the rest are the ones that matter: methods the image could not hold (those that test the
+    /// processor's vector width, and the ones marked for full optimisation), which the runtime
+    /// otherwise compiles, fully optimised, in the frame that first calls them: 4-8 ms for a
+    /// large one such as the physics library's shape sweep.
+    /// </summary>
+    static bool Compilable(MethodBase m) =>
+        !m.IsAbstract && !m.ContainsGenericParameters
+        && (m.Attributes & MethodAttributes.PinvokeImpl) == 0
+        && (m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0;
 
     static int Prepare(MethodBase m, RuntimeTypeHandle[]? instantiation)
     {

@@ -9,6 +9,17 @@ public static class Program
     {
         // Before anything else hashes: one game seed must give one game in every process.
         ProcessHashSeed.Pin();
+        return Run(args);
+    }
+
+    /// <summary>
+    /// The launch behind <see cref="Main"/>, for callers inside a process that is already running
+    /// (the tests): the hash seed is the process's and is pinned only by the real launch, since
+    /// moving it once code has hashed with the old one splits one key into two (a physics world's
+    /// pair dictionary then refuses a pair it already holds).
+    /// </summary>
+    public static int Run(string[] args)
+    {
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"korvan: {error}");

@@ -5,7 +5,7 @@ using Korvan.Engine;
 namespace Korvan.Tests;
 
 /// <summary>
-/// The executable's refusals, each run in this process through <see cref="Program.Main"/> as the
+/// The executable's refusals, each run in this process through <see cref="Program.Run"/> as the
 /// shell would: one line on the error stream and the exit code.
 /// </summary>
 public sealed class CommandLineTests : IDisposable
@@ -28,7 +28,7 @@ public sealed class CommandLineTests : IDisposable
         Console.SetError(err);
         try
         {
-            int code = Program.Main(args);
+            int code = Program.Run(args);
             // Log lines go to the error stream too; the refusal is the program's own last line.
             return (code, err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("korvan: ", StringComparison.Ordinal)).ToArray());
         }

@@ -38,7 +38,6 @@ public sealed class Animator : Behaviour
         public float previousTime;
         public float fade, fadeDuration;
         public float weight;
-        public PoseBuffer pose = null!;
         public bool[] allowed = Array.Empty<bool>();
     }
 
@@ -53,6 +52,8 @@ public sealed class Animator : Behaviour
     float[] values = Array.Empty<float>();
     AnimatorParameterType[] types = Array.Empty<AnimatorParameterType>();
     LayerState[] layerStates = Array.Empty<LayerState>();
+    /// <summary>Where the layers are blended one after another; shared with the run's other figures of this controller.</summary>
+    PoseBuffer pose = null!;
     /// <summary>
     /// What a pose reads and writes for one joint, side by side: a crowd of figures is evaluated
     /// every frame, and one array of these touches far less memory than a separate array per field.
@@ -85,6 +86,7 @@ public sealed class Animator : Behaviour
         c.values = Array.Empty<float>();
         c.types = Array.Empty<AnimatorParameterType>();
         c.layerStates = Array.Empty<LayerState>();
+        c.pose = null!;
         c.joints = Array.Empty<Joint>();
         c.topJoints = Array.Empty<Transform>();
         c.warned = null;
@@ -119,6 +121,8 @@ public sealed class Animator : Behaviour
             else j.restRotation = Quaternion.Identity;
         }
         FindTopJoints();
+        // A template or a detached object has no run; it blends in a buffer of its own.
+        pose = sceneObject.runtime?.Services.GetOrAdd<PoseScratch>().For(jointIndex) ?? new PoseBuffer(jointIndex);
         layerStates = new LayerState[c.layers.Count];
         for (int l = 0; l < c.layers.Count; l++)
         {
@@ -127,7 +131,6 @@ public sealed class Animator : Behaviour
             {
                 current = def.Find(def.defaultState),
                 weight = l == 0 ? 1f : def.defaultWeight,
-                pose = new PoseBuffer(jointIndex),
                 allowed = plan.allowed[l],
             };
             layerStates[l] = ls;
@@ -152,16 +155,6 @@ public sealed class Animator : Behaviour
             if (!below) tops.Add(t);
         }
         topJoints = tops.ToArray();
-    }
-
-    bool JointsMoved()
-    {
-        for (int i = 0; i < joints.Length; i++)
-        {
-            var t = joints[i].transform;
-            if (t != null && !ReferenceEquals(t.parent, joints[i].parent)) return true;
-        }
-        return false;
     }
 
     void EnsureBound()
@@ -295,6 +288,7 @@ public sealed class Animator : Behaviour
         if (c == null) return;
         float dt = deltaTime * speed;
         var joints = this.joints;
+        var pose = this.pose;
         for (int j = 0; j < joints.Length; j++) joints[j].touched = false;
         for (int l = 0; l < layerStates.Length; l++)
         {
@@ -304,20 +298,20 @@ public sealed class Animator : Behaviour
             Advance(ls, dt);
             Transitions(ls, def);
             if (ls.weight <= 0f && l > 0) continue;
-            ls.pose.Clear();
+            pose.Clear();
             if (ls.previous != null)
             {
                 float f = ls.fadeDuration <= 0f ? 1f : Math.Clamp(ls.fade / ls.fadeDuration, 0f, 1f);
-                ls.previous.motion.Sample(this, ls.previousTime, ls.pose, 1f - f);
-                ls.current.motion.Sample(this, ls.time, ls.pose, f);
+                ls.previous.motion.Sample(this, ls.previousTime, pose, 1f - f);
+                ls.current.motion.Sample(this, ls.time, pose, f);
             }
-            else ls.current.motion.Sample(this, ls.time, ls.pose, 1f);
+            else ls.current.motion.Sample(this, ls.time, pose, 1f);
             float w = l == 0 ? 1f : ls.weight;
             for (int j = 0; j < joints.Length; j++)
             {
-                if (!ls.allowed[j] || !ls.pose.Has(j)) continue;
-                var r = ls.pose.Rotation(j);
-                var o = ls.pose.Offset(j);
+                if (!ls.allowed[j] || !pose.Has(j)) continue;
+                var r = pose.Rotation(j);
+                var o = pose.Offset(j);
                 ref var slot = ref joints[j];
                 // A higher layer overrides what is below it by its weight; below the first touch is the rest pose.
                 var below = slot.touched ? slot.finalRotation : Quaternion.Identity;
@@ -327,6 +321,8 @@ public sealed class Animator : Behaviour
                 slot.touched = true;
             }
         }
+        // Whether a joint was moved elsewhere is checked while its transform is at hand, not in a second walk over them.
+        bool moved = false;
         for (int j = 0; j < joints.Length; j++)
         {
             ref var slot = ref joints[j];
@@ -334,8 +330,9 @@ public sealed class Animator : Behaviour
             if (t == null) continue;
             if (slot.touched) t.SetLocalPoseUnmarked(slot.restPosition + slot.finalOffset, slot.restRotation * slot.finalRotation);
             else t.SetLocalPoseUnmarked(slot.restPosition, slot.restRotation);
+            moved |= !ReferenceEquals(t.parent, slot.parent);
         }
-        if (JointsMoved()) FindTopJoints();
+        if (moved) FindTopJoints();
         foreach (var top in topJoints)
             if (top != null) top.MarkHierarchyDirty();
     }

@@ -12,6 +12,8 @@ public sealed partial class SceneObject : EngineObject
     bool activeSelfFlag = true;
     bool activeInHierarchyFlag;
     internal readonly List<Component> components = new();
+    /// <summary>Bumped whenever a component is added or removed, so a list derived from them knows it is stale.</summary>
+    internal int componentsVersion;
     internal Runtime? runtime;        // null for templates and after destruction
     internal readonly bool isTemplate;
     internal Scene? scene;
@@ -127,12 +129,13 @@ public sealed partial class SceneObject : EngineObject
         if (destroyed) throw new InvalidOperationException($"cannot add a component to destroyed \"{name}\"");
         c.owner = this;
         components.Add(c);
+        componentsVersion++;
         if (!isTemplate && activeInHierarchyFlag) runtime!.Activate(c);
     }
 
-    internal void AttachClone(Component c) => components.Add(c);
+    internal void AttachClone(Component c) { components.Add(c); componentsVersion++; }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c) { if (components.Remove(c)) componentsVersion++; }
 
     public T? GetComponent<T>() where T : class
     {

@@ -297,22 +297,87 @@ public sealed class CharacterController : Collider
 
     ControllerColliderHit? reusableHit;
 
+    /// <summary>
+    /// The owner's behaviours in component order, each with how it hears a hit: a controller that
+    /// touches the ground delivers a hit every step, and walking all components with their type
+    /// tests and the by-name lookup each time cost more than the handlers themselves.
+    /// </summary>
+    struct Receiver
+    {
+        public Behaviour behaviour;
+        public IControllerColliderHitHandler? handler;
+        public System.Reflection.MethodInfo? method;
+        /// <summary>Where the behaviour stands in the owner's components.</summary>
+        public int index;
+    }
+
+    Receiver[] receivers = Array.Empty<Receiver>();
+    int receiversVersion = -1;
+
+    internal override void ResetCloneState()
+    {
+        base.ResetCloneState();
+        // A copy's receivers are its own object's behaviours, found on its first hit.
+        receivers = Array.Empty<Receiver>();
+        receiversVersion = -1;
+    }
+
+    void FindReceivers()
+    {
+        var comps = owner.components;
+        var list = new List<Receiver>();
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b) continue;
+            var h = b as IControllerColliderHitHandler;
+            list.Add(new Receiver { behaviour = b, handler = h, method = h == null ? MessageDispatch.Find(b.GetType(), "OnControllerColliderHit") : null, index = i });
+        }
+        receivers = list.ToArray();
+        receiversVersion = owner.componentsVersion;
+    }
+
     void DeliverHits()
     {
         if (hits.Count == 0) return;
-        var comps = owner.components;
-        bool any = false;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour) { any = true; break; }
-        if (!any) return;
+        if (receiversVersion != owner.componentsVersion) FindReceivers();
+        if (receivers.Length == 0) return;
         // Handlers through the interface share one record per controller, refilled per contact (they
         // copy what they keep): the motor's ground test then allocates nothing. Receivers by method
         // name get a record of their own, since that path allocates for the call anyway.
         var shared = reusableHit ??= new ControllerColliderHit { controller = this };
-        foreach (var (c, point, normal, dir, length) in hits)
+        int version = receiversVersion;
+        for (int k = 0; k < hits.Count; k++)
         {
+            var (c, point, normal, dir, length) = hits[k];
             shared.controller = this; shared.collider = c; shared.point = point; shared.normal = normal; shared.moveDirection = dir; shared.moveLength = length;
-            for (int i = 0; i < comps.Count; i++)
+            var list = receivers;
+            for (int r = 0; r < list.Length; r++)
+            {
+                // A handler that adds or removes a component: the rest is delivered from the live list.
+                if (owner.componentsVersion != version) { DeliverLive(list[r - 1].index + 1, k); return; }
+                ref var e = ref list[r];
+                var b = e.behaviour;
+                if (b.destroyed || !b.enabled) continue;
+                if (e.handler != null) e.handler.OnControllerColliderHit(shared);
+                else if (e.method != null)
+                    MessageDispatch.Call(b, e.method, new ControllerColliderHit { controller = this, collider = c, point = point, normal = normal, moveDirection = dir, moveLength = length });
+            }
+            // The last receiver may have added one after itself, which hears this hit too.
+            if (owner.componentsVersion != version) { DeliverLive(list[^1].index + 1, k); return; }
+        }
+    }
+
+    /// <summary>Delivers hit <paramref name="hit"/> from component <paramref name="from"/> on, and the later hits to all, by walking the owner's current components.</summary>
+    void DeliverLive(int from, int hit)
+    {
+        var comps = owner.components;
+        var shared = reusableHit!;
+        for (int k = hit; k < hits.Count; k++)
+        {
+            var (c, point, normal, dir, length) = hits[k];
+            // The hit under way keeps the record its earlier receivers saw.
+            if (k != hit) { shared.controller = this; shared.collider = c; shared.point = point; shared.normal = normal; shared.moveDirection = dir; shared.moveLength = length; }
+            for (int i = k == hit ? from : 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Behaviour b || b.destroyed || !b.enabled) continue;
                 if (b is IControllerColliderHitHandler h) h.OnControllerColliderHit(shared);

@@ -64,4 +64,33 @@ public sealed class AnimatorBindingTests
         var arm = second.transform.Find("Arm")!;
         Assert.NotEqual(Quaternion.Identity, arm.localRotation);
     }
+    [Fact]
+    public void Figures_blending_one_after_another_pose_as_each_would_alone()
+    {
+        using var t = new TestHost();
+        var c = Controller();
+        var raise = new AnimationClip("raise", 1f).Track("Arm", (0f, Vector3.Zero), (1f, new Vector3(90f, 0f, 0f)));
+        var upper = c.AddLayer("Upper");
+        upper.AddState("Raise", raise);
+        upper.defaultState = "Raise";
+        upper.mask.Add("Arm");
+
+        var alone = Figure(c, "alone");
+        alone.SetLayerWeight(1, 0.5f);
+        alone.Evaluate(0.3f);
+        var hipAlone = alone.transform.Find("Hip")!.localRotation;
+        var armAlone = alone.transform.Find("Arm")!.localRotation;
+
+        // A second figure at another time and weight blends between this one's two evaluations.
+        var a = Figure(c, "a");
+        var b = Figure(c, "b");
+        a.SetLayerWeight(1, 0.5f);
+        b.SetLayerWeight(1, 1f);
+        b.Evaluate(0.7f);
+        a.Evaluate(0.3f);
+        b.Evaluate(0.1f);
+        Assert.Equal(hipAlone, a.transform.Find("Hip")!.localRotation);
+        Assert.Equal(armAlone, a.transform.Find("Arm")!.localRotation);
+        Assert.NotEqual(hipAlone, b.transform.Find("Hip")!.localRotation);
+    }
 }

@@ -184,4 +184,50 @@ public sealed class CharacterControllerTests
         // The crate came to rest against the character instead of passing through it.
         Assert.True(crate.transform.position.Z < cc.transform.position.Z - 0.9f, $"crate at {crate.transform.position}, character at {cc.transform.position}");
     }
+    sealed class Listener : Behaviour
+    {
+        public int Heard;
+        void OnControllerColliderHit(ControllerColliderHit hit) => Heard++;
+    }
+
+    /// <summary>Takes on a listener when it first hears a hit, in the middle of that delivery.</summary>
+    sealed class Recruiter : Behaviour, IControllerColliderHitHandler
+    {
+        public Listener? Recruit;
+        public void OnControllerColliderHit(ControllerColliderHit hit) => Recruit ??= sceneObject.AddComponent<Listener>();
+    }
+
+    [Fact]
+    public void Hits_reach_the_behaviours_the_object_has_at_each_delivery()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var o = new SceneObject("Hero") { layer = TestLayers.Hero };
+        o.transform.position = new Vector3(0, 0.02f, 0);
+        var cc = o.AddComponent<CharacterController>();
+        cc.center = new Vector3(0, 1, 0);
+        var recruiter = o.AddComponent<Recruiter>();
+        var press = new Vector3(0, -0.1f, 0);
+
+        // Added by a receiver while the hit is delivered, the recruit hears that same hit.
+        cc.Move(press);
+        var recruit = recruiter.Recruit;
+        Assert.NotNull(recruit);
+        int perMove = recruit!.Heard;
+        Assert.True(perMove > 0);
+
+        // One added between moves hears the next; a disabled one does not.
+        var late = o.AddComponent<Listener>();
+        recruit.enabled = false;
+        cc.Move(press);
+        Assert.Equal(perMove, recruit.Heard);
+        Assert.Equal(perMove, late.Heard);
+
+        // A removed one hears nothing more.
+        EngineObject.DestroyImmediate(late);
+        recruit.enabled = true;
+        cc.Move(press);
+        Assert.Equal(2 * perMove, recruit.Heard);
+        Assert.Equal(perMove, late.Heard);
+    }
 }

@@ -456,9 +456,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        // Fog picks the program, and the dome goes to the one without the shadow lookup when there is one.
         lit.SetFog(false, rs);
+        plain?.SetFog(false, rs);
         DrawMesh(skyMesh, skyMaterial, m, 1f, shadowed: false);
         lit.SetFog(fog, rs);
+        plain?.SetFog(fog, rs);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -497,6 +500,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
         instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
         litInstanced.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+        instancedMaterial.Shader = litInstanced.Shader;
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(worlds);
         for (int i = 0; i < span.Length; i++) span[i] = Rl.M(span[i]);
         fixed (Matrix4x4* p = span)
@@ -525,6 +529,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         surface.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
         shader.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
         if (rim) shader.SetRim(RimLight);
+        surface.Shader = shader.Shader;
         for (int c = 0; c < g.gpu.Length; c++)
         {
             shader.SetPalette(g.palette.AsSpan(g.firstSlot[c] * 3, g.slotCount[c] * 3));
@@ -552,6 +557,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         surface.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(colour);
         surface.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
         shader.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+        surface.Shader = shader.Shader;
         var t = Rl.M(world);
         foreach (var p in parts) Raylib.DrawMesh(p, surface, t);
         DrawCalls += parts.Length;

@@ -60,6 +60,33 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The merged untextured chunks with flat faces: the vertices are in the world and a corner
+    // shared by faces of one colour is one vertex, so only position and colour come in; the
+    // fragment stage takes the face's normal from how the position changes across the screen.
+    // Software GL shades vertices on one thread, and this is a third of the vertices with half
+    // the outputs.
+    const string VsFlat = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec4 fragColor;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        out vec3 fragShadow;         // before the step along the normal, which the fragment stage adds
+        #endif
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragColor = vertexColor;
+        #ifdef SHADOWS
+            fragShadow = (lightVP * vec4(vertexPosition, 1.0)).xyz * 0.5 + 0.5;
+        #endif
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     // The instanced variant: each instance brings its own model matrix as a vertex attribute and
     // mvp holds only view and projection.
     const string VsInstanced = """
@@ -118,10 +145,15 @@ internal sealed unsafe class LitShader : IDisposable
     const string Fs = """
         #version 330
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
         in vec4 fragColor;
+        #ifdef FLAT_FACES
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
+        #else
+        in vec2 fragTexCoord;
         in vec3 fragNormal;
         uniform sampler2D texture0;
+        #endif
         #ifdef SHADOW_COMPARE
         uniform sampler2DShadow shadowMap;
         #else
@@ -177,7 +209,11 @@ internal sealed unsafe class LitShader : IDisposable
         #else
             if (shadowParams.x < 0.5) return 1.0;
             // Stepped off the surface along its normal by about a texel (in the vertex shader) so it does not shadow itself.
+        #ifdef FLAT_FACES
+            vec3 c = fragShadow + mat3(lightVP) * n * (0.5 * shadowNormalOffset);
+        #else
             vec3 c = fragShadow;
+        #endif
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float depth = c.z - shadowParams.z;
             float lit;
@@ -200,13 +236,22 @@ internal sealed unsafe class LitShader : IDisposable
 
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            vec4 base = texel * colDiffuse * fragColor;
+        #ifdef FLAT_FACES
+            vec4 base = colDiffuse * fragColor;
+        #else
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #endif
             vec3 albedo = base.rgb * base.rgb;
             vec3 rgb = albedo;
             if (unlit == 0)
             {
+        #ifdef FLAT_FACES
+                // The face's plane, turned toward the eye: back faces are culled, so what is seen faces it.
+                vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+                if (dot(n, viewPos - fragPosition) < 0.0) n = -n;
+        #else
                 vec3 n = normalize(fragNormal);
+        #endif
                 float ndl = dot(n, -sunDirection);
                 float sun = ndl > 0.0 ? ndl * sunVisibility(n) : 0.0;
                 vec3 ambient = mix(ambientDown, ambientUp, n.y * 0.5 + 0.5);
@@ -335,13 +380,18 @@ internal sealed unsafe class LitShader : IDisposable
     /// model matrix): the two matrix products per vertex are left out, which software GL, shading
     /// every vertex of the city on one thread, notices.
     /// </param>
-    public LitShader(bool instanced = false, bool shadows = true, bool palette = false, bool shadowCompare = false, bool rim = false, bool wideShadows = false, bool worldVertices = false)
+    /// <param name="flatFaces">
+    /// For merged untextured chunks uploaded by <see cref="MeshCache.GetFlat"/>: position and colour
+    /// only, the normal from the face (implies <paramref name="worldVertices"/>).
+    /// </param>
+    public LitShader(bool instanced = false, bool shadows = true, bool palette = false, bool shadowCompare = false, bool rim = false, bool wideShadows = false, bool worldVertices = false, bool flatFaces = false)
     {
         Instanced = instanced;
         Palette = palette;
-        var defines = (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "") + (shadows && wideShadows ? "#define SHADOW_WIDE\n" : "") + (rim ? "#define RIM\n" : "");
+        flatFaces &= !instanced && !palette;
+        var defines = (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "") + (shadows && wideShadows ? "#define SHADOW_WIDE\n" : "") + (rim ? "#define RIM\n" : "") + (flatFaces ? "#define FLAT_FACES\n" : "");
         fsSource = Fs.Replace("#version 330\n", "#version 330\n" + defines);
-        var vs = palette ? VsPalette.Replace("PALETTE_ROWS", PartGroups.PaletteRows.ToString()) : instanced ? VsInstanced : Vs;
+        var vs = palette ? VsPalette.Replace("PALETTE_ROWS", PartGroups.PaletteRows.ToString()) : instanced ? VsInstanced : flatFaces ? VsFlat : Vs;
         vsSource = vs.Replace("#version 330\n", "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (worldVertices && !instanced && !palette ? "#define WORLD_VERTICES\n" : ""));
         current = Build(0, false);
         Warm(0);

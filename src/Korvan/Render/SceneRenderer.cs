@@ -26,6 +26,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // without the shadow lookup. Null when they fail; the general programs draw them then.
     readonly LitShader? chunks, plainChunks;
     Raylib_cs.Material chunkMaterial, plainChunkMaterial;
+    // And for untextured chunks of flat faces: positions and colours only (see MeshCache.GetFlat).
+    readonly LitShader? flatChunks, plainFlatChunks;
+    Raylib_cs.Material flatChunkMaterial, plainFlatChunkMaterial;
     /// <summary>The map the camera being drawn receives, or null.</summary>
     ShadowPass? receiving;
     readonly PartGroups partGroups = new();
@@ -55,6 +58,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int frame;
 
     public int DrawCalls;
+    /// <summary>Of the draw calls, the merged chunks that went out as flat faces (positions and colours only).</summary>
+    public int FlatChunkDraws;
     public long Triangles;
     public bool UseStaticBatching = true;
     /// <summary>How much sky light the outlines of moving groups (people, machines) catch.</summary>
@@ -96,8 +101,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var all = new List<LitShader> { lit, litInstanced, litPalette };
         if (litPaletteRim.Valid) all.Add(litPaletteRim);
         chunks = Twin(new LitShader(shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide, worldVertices: true), ref chunkMaterial, all);
+        flatChunks = Twin(new LitShader(shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide, flatFaces: true), ref flatChunkMaterial, all);
         if (shadowQuality != ShadowQuality.Off)
         {
+            plainFlatChunks = Twin(new LitShader(shadows: false, flatFaces: true), ref plainFlatChunkMaterial, all);
             plainChunks = Twin(new LitShader(shadows: false, worldVertices: true), ref plainChunkMaterial, all);
             plain = Twin(new LitShader(shadows: false), ref plainMaterial, all);
             plainPalette = Twin(new LitShader(palette: true, shadows: false), ref plainPaletteMaterial, all);
@@ -118,6 +125,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             paletteMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
             paletteRimMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
             chunkMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
+            flatChunkMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
         }
     }
 
@@ -138,6 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         frame++;
         DrawCalls = 0;
+        FlatChunkDraws = 0;
         Triangles = 0;
         var world = rt.Rendering;
         if (UseStaticBatching && world.staticVersion != staticVersion) RebuildStatic(world);
@@ -542,11 +551,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <param name="chunk">A merged static chunk: its vertices are in the world and the matrix is the identity.</param>
     void DrawMesh(EMesh mesh, EMaterial mat, in Matrix4x4 world, float alpha = 1f, bool shadowed = true, bool chunk = false)
     {
+        bool flat = plain != null && (!shadowed || receiving == null);
+        if (chunk && mat.mainTexture == null && mat.mainRenderTexture == null && (flat ? plainFlatChunks : flatChunks) is { } faces)
+        {
+            var (faceParts, faceTris) = meshes.GetFlat(mesh, frame);
+            if (faceParts.Length > 0)
+            {
+                ref var faceSurface = ref flat ? ref plainFlatChunkMaterial : ref flatChunkMaterial;
+                faceSurface.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
+                faces.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+                faceSurface.Shader = faces.Shader;
+                var identity = Rl.M(Matrix4x4.Identity);
+                foreach (var p in faceParts) Raylib.DrawMesh(p, faceSurface, identity);
+                DrawCalls += faceParts.Length;
+                FlatChunkDraws += faceParts.Length;
+                Triangles += faceTris;
+                return;
+            }
+        }
         var (parts, tris) = meshes.Get(mesh, frame);
         if (parts.Length == 0) return;
         var colour = mat.color;
         if (alpha < 1f) colour.a *= MathF.Max(alpha, 0f);
-        bool flat = plain != null && (!shadowed || receiving == null);
         var shader = flat ? plain! : lit;
         ref var surface = ref flat ? ref plainMaterial : ref material;
         if (chunk && (flat ? plainChunks : chunks) is { } c)
@@ -577,6 +603,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         plain?.Dispose();
         chunks?.Dispose();
         plainChunks?.Dispose();
+        flatChunks?.Dispose();
+        plainFlatChunks?.Dispose();
         plainPalette?.Dispose();
         plainPaletteRim?.Dispose();
         partGroups.Dispose();

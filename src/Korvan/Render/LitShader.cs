@@ -505,10 +505,14 @@ internal sealed unsafe class LitShader : IDisposable
         SetFog(rs.fog, rs);
     }
 
+    /// <summary>Which program family a fog setting draws with: 0 for none, then linear, exponential, squared.</summary>
+    public static int FogModeOf(bool on, Engine.RenderSettingsState rs) =>
+        !on ? 0 : rs.fogMode switch { Engine.FogMode.Linear => 1, Engine.FogMode.Exponential => 2, _ => 3 };
+
     /// <summary>Picks the program for the fog mode (<paramref name="on"/> false: no fog).</summary>
     public void SetFog(bool on, Engine.RenderSettingsState rs)
     {
-        fogMode = !on ? 0 : rs.fogMode switch { Engine.FogMode.Linear => 1, Engine.FogMode.Exponential => 2, _ => 3 };
+        fogMode = FogModeOf(on, rs);
         fogParams = new Vector4(fogMode, rs.fogStartDistance, rs.fogEndDistance, rs.fogDensity);
         Changed();
     }

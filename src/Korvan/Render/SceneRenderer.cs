@@ -56,6 +56,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Camera> cameraOrder = new();
     readonly List<(float dist, MeshRenderer r)> transparent = new();
     int frame;
+    /// <summary>The fog modes (a bit each) whose programs have drawn both with and without point lights.</summary>
+    int primedFogModes;
+    bool priming;
+    // A light too far away to reach anything: enough to pick the programs with the light loop.
+    static readonly Vector4[] StandInLight = { new(0f, -1e6f, 0f, 1f) }, StandInColour = { Vector4.Zero };
 
     public int DrawCalls;
     /// <summary>Of the draw calls, the merged chunks that went out as flat faces (positions and colours only).</summary>
@@ -181,6 +186,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (!anyToScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        Prime(rt, sw, sh);
         var smooth = anyToScreen && EdgeSmoothing ? Smoothing(rt.Log) : null;
         if (smooth != null)
         {
@@ -198,6 +204,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         DrawCalls += ui.Draw(rt, sw, sh);
         if (frame % 300 == 0) meshes.Sweep(frame);
+    }
+
+    /// <summary>
+    /// Software GL turns a program into machine code the first time it draws, which takes tens of
+    /// milliseconds: a blast's first flash would stall the game. So when a fog mode first shows,
+    /// the view is drawn once with the point-light state it does not have (a stand-in light, or
+    /// none) before the real picture replaces it; that first frame is the level's, behind its loading.
+    /// </summary>
+    void Prime(Runtime rt, int sw, int sh)
+    {
+        int wanted = 0;
+        foreach (var c in cameraOrder)
+            if (c.targetTexture == null) wanted |= 1 << LitShader.FogModeOf(rt.RenderSettings.fog && c.allowFog, rt.RenderSettings);
+        if ((wanted & ~primedFogModes) == 0) return;
+        primedFogModes |= wanted;
+        priming = true;
+        foreach (var c in cameraOrder)
+            if (c.targetTexture == null) RenderCamera(rt, c, sw, sh);
+        priming = false;
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        DrawCalls = 0;
+        FlatChunkDraws = 0;
+        Triangles = 0;
     }
 
     /// <summary>The smoothing pass, made the first time it is asked for; null if its shader fails here.</summary>
@@ -393,12 +422,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var shadowsHere = shadows != null && shadows.Ready && Receives(cam) ? shadows : null;
         receiving = shadowsHere;
         pointLights.Gather(rt.Rendering, camPos, cam.cullingMask);
+        var lightPositions = pointLights.Positions;
+        var lightColours = pointLights.Colors;
+        if (priming)
+        {
+            lightPositions = pointLights.Count == 0 ? StandInLight : ReadOnlySpan<Vector4>.Empty;
+            lightColours = pointLights.Count == 0 ? StandInColour : ReadOnlySpan<Vector4>.Empty;
+        }
         foreach (var l in lits)
         {
             l.SetFrame(sunDir, sunColor, ambient, camPos, rs);
             l.SetFog(fog, rs);
             l.SetShadows(shadowsHere);
-            l.SetPointLights(pointLights.Positions, pointLights.Colors);
+            l.SetPointLights(lightPositions, lightColours);
         }
 
         if (cam.clearFlags == CameraClearFlags.Skybox)

@@ -50,6 +50,7 @@ public static class MissionRenderProbe
             var times = qualities.Select(_ => new List<double>()).ToArray();
             var calls = new long[qualities.Length];
             var tris = new long[qualities.Length];
+            var flatChunks = new long[qualities.Length];
             // Into the fight: the loading screen, the start, then the bot at work.
             for (int i = 0; i < 60 * 14; i++) host.Step();
             var watch = new Stopwatch();
@@ -71,6 +72,7 @@ public static class MissionRenderProbe
                         times[i].Add(watch.Elapsed.TotalMilliseconds);
                         calls[i] += renderers[i].DrawCalls;
                         tris[i] += renderers[i].Triangles;
+                        flatChunks[i] += renderers[i].FlatChunkDraws;
                     }
                 }
             }
@@ -78,7 +80,7 @@ public static class MissionRenderProbe
             for (int i = 0; i < qualities.Length; i++)
             {
                 double p50 = Percentile(times[i], 50), p90 = Percentile(times[i], 90);
-                Console.WriteLine($"mission {mission} {names[i]}: render p50 {p50:F2} ms, p90 {p90:F2} ms, draw calls {(double)calls[i] / times[i].Count:F1}, triangles {tris[i] / times[i].Count}, cost over off {100 * (p50 / off - 1):+0;-0}%, still casters drawn {renderers[i].ShadowStaticRedraws} times");
+                Console.WriteLine($"mission {mission} {names[i]}: render p50 {p50:F2} ms, p90 {p90:F2} ms, draw calls {(double)calls[i] / times[i].Count:F1} ({(double)flatChunks[i] / times[i].Count:F1} flat chunks), triangles {tris[i] / times[i].Count}, cost over off {100 * (p50 / off - 1):+0;-0}%, still casters drawn {renderers[i].ShadowStaticRedraws} times");
             }
             foreach (var r in renderers) r.Dispose();
         }

@@ -60,6 +60,33 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The merged untextured chunks with flat faces: the vertices are in the world and a corner
+    // shared by faces of one colour is one vertex, so only position and colour come in; the
+    // fragment stage takes the face's normal from how the position changes across the screen.
+    // Software GL shades vertices on one thread, and this is a third of the vertices with half
+    // the outputs.
+    const string VsFlat = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec4 fragColor;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        out vec3 fragShadow;         // before the step along the normal, which the fragment stage adds
+        #endif
+        void main()
+        {
+            fragPosition = vertexPosition;
+            fragColor = vertexColor;
+        #ifdef SHADOWS
+            fragShadow = (lightVP * vec4(vertexPosition, 1.0)).xyz * 0.5 + 0.5;
+        #endif
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     // The instanced variant: each instance brings its own model matrix as a vertex attribute and
     // mvp holds only view and projection.
     const string VsInstanced = """
@@ -118,10 +145,15 @@ internal sealed unsafe class LitShader : IDisposable
     const string Fs = """
         #version 330
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
         in vec4 fragColor;
+        #ifdef FLAT_FACES
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
+        #else
+        in vec2 fragTexCoord;
         in vec3 fragNormal;
         uniform sampler2D texture0;
+        #endif
         #ifdef SHADOW_COMPARE
         uniform sampler2DShadow shadowMap;
         #else
@@ -135,15 +167,17 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 emission;       // linear
         uniform vec3 viewPos;
         uniform vec4 fogColor;       // linear
-        uniform vec4 fogParams;      // x: mode (0 off, 1 linear, 2 exp, 3 exp2), y: start, z: end, w: density
+        uniform vec4 fogParams;      // y: start, z: end, w: density (the mode is FOG_MODE)
         uniform int unlit;
         uniform vec4 shadowParams;   // x: on, y: 1 / map size, z: depth bias
         #ifdef SHADOWS
         in vec3 fragShadow;
         #endif
+        #ifdef POINT_LIGHTS
         uniform vec4 pointPos[4];    // xyz position, w range
         uniform vec4 pointColor[4];  // linear colour times intensity
         uniform int pointCount;
+        #endif
         uniform float rim;           // sky light round the outline of people and machines (0 for the city)
         out vec4 finalColor;
 
@@ -175,7 +209,11 @@ internal sealed unsafe class LitShader : IDisposable
         #else
             if (shadowParams.x < 0.5) return 1.0;
             // Stepped off the surface along its normal by about a texel (in the vertex shader) so it does not shadow itself.
+        #ifdef FLAT_FACES
+            vec3 c = fragShadow + mat3(lightVP) * n * (0.5 * shadowNormalOffset);
+        #else
             vec3 c = fragShadow;
+        #endif
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float depth = c.z - shadowParams.z;
             float lit;
@@ -198,13 +236,22 @@ internal sealed unsafe class LitShader : IDisposable
 
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            vec4 base = texel * colDiffuse * fragColor;
+        #ifdef FLAT_FACES
+            vec4 base = colDiffuse * fragColor;
+        #else
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #endif
             vec3 albedo = base.rgb * base.rgb;
             vec3 rgb = albedo;
             if (unlit == 0)
             {
+        #ifdef FLAT_FACES
+                // The face's plane, turned toward the eye: back faces are culled, so what is seen faces it.
+                vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+                if (dot(n, viewPos - fragPosition) < 0.0) n = -n;
+        #else
                 vec3 n = normalize(fragNormal);
+        #endif
                 float ndl = dot(n, -sunDirection);
                 float sun = ndl > 0.0 ? ndl * sunVisibility(n) : 0.0;
                 vec3 ambient = mix(ambientDown, ambientUp, n.y * 0.5 + 0.5);
@@ -222,6 +269,7 @@ internal sealed unsafe class LitShader : IDisposable
                     light += ambientUp * (rim * edge * edge * edge);
                 }
         #endif
+        #ifdef POINT_LIGHTS
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPos[i].xyz - fragPosition;
@@ -229,28 +277,93 @@ internal sealed unsafe class LitShader : IDisposable
                     float fall = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
                     light += pointColor[i].rgb * fall * fall * (0.35 + 0.65 * max(dot(n, d / max(dist, 0.001)), 0.0));
                 }
+        #endif
                 rgb = albedo * light;
             }
             rgb += emission;
-            if (fogParams.x > 0.5)
-            {
-                float d = length(fragPosition - viewPos);
-                float f;
-                if (fogParams.x < 1.5) f = clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
-                else if (fogParams.x < 2.5) f = exp(-fogParams.w * d);
-                else { float e = fogParams.w * d; f = exp(-e * e); }
-                rgb = mix(fogColor.rgb, rgb, f);
-            }
+        #if FOG_MODE > 0
+            float d = length(fragPosition - viewPos);
+        #if FOG_MODE == 1
+            float f = clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            float f = exp(-fogParams.w * d);
+        #else
+            float e = fogParams.w * d;
+            float f = exp(-e * e);
+        #endif
+            rgb = mix(fogColor.rgb, rgb, f);
+        #endif
             finalColor = vec4(sqrt(rgb), base.a);
         }
         """;
 
-    public Shader Shader;
-    readonly int locSun, locSunColor, locAmbientUp, locAmbientDown, locEmission, locView, locFogColor, locFogParams, locUnlit, locUv;
-    readonly int locLightVP, locShadowParams, locShadowOffset, locPointPos, locPointColor, locPointCount, locPalette, locRim;
+    /// <summary>
+    /// One compiled program of the family and what was last sent to it. Software GL runs both
+    /// sides of a branch for a block of pixels, so the fog mode and whether any point light
+    /// shines are compiled in rather than read from uniforms.
+    /// </summary>
+    sealed class Program
+    {
+        public Shader Shader;
+        public readonly int locSun, locSunColor, locAmbientUp, locAmbientDown, locEmission, locView, locFogColor, locFogParams, locUnlit, locUv;
+        public readonly int locLightVP, locShadowParams, locShadowOffset, locPointPos, locPointColor, locPointCount, locPalette, locRim;
+        /// <summary>The frame state it last received (see <see cref="LitShader.frameVersion"/>).</summary>
+        public int sentVersion = -1;
+        public float lastRim = -1f;
+        public Engine.Color lastEmission = new(-1, 0, 0);
+        public int lastUnlit = -1;
+        public Vector4 lastUv = new(float.NaN);
+
+        public Program(string vs, string fs, bool instanced, bool palette)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vs, fs);
+            if (instanced)
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            // raylib binds each material map to its own texture unit and tells the shader which through
+            // these locations; the shadow map rides in the (otherwise unused) normal-map slot.
+            Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(Shader, "shadowMap");
+            locSun = Raylib.GetShaderLocation(Shader, "sunDirection");
+            locSunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            locAmbientUp = Raylib.GetShaderLocation(Shader, "ambientUp");
+            locAmbientDown = Raylib.GetShaderLocation(Shader, "ambientDown");
+            locEmission = Raylib.GetShaderLocation(Shader, "emission");
+            locView = Raylib.GetShaderLocation(Shader, "viewPos");
+            locFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            locFogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+            locUnlit = Raylib.GetShaderLocation(Shader, "unlit");
+            locUv = Raylib.GetShaderLocation(Shader, "uvTransform");
+            locLightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+            locShadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
+            locShadowOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
+            locPointPos = Raylib.GetShaderLocation(Shader, "pointPos");
+            locPointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+            locPointCount = Raylib.GetShaderLocation(Shader, "pointCount");
+            locPalette = palette ? Raylib.GetShaderLocation(Shader, "palette") : -1;
+            locRim = Raylib.GetShaderLocation(Shader, "rim");
+        }
+
+        public bool Compiled => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+    }
+
+    /// <summary>Fog off, linear, exponential, squared exponential; each with and without point lights.</summary>
+    const int FogModes = 4;
+    readonly Program?[] programs = new Program?[FogModes * 2];
+    readonly string vsSource, fsSource;
+    Program current;
 
     public readonly bool Instanced, Palette;
     public const int MaxPointLights = 4;
+
+    // The frame's state, kept so a program chosen (or built) later in the frame gets it too.
+    Vector3 sunDir, sunColor, viewPos;
+    HemisphereAmbient ambient;
+    Vector4 fogColor, fogParams;
+    int fogMode;
+    ShadowPass? shadowPass;
+    readonly Vector4[] pointPos = new Vector4[MaxPointLights], pointColor = new Vector4[MaxPointLights];
+    int pointCount;
+    int frameVersion;
+    bool dirty = true;
 
     /// <param name="shadows">
     /// Compiles the shadow lookup in. Software GL runs both sides of a branch for a block of
@@ -267,129 +380,193 @@ internal sealed unsafe class LitShader : IDisposable
     /// model matrix): the two matrix products per vertex are left out, which software GL, shading
     /// every vertex of the city on one thread, notices.
     /// </param>
-    public LitShader(bool instanced = false, bool shadows = true, bool palette = false, bool shadowCompare = false, bool rim = false, bool wideShadows = false, bool worldVertices = false)
+    /// <param name="flatFaces">
+    /// For merged untextured chunks uploaded by <see cref="MeshCache.GetFlat"/>: position and colour
+    /// only, the normal from the face (implies <paramref name="worldVertices"/>).
+    /// </param>
+    public LitShader(bool instanced = false, bool shadows = true, bool palette = false, bool shadowCompare = false, bool rim = false, bool wideShadows = false, bool worldVertices = false, bool flatFaces = false)
     {
         Instanced = instanced;
         Palette = palette;
-        var defines = (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "") + (shadows && wideShadows ? "#define SHADOW_WIDE\n" : "") + (rim ? "#define RIM\n" : "");
-        var fs = Fs.Replace("#version 330\n", "#version 330\n" + defines);
-        var vs = palette ? VsPalette.Replace("PALETTE_ROWS", PartGroups.PaletteRows.ToString()) : instanced ? VsInstanced : Vs;
-        vs = vs.Replace("#version 330\n", "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (worldVertices && !instanced && !palette ? "#define WORLD_VERTICES\n" : ""));
-        Shader = Raylib.LoadShaderFromMemory(vs, fs);
-        if (instanced)
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        // raylib binds each material map to its own texture unit and tells the shader which through
-        // these locations; the shadow map rides in the (otherwise unused) normal-map slot.
-        Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(Shader, "shadowMap");
-        locSun = Raylib.GetShaderLocation(Shader, "sunDirection");
-        locSunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        locAmbientUp = Raylib.GetShaderLocation(Shader, "ambientUp");
-        locAmbientDown = Raylib.GetShaderLocation(Shader, "ambientDown");
-        locEmission = Raylib.GetShaderLocation(Shader, "emission");
-        locView = Raylib.GetShaderLocation(Shader, "viewPos");
-        locFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        locFogParams = Raylib.GetShaderLocation(Shader, "fogParams");
-        locUnlit = Raylib.GetShaderLocation(Shader, "unlit");
-        locUv = Raylib.GetShaderLocation(Shader, "uvTransform");
-        locLightVP = Raylib.GetShaderLocation(Shader, "lightVP");
-        locShadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
-        locShadowOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
-        locPointPos = Raylib.GetShaderLocation(Shader, "pointPos");
-        locPointColor = Raylib.GetShaderLocation(Shader, "pointColor");
-        locPointCount = Raylib.GetShaderLocation(Shader, "pointCount");
-        locPalette = palette ? Raylib.GetShaderLocation(Shader, "palette") : -1;
-        locRim = Raylib.GetShaderLocation(Shader, "rim");
-        SetSurface(Engine.Color.black, false, Vector2.Zero, Vector2.One);
+        flatFaces &= !instanced && !palette;
+        var defines = (shadows ? "#define SHADOWS\n" : "") + (shadows && shadowCompare ? "#define SHADOW_COMPARE\n" : "") + (shadows && wideShadows ? "#define SHADOW_WIDE\n" : "") + (rim ? "#define RIM\n" : "") + (flatFaces ? "#define FLAT_FACES\n" : "");
+        fsSource = Fs.Replace("#version 330\n", "#version 330\n" + defines);
+        var vs = palette ? VsPalette.Replace("PALETTE_ROWS", PartGroups.PaletteRows.ToString()) : instanced ? VsInstanced : flatFaces ? VsFlat : Vs;
+        vsSource = vs.Replace("#version 330\n", "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (worldVertices && !instanced && !palette ? "#define WORLD_VERTICES\n" : ""));
+        current = Build(0, false);
+        Warm(0);
         SetShadows(null);
-        SetPointLights(ReadOnlySpan<Vector4>.Empty, ReadOnlySpan<Vector4>.Empty);
-        SetRim(0f);
     }
 
-    public bool Valid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault()
-        && (!Instanced || Shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0)
-        && (!Palette || (locPalette >= 0 && Shader.Locs[(int)ShaderLocationIndex.VertexTexcoord02] >= 0));
+    Program Build(int fog, bool points)
+    {
+        ref var slot = ref programs[fog * 2 + (points ? 1 : 0)];
+        if (slot != null) return slot;
+        var fs = fsSource.Replace("#version 330\n", "#version 330\n#define FOG_MODE " + fog + "\n" + (points ? "#define POINT_LIGHTS\n" : ""));
+        var p = new Program(vsSource, fs, Instanced, Palette);
+        // Only the defines differ from the first program, which was checked; should one still
+        // fail, the first one draws (without that fog or those lights) rather than nothing.
+        if (!p.Compiled && programs[0] != null) { Raylib.UnloadShader(p.Shader); p = programs[0]!; }
+        slot = p;
+        return p;
+    }
+
+    /// <summary>
+    /// Builds the programs for a fog mode, with and without point lights, so the first blast in
+    /// play does not wait for a compile. Done when a fog mode is first drawn (the level's first
+    /// frame, still behind its loading) and for "no fog" at once.
+    /// </summary>
+    void Warm(int fog)
+    {
+        Build(fog, false);
+        Build(fog, true);
+    }
+
+    public bool Valid
+    {
+        get
+        {
+            var p = programs[0]!;
+            return p.Compiled
+                && (!Instanced || p.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0)
+                && (!Palette || (p.locPalette >= 0 && p.Shader.Locs[(int)ShaderLocationIndex.VertexTexcoord02] >= 0));
+        }
+    }
+
+    /// <summary>The program that draws next, with this frame's state: set it on the material before each draw.</summary>
+    public Shader Shader => Current.Shader;
+
+    Program Current
+    {
+        get
+        {
+            if (!dirty) return current;
+            dirty = false;
+            if (programs[fogMode * 2] == null) Warm(fogMode);
+            current = Build(fogMode, pointCount > 0);
+            if (current.sentVersion != frameVersion) Send(current);
+            return current;
+        }
+    }
+
+    void Send(Program p)
+    {
+        p.sentVersion = frameVersion;
+        V3(p, p.locSun, sunDir);
+        V3(p, p.locSunColor, sunColor);
+        V3(p, p.locAmbientUp, ambient.Up);
+        V3(p, p.locAmbientDown, ambient.Down);
+        V3(p, p.locView, viewPos);
+        V4(p, p.locFogColor, fogColor);
+        V4(p, p.locFogParams, fogParams);
+        if (shadowPass == null || !shadowPass.Ready) V4(p, p.locShadowParams, Vector4.Zero);
+        else
+        {
+            Raylib.SetShaderValueMatrix(p.Shader, p.locLightVP, Rl.M(shadowPass.LightViewProjection));
+            V4(p, p.locShadowParams, new Vector4(1f, 1f / shadowPass.Size, shadowPass.DepthBias, 0f));
+            float offset = shadowPass.TexelWorldSize * 1.5f + 0.02f;
+            Raylib.SetShaderValue(p.Shader, p.locShadowOffset, &offset, ShaderUniformDataType.Float);
+        }
+        if (pointCount > 0)
+        {
+            fixed (Vector4* pp = pointPos) Raylib.SetShaderValueV(p.Shader, p.locPointPos, pp, ShaderUniformDataType.Vec4, pointCount);
+            fixed (Vector4* c = pointColor) Raylib.SetShaderValueV(p.Shader, p.locPointColor, c, ShaderUniformDataType.Vec4, pointCount);
+            int n = pointCount;
+            Raylib.SetShaderValue(p.Shader, p.locPointCount, &n, ShaderUniformDataType.Int);
+        }
+    }
+
+    void Changed()
+    {
+        frameVersion++;
+        dirty = true;
+    }
 
     /// <summary>The part rows of the palette variant, three per part.</summary>
     public void SetPalette(ReadOnlySpan<Vector4> rows)
     {
-        fixed (Vector4* p = rows) Raylib.SetShaderValueV(Shader, locPalette, p, ShaderUniformDataType.Vec4, rows.Length);
+        var p = Current;
+        fixed (Vector4* r = rows) Raylib.SetShaderValueV(p.Shader, p.locPalette, r, ShaderUniformDataType.Vec4, rows.Length);
     }
 
-    void V3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
-    void V4(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);
+    static void V3(Program p, int loc, Vector3 v) => Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Vec3);
+    static void V4(Program p, int loc, Vector4 v) => Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Vec4);
 
     /// <summary>sRGB to (approximately) linear light, matching the shader's squaring.</summary>
     public static Vector3 Linear(Engine.Color c) => new(c.r * c.r, c.g * c.g, c.b * c.b);
 
     public void SetFrame(Vector3 sunDir, Engine.Color sun, in HemisphereAmbient ambient, Vector3 viewPos, Engine.RenderSettingsState rs)
     {
-        V3(locSun, Vector3.Normalize(sunDir));
-        V3(locSunColor, Linear(sun));
-        V3(locAmbientUp, ambient.Up);
-        V3(locAmbientDown, ambient.Down);
-        V3(locView, viewPos);
-        var fog = Linear(rs.fogColor);
-        V4(locFogColor, new Vector4(fog, 1));
+        this.sunDir = Vector3.Normalize(sunDir);
+        sunColor = Linear(sun);
+        this.ambient = ambient;
+        this.viewPos = viewPos;
+        fogColor = new Vector4(Linear(rs.fogColor), 1);
         SetFog(rs.fog, rs);
     }
 
+    /// <summary>Which program family a fog setting draws with: 0 for none, then linear, exponential, squared.</summary>
+    public static int FogModeOf(bool on, Engine.RenderSettingsState rs) =>
+        !on ? 0 : rs.fogMode switch { Engine.FogMode.Linear => 1, Engine.FogMode.Exponential => 2, _ => 3 };
+
+    /// <summary>Picks the program for the fog mode (<paramref name="on"/> false: no fog).</summary>
     public void SetFog(bool on, Engine.RenderSettingsState rs)
     {
-        float mode = !on ? 0 : rs.fogMode switch { Engine.FogMode.Linear => 1, Engine.FogMode.Exponential => 2, _ => 3 };
-        V4(locFogParams, new Vector4(mode, rs.fogStartDistance, rs.fogEndDistance, rs.fogDensity));
+        fogMode = FogModeOf(on, rs);
+        fogParams = new Vector4(fogMode, rs.fogStartDistance, rs.fogEndDistance, rs.fogDensity);
+        Changed();
     }
 
     /// <summary>Where the shadow map lies this frame, or null for no shadows on what is drawn next.</summary>
     public void SetShadows(ShadowPass? pass)
     {
-        if (pass == null || !pass.Ready)
-        {
-            V4(locShadowParams, Vector4.Zero);
-            return;
-        }
-        Raylib.SetShaderValueMatrix(Shader, locLightVP, Rl.M(pass.LightViewProjection));
-        V4(locShadowParams, new Vector4(1f, 1f / pass.Size, pass.DepthBias, 0f));
-        float offset = pass.TexelWorldSize * 1.5f + 0.02f;
-        Raylib.SetShaderValue(Shader, locShadowOffset, &offset, ShaderUniformDataType.Float);
+        shadowPass = pass;
+        Changed();
     }
 
-    /// <summary>Up to <see cref="MaxPointLights"/> lights: position and range, linear colour times intensity.</summary>
+    /// <summary>
+    /// Up to <see cref="MaxPointLights"/> lights: position and range, linear colour times intensity.
+    /// None picks the program without the light loop.
+    /// </summary>
     public void SetPointLights(ReadOnlySpan<Vector4> positions, ReadOnlySpan<Vector4> colors)
     {
-        int n = Math.Min(MaxPointLights, Math.Min(positions.Length, colors.Length));
-        if (n > 0)
-        {
-            fixed (Vector4* p = positions) Raylib.SetShaderValueV(Shader, locPointPos, p, ShaderUniformDataType.Vec4, n);
-            fixed (Vector4* c = colors) Raylib.SetShaderValueV(Shader, locPointColor, c, ShaderUniformDataType.Vec4, n);
-        }
-        Raylib.SetShaderValue(Shader, locPointCount, &n, ShaderUniformDataType.Int);
+        pointCount = Math.Min(MaxPointLights, Math.Min(positions.Length, colors.Length));
+        positions[..pointCount].CopyTo(pointPos);
+        colors[..pointCount].CopyTo(pointColor);
+        Changed();
     }
-
-    float lastRim = -1f;
 
     /// <summary>How strongly outlines catch the sky light; unchanged values are not sent again.</summary>
     public void SetRim(float strength)
     {
-        if (strength == lastRim) return;
-        lastRim = strength;
-        Raylib.SetShaderValue(Shader, locRim, &strength, ShaderUniformDataType.Float);
+        var p = Current;
+        if (strength == p.lastRim) return;
+        p.lastRim = strength;
+        Raylib.SetShaderValue(p.Shader, p.locRim, &strength, ShaderUniformDataType.Float);
     }
-
-    Engine.Color lastEmission = new(-1, 0, 0);
-    int lastUnlit = -1;
-    Vector4 lastUv = new(float.NaN);
 
     /// <summary>Per-material uniforms; unchanged values are not sent again.</summary>
     public void SetSurface(Engine.Color emission, bool unlit, Vector2 offset, Vector2 scale)
     {
-        if (emission != lastEmission) { V3(locEmission, Linear(emission)); lastEmission = emission; }
+        var p = Current;
+        if (emission != p.lastEmission) { V3(p, p.locEmission, Linear(emission)); p.lastEmission = emission; }
         int u = unlit ? 1 : 0;
-        if (u != lastUnlit) { Raylib.SetShaderValue(Shader, locUnlit, &u, ShaderUniformDataType.Int); lastUnlit = u; }
+        if (u != p.lastUnlit) { Raylib.SetShaderValue(p.Shader, p.locUnlit, &u, ShaderUniformDataType.Int); p.lastUnlit = u; }
         var uv = new Vector4(offset, scale.X, scale.Y);
-        if (uv != lastUv) { V4(locUv, uv); lastUv = uv; }
+        if (uv != p.lastUv) { V4(p, p.locUv, uv); p.lastUv = uv; }
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        for (int i = 0; i < programs.Length; i++)
+        {
+            var p = programs[i];
+            if (p == null) continue;
+            // A failed variant shares the first program: unload each once.
+            if (i == 0 || !ReferenceEquals(p, programs[0])) Raylib.UnloadShader(p.Shader);
+            programs[i] = null;
+        }
+    }
 }
 
 /// <summary>

@@ -18,9 +18,19 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     readonly Dictionary<EMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<EMesh, Entry> flatEntries = new(ReferenceEqualityComparer.Instance);
     public int Uploads { get; private set; }
 
-    public (Mesh[] parts, int triangles) Get(EMesh mesh, int frame)
+    public (Mesh[] parts, int triangles) Get(EMesh mesh, int frame) => Get(entries, mesh, frame, flat: false);
+
+    /// <summary>
+    /// The mesh for the flat-face programs (see <see cref="LitShader"/>): positions and colours
+    /// only, a corner shared by faces of one colour uploaded once. No parts when some vertex's
+    /// normal is not the normal of its faces: a rounded mesh would show its facets.
+    /// </summary>
+    public (Mesh[] parts, int triangles) GetFlat(EMesh mesh, int frame) => Get(flatEntries, mesh, frame, flat: true);
+
+    (Mesh[] parts, int triangles) Get(Dictionary<EMesh, Entry> entries, EMesh mesh, int frame, bool flat)
     {
         if (!entries.TryGetValue(mesh, out var e))
         {
@@ -30,7 +40,7 @@ internal sealed unsafe class MeshCache : IDisposable
         if (e.version != mesh.version)
         {
             Free(e);
-            e.parts = Upload(mesh);
+            e.parts = flat ? UploadFlat(mesh) : Upload(mesh, flat: false);
             e.triangles = mesh.triangles.Length / 3;
             e.version = mesh.version;
             Uploads++;
@@ -41,6 +51,12 @@ internal sealed unsafe class MeshCache : IDisposable
 
     /// <summary>Frees meshes not drawn for a while (dynamic meshes replaced by new ones).</summary>
     public void Sweep(int frame, int maxAge = 600)
+    {
+        Sweep(entries, frame, maxAge);
+        Sweep(flatEntries, frame, maxAge);
+    }
+
+    static void Sweep(Dictionary<EMesh, Entry> entries, int frame, int maxAge)
     {
         List<EMesh>? dead = null;
         foreach (var (m, e) in entries)
@@ -56,7 +72,12 @@ internal sealed unsafe class MeshCache : IDisposable
     readonly List<ushort> idx = new();
     readonly List<Mesh> parts = new();
 
-    Mesh[] Upload(EMesh src)
+    readonly Dictionary<(System.Numerics.Vector3, Engine.Color), int> corners = new();
+
+    Mesh[] UploadFlat(EMesh src) =>
+        FlatFaces.Merge(src, corners) is { } compact ? Upload(compact, flat: true) : Array.Empty<Mesh>();
+
+    Mesh[] Upload(EMesh src, bool flat)
     {
         var tris = src.triangles;
         if (tris.Length < 3 || src.vertices.Length == 0) return Array.Empty<Mesh>();
@@ -71,7 +92,7 @@ internal sealed unsafe class MeshCache : IDisposable
                 int v = tris[t];
                 idx.Add((ushort)((uint)v < (uint)src.vertices.Length ? v : 0));
             }
-            return new[] { Build(src, order, idx) };
+            return new[] { Build(src, order, idx, flat) };
         }
         // Walk the triangles, remapping vertices into parts of at most 65,535.
         for (int t = 0; t + 2 < tris.Length; t += 3)
@@ -80,7 +101,7 @@ internal sealed unsafe class MeshCache : IDisposable
             for (int k = 0; k < 3; k++) if (!remap.ContainsKey(tris[t + k])) fresh++;
             if (order.Count + fresh > 65535)
             {
-                parts.Add(Build(src, order, idx));
+                parts.Add(Build(src, order, idx, flat));
                 remap.Clear(); order.Clear(); idx.Clear();
             }
             for (int k = 0; k < 3; k++)
@@ -91,23 +112,28 @@ internal sealed unsafe class MeshCache : IDisposable
                 idx.Add((ushort)local);
             }
         }
-        if (idx.Count > 0) parts.Add(Build(src, order, idx));
+        if (idx.Count > 0) parts.Add(Build(src, order, idx, flat));
         return parts.ToArray();
     }
 
-    static Mesh Build(EMesh src, List<int> order, List<ushort> idx)
+    /// <param name="flat">Leaves the normals out (the flat-face programs do not read them).</param>
+    static Mesh Build(EMesh src, List<int> order, List<ushort> idx, bool flat)
     {
         var m = new Mesh(order.Count, idx.Count / 3);
-        m.AllocVertices(); m.AllocNormals(); m.AllocTexCoords(); m.AllocColors(); m.AllocIndices();
-        var pos = m.VerticesAs<float>(); var nor = m.NormalsAs<float>(); var uv = m.TexCoordsAs<float>();
+        m.AllocVertices(); m.AllocTexCoords(); m.AllocColors(); m.AllocIndices();
+        if (!flat) m.AllocNormals();
+        var pos = m.VerticesAs<float>(); var nor = flat ? default : m.NormalsAs<float>(); var uv = m.TexCoordsAs<float>();
         var col = m.ColorsAs<byte>(); var ind = m.IndicesAs<ushort>();
         for (int i = 0; i < order.Count; i++)
         {
             int s = order[i];
             var p = src.vertices[s];
             pos[i * 3] = p.X; pos[i * 3 + 1] = p.Y; pos[i * 3 + 2] = p.Z;
-            var n = s < src.normals.Length ? src.normals[s] : Engine.Vec.Up;
-            nor[i * 3] = n.X; nor[i * 3 + 1] = n.Y; nor[i * 3 + 2] = n.Z;
+            if (!flat)
+            {
+                var n = s < src.normals.Length ? src.normals[s] : Engine.Vec.Up;
+                nor[i * 3] = n.X; nor[i * 3 + 1] = n.Y; nor[i * 3 + 2] = n.Z;
+            }
             var t = s < src.uv.Length ? src.uv[s] : default;
             uv[i * 2] = t.X; uv[i * 2 + 1] = t.Y;
             var (r, g, b, a) = (s < src.colors.Length ? src.colors[s] : Engine.Color.white).ToBytes();
@@ -128,5 +154,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         foreach (var e in entries.Values) Free(e);
         entries.Clear();
+        foreach (var e in flatEntries.Values) Free(e);
+        flatEntries.Clear();
     }
 }

@@ -26,6 +26,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // without the shadow lookup. Null when they fail; the general programs draw them then.
     readonly LitShader? chunks, plainChunks;
     Raylib_cs.Material chunkMaterial, plainChunkMaterial;
+    // And for untextured chunks of flat faces: positions and colours only (see MeshCache.GetFlat).
+    readonly LitShader? flatChunks, plainFlatChunks;
+    Raylib_cs.Material flatChunkMaterial, plainFlatChunkMaterial;
     /// <summary>The map the camera being drawn receives, or null.</summary>
     ShadowPass? receiving;
     readonly PartGroups partGroups = new();
@@ -53,8 +56,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Camera> cameraOrder = new();
     readonly List<(float dist, MeshRenderer r)> transparent = new();
     int frame;
+    /// <summary>The fog modes (a bit each) whose programs have drawn both with and without point lights.</summary>
+    int primedFogModes;
+    bool priming;
+    // A light too far away to reach anything: enough to pick the programs with the light loop.
+    static readonly Vector4[] StandInLight = { new(0f, -1e6f, 0f, 1f) }, StandInColour = { Vector4.Zero };
 
     public int DrawCalls;
+    /// <summary>Of the draw calls, the merged chunks that went out as flat faces (positions and colours only).</summary>
+    public int FlatChunkDraws;
     public long Triangles;
     public bool UseStaticBatching = true;
     /// <summary>How much sky light the outlines of moving groups (people, machines) catch.</summary>
@@ -96,8 +106,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var all = new List<LitShader> { lit, litInstanced, litPalette };
         if (litPaletteRim.Valid) all.Add(litPaletteRim);
         chunks = Twin(new LitShader(shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide, worldVertices: true), ref chunkMaterial, all);
+        flatChunks = Twin(new LitShader(shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide, flatFaces: true), ref flatChunkMaterial, all);
         if (shadowQuality != ShadowQuality.Off)
         {
+            plainFlatChunks = Twin(new LitShader(shadows: false, flatFaces: true), ref plainFlatChunkMaterial, all);
             plainChunks = Twin(new LitShader(shadows: false, worldVertices: true), ref plainChunkMaterial, all);
             plain = Twin(new LitShader(shadows: false), ref plainMaterial, all);
             plainPalette = Twin(new LitShader(palette: true, shadows: false), ref plainPaletteMaterial, all);
@@ -118,6 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             paletteMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
             paletteRimMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
             chunkMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
+            flatChunkMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.DepthTexture;
         }
     }
 
@@ -138,6 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         frame++;
         DrawCalls = 0;
+        FlatChunkDraws = 0;
         Triangles = 0;
         var world = rt.Rendering;
         if (UseStaticBatching && world.staticVersion != staticVersion) RebuildStatic(world);
@@ -172,6 +186,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (!anyToScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        Prime(rt, sw, sh);
         var smooth = anyToScreen && EdgeSmoothing ? Smoothing(rt.Log) : null;
         if (smooth != null)
         {
@@ -189,6 +204,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         DrawCalls += ui.Draw(rt, sw, sh);
         if (frame % 300 == 0) meshes.Sweep(frame);
+    }
+
+    /// <summary>
+    /// Software GL turns a program into machine code the first time it draws, which takes tens of
+    /// milliseconds: a blast's first flash would stall the game. So when a fog mode first shows,
+    /// the view is drawn once with the point-light state it does not have (a stand-in light, or
+    /// none) before the real picture replaces it; that first frame is the level's, behind its loading.
+    /// </summary>
+    void Prime(Runtime rt, int sw, int sh)
+    {
+        int wanted = 0;
+        foreach (var c in cameraOrder)
+            if (c.targetTexture == null) wanted |= 1 << LitShader.FogModeOf(rt.RenderSettings.fog && c.allowFog, rt.RenderSettings);
+        if ((wanted & ~primedFogModes) == 0) return;
+        primedFogModes |= wanted;
+        priming = true;
+        foreach (var c in cameraOrder)
+            if (c.targetTexture == null) RenderCamera(rt, c, sw, sh);
+        priming = false;
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        DrawCalls = 0;
+        FlatChunkDraws = 0;
+        Triangles = 0;
     }
 
     /// <summary>The smoothing pass, made the first time it is asked for; null if its shader fails here.</summary>
@@ -384,12 +422,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var shadowsHere = shadows != null && shadows.Ready && Receives(cam) ? shadows : null;
         receiving = shadowsHere;
         pointLights.Gather(rt.Rendering, camPos, cam.cullingMask);
+        var lightPositions = pointLights.Positions;
+        var lightColours = pointLights.Colors;
+        if (priming)
+        {
+            lightPositions = pointLights.Count == 0 ? StandInLight : ReadOnlySpan<Vector4>.Empty;
+            lightColours = pointLights.Count == 0 ? StandInColour : ReadOnlySpan<Vector4>.Empty;
+        }
         foreach (var l in lits)
         {
             l.SetFrame(sunDir, sunColor, ambient, camPos, rs);
             l.SetFog(fog, rs);
             l.SetShadows(shadowsHere);
-            l.SetPointLights(pointLights.Positions, pointLights.Colors);
+            l.SetPointLights(lightPositions, lightColours);
         }
 
         if (cam.clearFlags == CameraClearFlags.Skybox)
@@ -456,9 +501,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        // Fog picks the program, and the dome goes to the one without the shadow lookup when there is one.
         lit.SetFog(false, rs);
+        plain?.SetFog(false, rs);
         DrawMesh(skyMesh, skyMaterial, m, 1f, shadowed: false);
         lit.SetFog(fog, rs);
+        plain?.SetFog(fog, rs);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -497,6 +545,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
         instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
         litInstanced.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+        instancedMaterial.Shader = litInstanced.Shader;
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(worlds);
         for (int i = 0; i < span.Length; i++) span[i] = Rl.M(span[i]);
         fixed (Matrix4x4* p = span)
@@ -525,6 +574,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         surface.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
         shader.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
         if (rim) shader.SetRim(RimLight);
+        surface.Shader = shader.Shader;
         for (int c = 0; c < g.gpu.Length; c++)
         {
             shader.SetPalette(g.palette.AsSpan(g.firstSlot[c] * 3, g.slotCount[c] * 3));
@@ -537,11 +587,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <param name="chunk">A merged static chunk: its vertices are in the world and the matrix is the identity.</param>
     void DrawMesh(EMesh mesh, EMaterial mat, in Matrix4x4 world, float alpha = 1f, bool shadowed = true, bool chunk = false)
     {
+        bool flat = plain != null && (!shadowed || receiving == null);
+        if (chunk && mat.mainTexture == null && mat.mainRenderTexture == null && (flat ? plainFlatChunks : flatChunks) is { } faces)
+        {
+            var (faceParts, faceTris) = meshes.GetFlat(mesh, frame);
+            if (faceParts.Length > 0)
+            {
+                ref var faceSurface = ref flat ? ref plainFlatChunkMaterial : ref flatChunkMaterial;
+                faceSurface.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(mat.color);
+                faces.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+                faceSurface.Shader = faces.Shader;
+                var identity = Rl.M(Matrix4x4.Identity);
+                foreach (var p in faceParts) Raylib.DrawMesh(p, faceSurface, identity);
+                DrawCalls += faceParts.Length;
+                FlatChunkDraws += faceParts.Length;
+                Triangles += faceTris;
+                return;
+            }
+        }
         var (parts, tris) = meshes.Get(mesh, frame);
         if (parts.Length == 0) return;
         var colour = mat.color;
         if (alpha < 1f) colour.a *= MathF.Max(alpha, 0f);
-        bool flat = plain != null && (!shadowed || receiving == null);
         var shader = flat ? plain! : lit;
         ref var surface = ref flat ? ref plainMaterial : ref material;
         if (chunk && (flat ? plainChunks : chunks) is { } c)
@@ -552,6 +619,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         surface.Maps[(int)MaterialMapIndex.Albedo].Color = Rl.C(colour);
         surface.Maps[(int)MaterialMapIndex.Albedo].Texture = SurfaceTexture(mat);
         shader.SetSurface(mat.emission, mat.unlit, mat.textureOffset, mat.textureScale);
+        surface.Shader = shader.Shader;
         var t = Rl.M(world);
         foreach (var p in parts) Raylib.DrawMesh(p, surface, t);
         DrawCalls += parts.Length;
@@ -571,6 +639,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         plain?.Dispose();
         chunks?.Dispose();
         plainChunks?.Dispose();
+        flatChunks?.Dispose();
+        plainFlatChunks?.Dispose();
         plainPalette?.Dispose();
         plainPaletteRim?.Dispose();
         partGroups.Dispose();

@@ -72,8 +72,12 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     public ShadowQuality Quality { get; }
     public int Size { get; }
-    /// <summary>The map is drawn one frame in this many: every other frame on high, every third on low.</summary>
-    public int RedrawEvery => Quality == ShadowQuality.High ? 2 : 3;
+    /// <summary>
+    /// The map is drawn one frame in this many, on both presets: drawing the moving casters every
+    /// other frame cost high about eight points of render time over every third; a moving
+    /// figure's shadow then trails by up to two frames, as it always did on low.
+    /// </summary>
+    public int RedrawEvery => 3;
     /// <summary>True once a map was drawn (it stays valid, with its own view, until the next).</summary>
     public bool Ready { get; private set; }
     public Matrix4x4 LightViewProjection { get; private set; }

@@ -208,6 +208,18 @@ public sealed partial class KorvanBot
 
     static float StreetNear(float c) => MathF.Round((c + Content.CityPlan.Half) / Content.CityPlan.Pitch) * Content.CityPlan.Pitch - Content.CityPlan.Half;
 
+    /// <summary>
+    /// An enemy the mission does not count, out of sight behind a wall or unable to hurt him (god
+    /// mode): no reason to leave the machine in the air that it does count alone. Police in their
+    /// dozens would otherwise keep him busy the whole mission while the jet flies on.
+    /// </summary>
+    static bool Distraction(SceneObject? enemy)
+    {
+        if (enemy?.GetComponent<Character>() is not { } e || MissionManager.missionData.goal.Counts(MissionManager.KindOf(e.type))) return false;
+        bool unhurt = GameData.godMode || Scripts.korvan?.characterData.godMode == true;
+        return unhurt || !InSight(e);
+    }
+
     /// <summary>The nearest vehicle the mission counts (one in the air before any on the ground), when it is nearer than the enemy target (or there is none).</summary>
     SceneObject? NearestVehicleTarget(Vector3 from, SceneObject? enemy)
     {
@@ -231,7 +243,7 @@ public sealed partial class KorvanBot
             }
             if (d < bestSqr) { bestSqr = d; best = o; }
         }
-        if (flyer != null && flyerSqr < enemySqr) return flyer;
+        if (flyer != null && (flyerSqr < enemySqr || Distraction(enemy))) return flyer;
         return best;
     }
 }

@@ -75,4 +75,31 @@ public sealed class BotAntiAirTests : IDisposable
         Assert.Equal(0f, Fight(jet, 20f));
         Assert.False(jet.vehicleData.destroyed);
     }
+
+    /// <summary>
+    /// A soldier the mission does not count stands nearer than the jet: he is fought only while he
+    /// is in sight and can hurt; behind a wall, or against a god-mode protagonist, the jet goes first.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, "soldier")]
+    [InlineData(true, false, "jet")]
+    [InlineData(false, true, "jet")]
+    public void A_nearer_enemy_the_mission_does_not_count_keeps_him_from_the_jet_only_while_in_sight_and_dangerous(bool wall, bool godMode, string wanted)
+    {
+        var k = Scripts.korvan!;
+        var me = k.transform.position;
+        if (wall)
+        {
+            var block = new SceneObject("Wall") { layer = GameLayers.Buildings };
+            block.transform.position = me + new Vector3(0, 2, -6);
+            block.AddComponent<BoxCollider>().size = new Vector3(40, 4, 1);
+        }
+        Assert.True(CharacterManager.AddCharacter("EnemySoldier", CharacterManager.CONTROLLER.AI, new SpawnData { position = me + new Vector3(0, 0, -12), rotation = Quaternion.Identity }));
+        k.characterData.godMode = godMode;
+        var jet = JetOverHim();
+        var bot = SceneObject.FindObjectOfType<KorvanBot>()!;
+        for (int i = 0; i < 5; i++) world.Host.Step(0.02);
+        Assert.NotNull(bot.target);
+        Assert.Equal(wanted, bot.target == jet.sceneObject ? "jet" : bot.target!.GetComponent<Enemy>() != null ? "soldier" : bot.target!.name);
+    }
 }

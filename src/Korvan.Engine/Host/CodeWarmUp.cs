@@ -27,6 +27,8 @@ public static class CodeWarmUp
     // The compiler's work is the process's, not a run's: one warm-up serves every run in it.
     static Task? running;
 
+    const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
     /// <summary>
     /// Waits, at most <paramref name="limit"/>, for a warm-up started in this process to finish;
     /// a mission calls it as it is set up, behind the loading screen, so its fight starts compiled.
@@ -54,6 +56,7 @@ public static class CodeWarmUp
         long t0 = Stopwatch.GetTimestamp();
         int n = 0;
         var seen = new HashSet<Type>();
+        var types = new List<Type>();
         foreach (var asm in assemblies)
         {
             if (string.IsNullOrEmpty(asm.Location)) continue;
@@ -81,17 +84,18 @@ public static class CodeWarmUp
                 catch (BadImageFormatException) { }
                 if (m != null) n += PrepareGenericMethod(m);
             }
-            const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-            foreach (var type in SafeTypes(asm))
+            var own = SafeTypes(asm);
+            types.AddRange(own);
+            foreach (var type in own)
             {
                 if (type.ContainsGenericParameters) continue;
-                foreach (var m in type.GetMethods(declared))
+                foreach (var m in type.GetMethods(Declared))
                     if (Compilable(m)) n += Prepare(m, null);
-                foreach (var c in type.GetConstructors(declared))
+                foreach (var c in type.GetConstructors(Declared))
                     if (Compilable(c)) n += Prepare(c, null);
             }
         }
-        n += PrepareConstrainedGenerics(assemblies);
+        n += PrepareConstrainedGenerics(types);
         n += RunVectorMath();
         MethodsPrepared = n;
         Milliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
@@ -101,17 +105,12 @@ public static class CodeWarmUp
     static int PrepareInstantiation(Type type)
     {
         if (!type.IsConstructedGenericType || type.ContainsGenericParameters) return 0;
-        var args = type.GetGenericArguments();
-        bool valueArg = false;
-        foreach (var a in args) valueArg |= a.IsValueType;
-        if (!valueArg) return 0;
-        var handles = new RuntimeTypeHandle[args.Length];
-        for (int i = 0; i < args.Length; i++) handles[i] = args[i].TypeHandle;
+        var handles = HandlesIfAnyValueType(type.GetGenericArguments());
+        if (handles == null) return 0;
         int n = 0;
-        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var m in type.GetMethods(all))
+        foreach (var m in type.GetMethods(Declared))
             if (!m.IsAbstract && !m.IsGenericMethodDefinition) n += Prepare(m, handles);
-        foreach (var c in type.GetConstructors(all)) n += Prepare(c, handles);
+        foreach (var c in type.GetConstructors(Declared)) n += Prepare(c, handles);
         return n;
     }
 
@@ -152,17 +151,15 @@ public static class CodeWarmUp
     /// image: each such method of one type argument constrained to an interface is compiled for
     /// every value type of these assemblies that implements the constraint.
     /// </summary>
-    static int PrepareConstrainedGenerics(IEnumerable<Assembly> assemblies)
+    static int PrepareConstrainedGenerics(List<Type> types)
     {
-        var types = assemblies.Where(a => !string.IsNullOrEmpty(a.Location)).SelectMany(SafeTypes).ToArray();
         var valueTypes = types.Where(v => v.IsValueType && !v.ContainsGenericParameters && !v.IsEnum).ToArray();
-        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
         int n = 0;
         foreach (var type in types)
         {
             // An abstract base's own bodies count: its subclasses share them.
             if (type.IsInterface || type.ContainsGenericParameters) continue;
-            foreach (var m in type.GetMethods(declared))
+            foreach (var m in type.GetMethods(Declared))
             {
                 if (!m.IsGenericMethodDefinition || m.IsAbstract) continue;
                 var parameters = m.GetGenericArguments();
@@ -185,23 +182,24 @@ public static class CodeWarmUp
     {
         if (!m.IsGenericMethod || m.ContainsGenericParameters || m.IsAbstract) return 0;
         var typeArgs = m.DeclaringType is { IsConstructedGenericType: true } d ? d.GetGenericArguments() : Type.EmptyTypes;
-        var methodArgs = m.GetGenericArguments();
-        bool valueArg = false;
-        foreach (var a in typeArgs) valueArg |= a.IsValueType;
-        foreach (var a in methodArgs) valueArg |= a.IsValueType;
-        if (!valueArg) return 0;
-        var handles = new RuntimeTypeHandle[typeArgs.Length + methodArgs.Length];
-        for (int i = 0; i < typeArgs.Length; i++) handles[i] = typeArgs[i].TypeHandle;
-        for (int i = 0; i < methodArgs.Length; i++) handles[typeArgs.Length + i] = methodArgs[i].TypeHandle;
-        return Prepare(m, handles);
+        var handles = HandlesIfAnyValueType([.. typeArgs, .. m.GetGenericArguments()]);
+        return handles == null ? 0 : Prepare(m, handles);
+    }
+
+    /// <summary>The arguments' handles, or null when all are reference types (shared code serves those).</summary>
+    static RuntimeTypeHandle[]? HandlesIfAnyValueType(Type[] args)
+    {
+        if (!args.Any(a => a.IsValueType)) return null;
+        var handles = new RuntimeTypeHandle[args.Length];
+        for (int i = 0; i < args.Length; i++) handles[i] = args[i].TypeHandle;
+        return handles;
     }
 
     /// <summary>
     /// A method with a body of its own. Asking for one the ahead-of-time image holds costs a lookup;
     /// the rest are the ones that matter: methods the image could not hold (those that test the
     /// processor's vector width, and the ones marked for full optimisation), which the runtime
-    /// otherwise compiles, fully optimised, in the frame that first calls them: 4-8 ms for a
-    /// large one such as the physics library's shape sweep.
+    /// otherwise compiles, fully optimised, in the frame that first calls them.
     /// </summary>
     static bool Compilable(MethodBase m) =>
         !m.IsAbstract && !m.ContainsGenericParameters

@@ -84,30 +84,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // Software GL pays for every texture fetch: a sampler that compares and blends four
         // texels in one lookup makes the soft shadow edge a quarter of the work.
-        bool shadowCompare = shadowQuality != ShadowQuality.Off && GlDirect.Available;
+        bool cast = shadowQuality != ShadowQuality.Off;
+        bool shadowCompare = cast && GlDirect.Available;
         bool wide = shadowQuality == ShadowQuality.High;
-        lit = new LitShader(shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide);
+        lit = new LitShader(shadows: cast, shadowCompare: shadowCompare, wideShadows: wide);
         if (!lit.Valid) log.Warning("Render", "the lighting shader did not compile; drawing with the default shader");
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
-        litInstanced = new LitShader(instanced: true, shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide);
+        litInstanced = new LitShader(instanced: true, shadows: cast, shadowCompare: shadowCompare, wideShadows: wide);
         if (!litInstanced.Valid) { log.Warning("Render", "the instanced shader did not compile; repeated meshes draw one by one"); InstanceThreshold = int.MaxValue; }
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = litInstanced.Shader;
-        litPalette = new LitShader(palette: true, shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide);
+        litPalette = new LitShader(palette: true, shadows: cast, shadowCompare: shadowCompare, wideShadows: wide);
         usePartGroups = litPalette.Valid;
         if (!usePartGroups) log.Warning("Render", "the part-group shader did not compile; figures draw part by part");
         paletteMaterial = Raylib.LoadMaterialDefault();
         paletteMaterial.Shader = litPalette.Shader;
         // People and machines get their own copy with the outline light; the city's blocks keep the plain one.
-        litPaletteRim = new LitShader(palette: true, shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide, rim: true);
+        litPaletteRim = new LitShader(palette: true, shadows: cast, shadowCompare: shadowCompare, wideShadows: wide, rim: true);
         paletteRimMaterial = Raylib.LoadMaterialDefault();
         paletteRimMaterial.Shader = litPaletteRim.Valid ? litPaletteRim.Shader : litPalette.Shader;
         var all = new List<LitShader> { lit, litInstanced, litPalette };
         if (litPaletteRim.Valid) all.Add(litPaletteRim);
-        chunks = Twin(new LitShader(shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide, worldVertices: true), ref chunkMaterial, all);
-        flatChunks = Twin(new LitShader(shadows: shadowQuality != ShadowQuality.Off, shadowCompare: shadowCompare, wideShadows: wide, flatFaces: true), ref flatChunkMaterial, all);
-        if (shadowQuality != ShadowQuality.Off)
+        chunks = Twin(new LitShader(shadows: cast, shadowCompare: shadowCompare, wideShadows: wide, worldVertices: true), ref chunkMaterial, all);
+        flatChunks = Twin(new LitShader(shadows: cast, shadowCompare: shadowCompare, wideShadows: wide, flatFaces: true), ref flatChunkMaterial, all);
+        if (cast)
         {
             plainFlatChunks = Twin(new LitShader(shadows: false, flatFaces: true), ref plainFlatChunkMaterial, all);
             plainChunks = Twin(new LitShader(shadows: false, worldVertices: true), ref plainChunkMaterial, all);
